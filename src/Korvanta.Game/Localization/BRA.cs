@@ -1,0 +1,43 @@
+namespace Korvanta.Game.Localization;
+
+/// <summary>The Brazilian Portuguese interface texts.</summary>
+public sealed class BRA : Dictionary
+{
+    protected override void Create()
+    {
+        d.Add(UIText.PLAY, "COMEÇAR");
+        d.Add(UIText.TOP_PLAYERS, "MELHORES JOGADORES");
+        d.Add(UIText.MORE_GAMES, "MAIS JOGOS");
+        d.Add(UIText.WHATS_NEW, "NOVIDADE");
+        d.Add(UIText.SETTINGS, "CONFIGURAÇŐES");
+        d.Add(UIText.GIFTS, "PRESENTES");
+        d.Add(UIText.MUSIC, "MÚSICA");
+        d.Add(UIText.STEERING, "DIREÇĂO");
+        d.Add(UIText.BEST, "GRAVAR");
+        d.Add(UIText.COINS, "MOEDAS");
+        d.Add(UIText.BACK, "VOLTAR");
+        d.Add(UIText.NEXT, "PRÓXIMO");
+        d.Add(UIText.BUY, "COMPRAR");
+        d.Add(UIText.ITEM_PURCHASE_SUCCESS, "Compra bem-sucedida!");
+        d.Add(UIText.ITEM_PURCHASE_NO_MONEY, "Dinheiro insuficiente para comprar isto!");
+        d.Add(UIText.LOADING, "carregando...");
+        d.Add(UIText.OWNED, "COMPRADO");
+        d.Add(UIText.TAP_TO_START, "Clique para comecar!");
+        d.Add(UIText.YOU_DIED, "Vocę morreu!");
+        d.Add(UIText.HIGHSCORE, "MAXIMO de ultrapassagens");
+        d.Add(UIText.CLOSE_OVERTAKES, "ultrapassagens próximas");
+        d.Add(UIText.GAME_PAUSED, "Pausa");
+        d.Add(UIText.GAME_OVER, "Fim do jogo");
+        d.Add(UIText.PLEASE_WAIT, "por favor aguarde");
+        d.Add(UIText.SERVICE_UNAVAILABLE, "O Serviço năo está disponível no momento!");
+        d.Add(UIText.VIDEO, "VÍDEO");
+        d.Add(UIText.CONGRATS_YOU_CLAIMED_A_REWARD, "Parabéns! voce ganhou");
+        d.Add(UIText.HAVING_FUN, "Está gostando?");
+        d.Add(UIText.RATE_THE_GAME, "Deixe uma boa avaliaçăo para a gente :)");
+        d.Add(UIText.CLOSE, "Fechar");
+        d.Add(UIText.RATE, "Avaliar");
+        d.Add(UIText.MONEY_EARNED, "Ganhos");
+        d.Add(UIText.TOTAL_CLOSE_CALLS, "Total de ultrapassagens");
+        d.Add(UIText.EXIT, "Saída");
+    }
+}

@@ -1,0 +1,43 @@
+namespace Korvanta.Game.Localization;
+
+/// <summary>The Croatian interface texts.</summary>
+public sealed class CRO : Dictionary
+{
+    protected override void Create()
+    {
+        d.Add(UIText.PLAY, "START");
+        d.Add(UIText.TOP_PLAYERS, "TOP IGRACI");
+        d.Add(UIText.MORE_GAMES, "DRUGE IGRE");
+        d.Add(UIText.WHATS_NEW, "STO JE NOVO");
+        d.Add(UIText.SETTINGS, "POSTAVKE");
+        d.Add(UIText.GIFTS, "DAROVI");
+        d.Add(UIText.MUSIC, "GLAZBA");
+        d.Add(UIText.STEERING, "UPRAVLJANJE");
+        d.Add(UIText.BEST, "REKORD");
+        d.Add(UIText.COINS, "NOVAC");
+        d.Add(UIText.BACK, "NATRAG");
+        d.Add(UIText.NEXT, "DALJE");
+        d.Add(UIText.BUY, "KUPI");
+        d.Add(UIText.ITEM_PURCHASE_SUCCESS, "Kupnja uspjesna!");
+        d.Add(UIText.ITEM_PURCHASE_NO_MONEY, "Nema dovoljno novca za kupnju!");
+        d.Add(UIText.LOADING, "ucitavanje...");
+        d.Add(UIText.OWNED, "KUPLJENO");
+        d.Add(UIText.TAP_TO_START, "Klikni za pocetak");
+        d.Add(UIText.YOU_DIED, "Poginuo si!");
+        d.Add(UIText.HIGHSCORE, "MAX pretjecanja");
+        d.Add(UIText.CLOSE_OVERTAKES, "opasnih pretjecanja");
+        d.Add(UIText.GAME_PAUSED, "Pauza");
+        d.Add(UIText.GAME_OVER, "Igra je gotova");
+        d.Add(UIText.PLEASE_WAIT, "molim pricekaj");
+        d.Add(UIText.SERVICE_UNAVAILABLE, "Usluga trenutno nije dostupna!");
+        d.Add(UIText.VIDEO, "VIDEO");
+        d.Add(UIText.CONGRATS_YOU_CLAIMED_A_REWARD, "Cestitam! Pokupio si");
+        d.Add(UIText.HAVING_FUN, "Zabavljas se?");
+        d.Add(UIText.RATE_THE_GAME, "Daj nam dobru ocjenu :)");
+        d.Add(UIText.CLOSE, "Zatvori");
+        d.Add(UIText.RATE, "Ocijeni");
+        d.Add(UIText.MONEY_EARNED, "Zarada");
+        d.Add(UIText.TOTAL_CLOSE_CALLS, "Ukupno pretjecanja");
+        d.Add(UIText.EXIT, "Izlaz");
+    }
+}

@@ -1,0 +1,70 @@
+namespace Korvanta.Game.Localization;
+
+/// <summary>
+/// One language's table of interface texts, looked up by <see cref="UIText"/>. A table is complete
+/// as soon as it is constructed and never changes afterwards.
+/// </summary>
+public abstract class Dictionary
+{
+    /// <summary>
+    /// Keys of the interface texts. Scene data stores a label's key by its number, so the values
+    /// are fixed and must never be renumbered.
+    /// </summary>
+    public enum UIText
+    {
+        PLAY = 0,
+        TOP_PLAYERS = 1,
+        MORE_GAMES = 2,
+        WHATS_NEW = 3,
+        SETTINGS = 4,
+        GIFTS = 5,
+        MUSIC = 6,
+        STEERING = 7,
+        BEST = 8,
+        COINS = 9,
+        BACK = 10,
+        NEXT = 11,
+        BUY = 12,
+        ITEM_PURCHASE_SUCCESS = 13,
+        ITEM_PURCHASE_NO_MONEY = 14,
+        LOADING = 15,
+        OWNED = 16,
+        TAP_TO_START = 17,
+        YOU_DIED = 18,
+        HIGHSCORE = 19,
+        CLOSE_OVERTAKES = 20,
+        GAME_PAUSED = 21,
+        GAME_OVER = 22,
+        PLEASE_WAIT = 23,
+        SERVICE_UNAVAILABLE = 24,
+        VIDEO = 25,
+        CONGRATS_YOU_CLAIMED_A_REWARD = 26,
+        HAVING_FUN = 27,
+        RATE_THE_GAME = 28,
+        CLOSE = 29,
+        RATE = 30,
+        MONEY_EARNED = 31,
+        TOTAL_CLOSE_CALLS = 32,
+        EXIT = 33,
+    }
+
+    /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>
+    protected readonly System.Collections.Generic.Dictionary<UIText, string> d;
+
+#pragma warning disable CA2214 // Create only adds entries to d, which exists by now; calling it here means nobody ever sees a half-filled table.
+    protected Dictionary()
+    {
+        d = new System.Collections.Generic.Dictionary<UIText, string>();
+        Create();
+    }
+#pragma warning restore CA2214
+
+    /// <summary>Puts exactly one text for each key into <see cref="d"/>.</summary>
+    protected abstract void Create();
+
+    /// <summary>The text stored for <paramref name="uiText"/>, or null when this table has none.</summary>
+    public string? GetString(UIText uiText)
+    {
+        return d.TryGetValue(uiText, out string? text) ? text : null;
+    }
+}

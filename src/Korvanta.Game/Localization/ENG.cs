@@ -1,0 +1,43 @@
+namespace Korvanta.Game.Localization;
+
+/// <summary>The English interface texts.</summary>
+public sealed class ENG : Dictionary
+{
+    protected override void Create()
+    {
+        d.Add(UIText.PLAY, "PLAY");
+        d.Add(UIText.TOP_PLAYERS, "TOP PLAYERS");
+        d.Add(UIText.MORE_GAMES, "MORE GAMES");
+        d.Add(UIText.WHATS_NEW, "WHAT's NEW");
+        d.Add(UIText.SETTINGS, "SETTINGS");
+        d.Add(UIText.GIFTS, "GIFTS");
+        d.Add(UIText.MUSIC, "MUSIC");
+        d.Add(UIText.STEERING, "STEERING");
+        d.Add(UIText.BEST, "RECORD");
+        d.Add(UIText.COINS, "COINS");
+        d.Add(UIText.BACK, "BACK");
+        d.Add(UIText.NEXT, "NEXT");
+        d.Add(UIText.BUY, "BUY");
+        d.Add(UIText.ITEM_PURCHASE_SUCCESS, "Purchase successful!");
+        d.Add(UIText.ITEM_PURCHASE_NO_MONEY, "Not enough money to purchase this!");
+        d.Add(UIText.LOADING, "loading...");
+        d.Add(UIText.OWNED, "PURCHASED");
+        d.Add(UIText.TAP_TO_START, "Click to start!");
+        d.Add(UIText.YOU_DIED, "You died!");
+        d.Add(UIText.HIGHSCORE, "MAX overtakes");
+        d.Add(UIText.CLOSE_OVERTAKES, "close overtakes");
+        d.Add(UIText.GAME_PAUSED, "Paused");
+        d.Add(UIText.GAME_OVER, "Game over");
+        d.Add(UIText.PLEASE_WAIT, "please wait");
+        d.Add(UIText.SERVICE_UNAVAILABLE, "Service is currently not available!");
+        d.Add(UIText.VIDEO, "VIDEO");
+        d.Add(UIText.CONGRATS_YOU_CLAIMED_A_REWARD, "Congrats! You have earned");
+        d.Add(UIText.HAVING_FUN, "Having fun?");
+        d.Add(UIText.RATE_THE_GAME, "Leave good rating :)");
+        d.Add(UIText.CLOSE, "Close");
+        d.Add(UIText.RATE, "Rate");
+        d.Add(UIText.MONEY_EARNED, "Earnings");
+        d.Add(UIText.TOTAL_CLOSE_CALLS, "Overtakes total");
+        d.Add(UIText.EXIT, "Exit");
+    }
+}

@@ -1,0 +1,44 @@
+namespace Korvanta.Game.Localization;
+
+/// <summary>The Spanish interface texts.</summary>
+public sealed class ESP : Dictionary
+{
+    protected override void Create()
+    {
+        d.Add(UIText.PLAY, "JUGAR");
+        d.Add(UIText.TOP_PLAYERS, "MEJORES JUGADORES");
+        d.Add(UIText.MORE_GAMES, "MÁS JUEGOS");
+        d.Add(UIText.WHATS_NEW, "NOVEDADES");
+        d.Add(UIText.SETTINGS, "CONFIGURACIÓN");
+        d.Add(UIText.GIFTS, "REGALOS");
+        d.Add(UIText.MUSIC, "MÚSICA");
+        d.Add(UIText.STEERING, "CONDUCCIÓN");
+        d.Add(UIText.BEST, "RÉCORD");
+        d.Add(UIText.COINS, "MONEDAS");
+        d.Add(UIText.BACK, "ATRÁS");
+        d.Add(UIText.NEXT, "SIGUIENTE");
+        d.Add(UIText.BUY, "COMPRAR");
+        d.Add(UIText.ITEM_PURCHASE_SUCCESS, "ˇCompra exitosa!");
+        d.Add(UIText.ITEM_PURCHASE_NO_MONEY, "ˇNo hay dinero suficiente para comprar eso!");
+        d.Add(UIText.LOADING, "cargando...");
+        d.Add(UIText.OWNED, "COMPRADO");
+        d.Add(UIText.TAP_TO_START, "ˇHaz click para comenzar!");
+        d.Add(UIText.YOU_DIED, "ˇHas muerto!");
+        d.Add(UIText.HIGHSCORE, "MAXIMOS adelantos");
+        d.Add(UIText.CLOSE_OVERTAKES, "adelantos cercanos");
+        d.Add(UIText.GAME_PAUSED, "Pausado");
+        d.Add(UIText.GAME_OVER, "Final del juego");
+        d.Add(UIText.PLEASE_WAIT, "por favor espera");
+        d.Add(UIText.SERVICE_UNAVAILABLE, "ˇEl servicio no está disponible en este momento!");
+        d.Add(UIText.VIDEO, "VIDEO");
+        // Unlike the other tables this text ends in a space; it is kept as written.
+        d.Add(UIText.CONGRATS_YOU_CLAIMED_A_REWARD, "ˇFelicitaciones! Has ganado ");
+        d.Add(UIText.HAVING_FUN, "zTe estas divirtiendo?");
+        d.Add(UIText.RATE_THE_GAME, "Deja una buena puntuacion :)");
+        d.Add(UIText.CLOSE, "Cerca");
+        d.Add(UIText.RATE, "Indice");
+        d.Add(UIText.MONEY_EARNED, "Ganancias");
+        d.Add(UIText.TOTAL_CLOSE_CALLS, "Total de adelantos");
+        d.Add(UIText.EXIT, "Salida");
+    }
+}

@@ -1,0 +1,43 @@
+namespace Korvanta.Game.Localization;
+
+/// <summary>The German interface texts.</summary>
+public sealed class GER : Dictionary
+{
+    protected override void Create()
+    {
+        d.Add(UIText.PLAY, "PLAY");
+        d.Add(UIText.TOP_PLAYERS, "Top-Spieler");
+        d.Add(UIText.MORE_GAMES, "Mehr Spiele");
+        d.Add(UIText.WHATS_NEW, "Nachrichten");
+        d.Add(UIText.SETTINGS, "Einstellungen");
+        d.Add(UIText.GIFTS, "Geschenk");
+        d.Add(UIText.MUSIC, "Musik");
+        d.Add(UIText.STEERING, "Lenkmodus");
+        d.Add(UIText.BEST, "Highscore");
+        d.Add(UIText.COINS, "Geld");
+        d.Add(UIText.BACK, "Zurück");
+        d.Add(UIText.NEXT, "Auswahlen");
+        d.Add(UIText.BUY, "Kauf");
+        d.Add(UIText.ITEM_PURCHASE_SUCCESS, "Kauf getan!");
+        d.Add(UIText.ITEM_PURCHASE_NO_MONEY, "Nicht genug Geld!");
+        d.Add(UIText.LOADING, "Laden...");
+        d.Add(UIText.OWNED, "gekauft");
+        d.Add(UIText.TAP_TO_START, "Lass uns spielen!");
+        d.Add(UIText.YOU_DIED, "Du bist gestorben!");
+        d.Add(UIText.HIGHSCORE, "Max Uberhohlmanover");
+        d.Add(UIText.CLOSE_OVERTAKES, "Knappe Uberhohlmanover");
+        d.Add(UIText.GAME_PAUSED, "Pause");
+        d.Add(UIText.GAME_OVER, "Spiel ist aus");
+        d.Add(UIText.PLEASE_WAIT, "Warten Sie mal");
+        d.Add(UIText.SERVICE_UNAVAILABLE, "Der Service ist derzeit nicht verfügbar!");
+        d.Add(UIText.VIDEO, "Video");
+        d.Add(UIText.CONGRATS_YOU_CLAIMED_A_REWARD, "Sie verdiente");
+        d.Add(UIText.HAVING_FUN, "Hast du Spaß?");
+        d.Add(UIText.RATE_THE_GAME, "Hinterlassen Sie eine gute Bewertung :)");
+        d.Add(UIText.CLOSE, "schließen");
+        d.Add(UIText.RATE, "bewerte");
+        d.Add(UIText.MONEY_EARNED, "Earnings");
+        d.Add(UIText.TOTAL_CLOSE_CALLS, "Overtakes total");
+        d.Add(UIText.EXIT, "Ausfahrt");
+    }
+}

@@ -1,0 +1,43 @@
+namespace Korvanta.Game.Localization;
+
+/// <summary>The Indonesian interface texts.</summary>
+public sealed class IND : Dictionary
+{
+    protected override void Create()
+    {
+        d.Add(UIText.PLAY, "MULAI");
+        d.Add(UIText.TOP_PLAYERS, "PEMAIN TOP");
+        d.Add(UIText.MORE_GAMES, "LEBIH BANYAK PERMAINAN");
+        d.Add(UIText.WHATS_NEW, "YANG BARU");
+        d.Add(UIText.SETTINGS, "PENGATURAN");
+        d.Add(UIText.GIFTS, "HADIAH");
+        d.Add(UIText.MUSIC, "MUSIK");
+        d.Add(UIText.STEERING, "PENYETIRAN");
+        d.Add(UIText.BEST, "REKAM");
+        d.Add(UIText.COINS, "KOIN");
+        d.Add(UIText.BACK, "KEMBALI");
+        d.Add(UIText.NEXT, "BERIKUTNYA");
+        d.Add(UIText.BUY, "BELI");
+        d.Add(UIText.ITEM_PURCHASE_SUCCESS, "Pembelian berhasil!");
+        d.Add(UIText.ITEM_PURCHASE_NO_MONEY, "Uang tidak mencukupi untuk membeli ini!");
+        d.Add(UIText.LOADING, "memuat...");
+        d.Add(UIText.OWNED, "YANG DIBELI");
+        d.Add(UIText.TAP_TO_START, "Klik untuk memulai!");
+        d.Add(UIText.YOU_DIED, "Kamu mati!");
+        d.Add(UIText.HIGHSCORE, "Susulan MAKS");
+        d.Add(UIText.CLOSE_OVERTAKES, "susulan dekat");
+        d.Add(UIText.GAME_PAUSED, "Pause");
+        d.Add(UIText.GAME_OVER, "Permainan berakhir");
+        d.Add(UIText.PLEASE_WAIT, "mohon tunggu");
+        d.Add(UIText.SERVICE_UNAVAILABLE, "Layanan sementara tidak tersedia!");
+        d.Add(UIText.VIDEO, "VIDEO");
+        d.Add(UIText.CONGRATS_YOU_CLAIMED_A_REWARD, "Selamat! Kamu telah mendapatkan");
+        d.Add(UIText.HAVING_FUN, "Bersenang-senang?");
+        d.Add(UIText.RATE_THE_GAME, "Tinggalkan rating yang bagus :)");
+        d.Add(UIText.CLOSE, "Tutup");
+        d.Add(UIText.RATE, "Menilai");
+        d.Add(UIText.MONEY_EARNED, "Pendapatan");
+        d.Add(UIText.TOTAL_CLOSE_CALLS, "Total susulan");
+        d.Add(UIText.EXIT, "keluar");
+    }
+}

@@ -1,0 +1,43 @@
+namespace Korvanta.Game.Localization;
+
+/// <summary>The Russian interface texts.</summary>
+public sealed class RUS : Dictionary
+{
+    protected override void Create()
+    {
+        d.Add(UIText.PLAY, "играть");
+        d.Add(UIText.TOP_PLAYERS, "Лучшие игроки");
+        d.Add(UIText.MORE_GAMES, "больше игр");
+        d.Add(UIText.WHATS_NEW, "Что нового");
+        d.Add(UIText.SETTINGS, "настройки");
+        d.Add(UIText.GIFTS, "дары");
+        d.Add(UIText.MUSIC, "Музыка");
+        d.Add(UIText.STEERING, "управление");
+        d.Add(UIText.BEST, "рекорд");
+        d.Add(UIText.COINS, "монеты");
+        d.Add(UIText.BACK, "назад");
+        d.Add(UIText.NEXT, "вперед");
+        d.Add(UIText.BUY, "купить");
+        d.Add(UIText.ITEM_PURCHASE_SUCCESS, "купленный!");
+        d.Add(UIText.ITEM_PURCHASE_NO_MONEY, "Недостаточно денег!");
+        d.Add(UIText.LOADING, "загрузка...");
+        d.Add(UIText.OWNED, "купленный");
+        d.Add(UIText.TAP_TO_START, "Нажмите и перейти!");
+        d.Add(UIText.YOU_DIED, "умер!");
+        d.Add(UIText.HIGHSCORE, "макс обгоняет");
+        d.Add(UIText.CLOSE_OVERTAKES, "волосок");
+        d.Add(UIText.GAME_PAUSED, "Пауза");
+        d.Add(UIText.GAME_OVER, "игра закончена");
+        d.Add(UIText.PLEASE_WAIT, "Пожалуйста, подождите");
+        d.Add(UIText.SERVICE_UNAVAILABLE, "Нет в наличии в данный момент!");
+        d.Add(UIText.VIDEO, "видео");
+        d.Add(UIText.CONGRATS_YOU_CLAIMED_A_REWARD, "зарабатывание");
+        d.Add(UIText.HAVING_FUN, "Игра хорошо?");
+        d.Add(UIText.RATE_THE_GAME, "Оставьте хорошую оценку :)");
+        d.Add(UIText.CLOSE, "Закрыть");
+        d.Add(UIText.RATE, "Оцените");
+        d.Add(UIText.MONEY_EARNED, "прибыль");
+        d.Add(UIText.TOTAL_CLOSE_CALLS, "настигает");
+        d.Add(UIText.EXIT, "выход");
+    }
+}
