@@ -1,0 +1,9 @@
+namespace Korvanta.Engine.Services;
+
+/// <summary>Severity of a debug-log line.</summary>
+public enum DebugLogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

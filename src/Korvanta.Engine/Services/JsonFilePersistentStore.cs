@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Korvanta.Engine.Services;
+
+/// <summary>
+/// The persistent store in "prefs.json" of the data folder: one JSON object of keys to 32-bit integers or strings, read once at
+/// construction and replaced atomically by <see cref="Save"/>, so that a process killed at any moment leaves the old or the new file.
+/// A file that cannot be read is moved aside as "prefs.json.corrupt-YYYYMMDD-HHMMSS", logged, and the store starts empty; entries of
+/// other JSON kinds are skipped. Use it from one thread.
+/// </summary>
+public sealed class JsonFilePersistentStore : IPersistentStore
+{
+    public const string FileName = "prefs.json";
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly string folder;
+    private readonly IDebugLog log;
+    private readonly IClock clock;
+
+    // Set when a file is there that could be neither read nor moved aside: saving would replace it blindly.
+    private bool keepExistingFile;
+
+    public JsonFilePersistentStore(string dataFolder, IDebugLog log, IClock clock)
+    {
+        folder = dataFolder;
+        this.log = log;
+        this.clock = clock;
+        FilePath = Path.Combine(dataFolder, FileName);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out object? value) && value is int number ? number : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = value;
+    }
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out object? value) && value is string text ? text : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        values[key] = value;
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void DeleteKey(string key) => values.Remove(key);
+
+    /// <summary>
+    /// Writes every value to a temporary file beside "prefs.json", forces it to disk and renames it over the old file.
+    /// A failure is logged as an error and leaves the old file in place; the values stay in memory for the next save.
+    /// When the file found at start could be neither read nor moved aside, nothing is saved, so that it is not lost.
+    /// </summary>
+    public void Save()
+    {
+        if (keepExistingFile)
+        {
+            log.Error($"not saving {FilePath}: the file there could not be read and is kept as it is");
+            return;
+        }
+
+        string temporary = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
+                {
+                    WriteValues(writer);
+                }
+
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"cannot save {FilePath}: {e.Message}");
+            TryDelete(temporary);
+        }
+    }
+
+    private void WriteValues(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        foreach (string key in values.Keys.Order(StringComparer.Ordinal))
+        {
+            switch (values[key])
+            {
+                case int number:
+                    writer.WriteNumber(key, number);
+                    break;
+                case string text:
+                    writer.WriteString(key, text);
+                    break;
+            }
+        }
+
+        writer.WriteEndObject();
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"cannot read {FilePath}: {e.Message}; starting from defaults without saving");
+            keepExistingFile = true;
+            return;
+        }
+
+        string? problem = Parse(bytes);
+        if (problem is not null)
+        {
+            values.Clear();
+            MoveAside(problem);
+        }
+    }
+
+    // Fills the values and gives null, or gives what is wrong with the file.
+    private string? Parse(byte[] bytes)
+    {
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith(Encoding.UTF8.Preamble))
+        {
+            json = json[Encoding.UTF8.Preamble.Length..];
+        }
+
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(json);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return $"the top level is {document.RootElement.ValueKind}, not an object";
+            }
+
+            foreach (JsonProperty property in document.RootElement.EnumerateObject())
+            {
+                // Anything but a 32-bit integer or a string cannot have been written by this store: skip it.
+                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int number))
+                {
+                    values[property.Name] = number;
+                }
+                else if (property.Value.ValueKind == JsonValueKind.String)
+                {
+                    values[property.Name] = property.Value.GetString()!;
+                }
+            }
+
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+    }
+
+    private void MoveAside(string problem)
+    {
+        string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{FilePath}.corrupt-{stamp}";
+        for (int n = 1; File.Exists(aside); n++)
+        {
+            aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(FilePath, aside);
+            log.Error($"{FileName} could not be read ({problem}); moved it to {Path.GetFileName(aside)} and started from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{FileName} could not be read ({problem}) nor moved aside ({e.Message}); started from defaults without saving");
+            keepExistingFile = true;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is harmless: the next save truncates it.
+        }
+    }
+}
