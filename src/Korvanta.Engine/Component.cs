@@ -1,0 +1,175 @@
+using Korvanta.Engine.Routines;
+
+namespace Korvanta.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. The engine calls, per component:
+/// <see cref="OnCreate"/> once, when it is first part of an active hierarchy (for templates and scene builders: after the whole
+/// hierarchy is built); <see cref="OnEnable"/> / <see cref="OnDisable"/> as it becomes active-and-enabled or stops being so;
+/// <see cref="OnFirstFrame"/> once, in the frame phase after its creation, before its first tick; then every frame
+/// <see cref="OnPhysicsTick"/> (per fixed step), <see cref="OnFrameTick"/> and <see cref="OnLateFrameTick"/> while active and enabled;
+/// <see cref="OnDestroy"/> when it or its object goes. Within one phase components run in creation order.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public SceneObject SceneObject { get; private set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public GameEngine Engine => SceneObject.Engine;
+
+    /// <summary>Creation order across the whole engine; lower runs first within a phase.</summary>
+    public long CreationIndex { get; internal set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (!IsCreated || IsDestroyed || !SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                CallEnable();
+            }
+            else
+            {
+                CallDisable();
+            }
+        }
+    }
+
+    /// <summary>True while the component is enabled, its object active in the hierarchy and not destroyed.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>True for a component that is destroyed or pending destruction at the end of this frame.</summary>
+    public bool IsDestroyPending => IsDestroyed || SceneObject.IsDestroyPending;
+
+    internal bool IsCreated { get; private set; }
+
+    internal bool IsStarted { get; set; }
+
+    internal bool IsEnabledCalled { get; private set; }
+
+    public string Name => SceneObject.Name;
+
+    public string Tag => SceneObject.Tag;
+
+    public GameTime Time => Engine.Time;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Starts a routine on this component; it runs up to its first yield at once and stops when this object is deactivated or destroyed.</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => Engine.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        routine?.Stop();
+    }
+
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+
+    /// <summary>Called once when the component first belongs to an active hierarchy.</summary>
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void OnFirstFrame()
+    {
+    }
+
+    protected internal virtual void OnFrameTick()
+    {
+    }
+
+    protected internal virtual void OnLateFrameTick()
+    {
+    }
+
+    protected internal virtual void OnPhysicsTick()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    internal void Attach(SceneObject owner)
+    {
+        SceneObject = owner;
+    }
+
+    internal void CallCreate()
+    {
+        if (IsCreated)
+        {
+            return;
+        }
+
+        IsCreated = true;
+        OnCreate();
+    }
+
+    internal void CallEnable()
+    {
+        if (IsEnabledCalled || IsDestroyed)
+        {
+            return;
+        }
+
+        IsEnabledCalled = true;
+        OnEnable();
+    }
+
+    internal void CallDisable()
+    {
+        if (!IsEnabledCalled)
+        {
+            return;
+        }
+
+        IsEnabledCalled = false;
+        OnDisable();
+    }
+
+    internal void CallDestroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        CallDisable();
+        IsDestroyed = true;
+        Engine.Routines.StopAll(this);
+        if (IsCreated)
+        {
+            OnDestroy();
+        }
+    }
+}

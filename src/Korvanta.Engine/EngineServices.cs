@@ -1,0 +1,19 @@
+using Korvanta.Engine.Audio;
+using Korvanta.Engine.Services;
+
+namespace Korvanta.Engine;
+
+/// <summary>The outside world as the engine and the game see it: every service behind its interface, given by the host.</summary>
+public sealed class EngineServices
+{
+    public required IPersistentStore Store { get; init; }
+    public required IHttpClient Http { get; init; }
+    public required IUrlOpener UrlOpener { get; init; }
+    public required IApplication Application { get; init; }
+    public required IClock Clock { get; init; }
+    public required IRandomSource Random { get; init; }
+    public required IFileSystem FileSystem { get; init; }
+    public required IDebugLog Log { get; init; }
+    public required INativeBridge Bridge { get; init; }
+    public required IAudioBackend Audio { get; init; }
+}

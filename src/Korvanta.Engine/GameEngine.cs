@@ -1,0 +1,524 @@
+using System.Numerics;
+using Korvanta.Engine.Audio;
+using Korvanta.Engine.Input;
+using Korvanta.Engine.Physics;
+using Korvanta.Engine.Routines;
+using Korvanta.Engine.Services;
+using Korvanta.Engine.Ui;
+
+namespace Korvanta.Engine;
+
+/// <summary>
+/// The running engine. <see cref="Step"/> runs one frame in this order: (1) the host has filled <see cref="Input"/>;
+/// (2) physics ticks, one per fixed step of scaled time; (3) queued main-thread work and bridge messages; (4) first-frame callbacks;
+/// (5) UI input, then frame ticks; (6) routines; (7) late frame ticks; (8) the host draws; (9) destroys and a pending scene load.
+/// </summary>
+public sealed class GameEngine : IBridgeMessageSink
+{
+    private readonly List<Component> components = [];
+    private readonly List<Component> pendingActivation = [];
+    private readonly List<Component> pendingStart = [];
+    private readonly List<SceneObject> pendingDestroyObjects = [];
+    private readonly List<Component> pendingDestroyComponents = [];
+    private readonly MainThreadQueue mainThread = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(string Obj, string Method, string Arg)> messages = new();
+    private long nextCreationIndex;
+    private int buildDepth;
+    private float physicsAccumulator;
+
+    public GameEngine(EngineServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        Services = services;
+        Time = new GameTime();
+        Input = new InputState();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        services.Bridge.Attach(this);
+    }
+
+    public EngineServices Services { get; }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public UiSystem Ui { get; }
+
+    public IDebugLog Log => Services.Log;
+
+    public IAudioBackend Audio => Services.Audio;
+
+    /// <summary>Work from other threads (finished transfers) to run between frames on the main thread.</summary>
+    public IMainThreadDispatcher MainThread => mainThread;
+
+    /// <summary>When true, an exception in a callback propagates out of <see cref="Step"/> (tests); otherwise it is logged and the frame goes on.</summary>
+    public bool ThrowOnCallbackException { get; set; }
+
+    /// <summary>Called in phase 8 of each frame, for the host to draw.</summary>
+    public Action? Draw { get; set; }
+
+    /// <summary>Every live component in creation order.</summary>
+    public IReadOnlyList<Component> AllComponents => components;
+
+    /// <summary>Makes an object in the active scene (or under <paramref name="parent"/>).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        Scene scene = parent?.SceneObject.Scene ?? Scenes.Active;
+        var obj = new SceneObject(this, scene, name);
+        if (parent is null)
+        {
+            scene.AddRoot(obj);
+        }
+        else
+        {
+            obj.Transform.SetParent(parent, false);
+        }
+
+        return obj;
+    }
+
+    /// <summary>Builds a fresh copy of the template at its stored placement; creation callbacks run before this returns.</summary>
+    public SceneObject Instantiate(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        SceneObject root = CreateObject(template.Name);
+        BeginBuild();
+        try
+        {
+            template.Build(root);
+        }
+        finally
+        {
+            EndBuild();
+        }
+
+        return root;
+    }
+
+    /// <summary>Builds a fresh copy at a world position and rotation.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        SceneObject root = CreateObject(template.Name);
+        BeginBuild();
+        try
+        {
+            template.Build(root);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        finally
+        {
+            EndBuild();
+        }
+
+        return root;
+    }
+
+    /// <summary>Builds a fresh copy under a parent, keeping the template's placement as its world placement.</summary>
+    public SceneObject Instantiate(Template template, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentNullException.ThrowIfNull(parent);
+        SceneObject root = CreateObject(template.Name);
+        BeginBuild();
+        try
+        {
+            template.Build(root);
+            root.Transform.SetParent(parent, true);
+        }
+        finally
+        {
+            EndBuild();
+        }
+
+        return root;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (!obj.IsDestroyPending && !obj.IsDestroyed)
+        {
+            obj.IsDestroyPending = true;
+            pendingDestroyObjects.Add(obj);
+        }
+    }
+
+    /// <summary>Removes a component at the end of the frame.</summary>
+    public void Destroy(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (!pendingDestroyComponents.Contains(component))
+        {
+            pendingDestroyComponents.Add(component);
+        }
+    }
+
+    /// <summary>Moves a root object (with its children) to the persistent scene, so that loads keep it.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.Transform.Parent is not null)
+        {
+            throw new InvalidOperationException("only root objects can survive scene loads");
+        }
+
+        if (obj.Scene == Scenes.Persistent)
+        {
+            return;
+        }
+
+        obj.Scene.RemoveRoot(obj);
+        obj.SetSceneRecursive(Scenes.Persistent);
+        Scenes.Persistent.AddRoot(obj);
+    }
+
+    /// <summary>The first active object with this name in the loaded scenes (depth first, active scene first), or a path "a/b".</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        return FindIn(Scenes.Active, nameOrPath) ?? FindIn(Scenes.Persistent, nameOrPath);
+    }
+
+    /// <summary>The first component of the type, in creation order, on an active object of the loaded scenes.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c is T t && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c is T t && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+            {
+                results.Add(t);
+            }
+        }
+    }
+
+    /// <summary>Queues a bridge message; it is delivered between frames. Safe from any thread.</summary>
+    public void SendMessage(string objectName, string method, string argument) => messages.Enqueue((objectName, method, argument));
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+
+        // Physics ticks: one per fixed step of scaled time.
+        physicsAccumulator += Time.DeltaTime;
+        float fixedDt = Time.FixedDeltaTime;
+        int steps = 0;
+        while (physicsAccumulator >= fixedDt - 1e-6f && fixedDt > 0f)
+        {
+            physicsAccumulator -= fixedDt;
+            if (++steps > 10)
+            {
+                // Spiral of death guard: drop the backlog after a long hitch.
+                physicsAccumulator = 0f;
+                break;
+            }
+
+            Time.EnterPhysics();
+            try
+            {
+                RunPhase(Phase.Physics);
+            }
+            finally
+            {
+                Time.LeavePhysics();
+            }
+        }
+
+        mainThread.Drain(Log);
+        DeliverMessages();
+        RunFirstFrames();
+        try
+        {
+            Ui.ProcessInput();
+        }
+        catch (Exception ex) when (!ThrowOnCallbackException)
+        {
+            Log.Error($"UI input failed: {ex}");
+        }
+
+        RunPhase(Phase.Frame);
+        Routines.Tick();
+        RunPhase(Phase.Late);
+        if (Draw is not null)
+        {
+            Draw();
+        }
+
+        ApplyDestroys();
+        Scenes.ApplyPending();
+        Input.EndFrame();
+    }
+
+    internal void RegisterComponent(Component component)
+    {
+        component.CreationIndex = nextCreationIndex++;
+        components.Add(component);
+    }
+
+    internal void BeginBuild() => buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < pendingActivation.Count; i++)
+        {
+            Component c = pendingActivation[i];
+            if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+            {
+                ActivateNow(c);
+            }
+        }
+
+        pendingActivation.Clear();
+    }
+
+    internal void Activate(Component component)
+    {
+        if (buildDepth > 0)
+        {
+            pendingActivation.Add(component);
+        }
+        else
+        {
+            ActivateNow(component);
+        }
+    }
+
+    internal void CompactDestroyed()
+    {
+        components.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private static SceneObject? FindIn(Scene scene, string nameOrPath)
+    {
+        int slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
+        string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
+        foreach (SceneObject root in scene.Roots)
+        {
+            SceneObject? found = slash < 0 ? FindActiveByName(root, first) : (root.Name == first && root.ActiveInHierarchy ? root.Transform.Find(nameOrPath[(slash + 1)..])?.SceneObject : null);
+            if (found is not null && found.ActiveInHierarchy)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindActiveByName(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            SceneObject? found = FindActiveByName(obj.Transform.GetChild(i).SceneObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void ActivateNow(Component c)
+    {
+        Guard(c.CallCreate, c, "OnCreate");
+        if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy && !c.IsEnabledCalled)
+        {
+            Guard(c.CallEnable, c, "OnEnable");
+            if (!c.IsStarted)
+            {
+                pendingStart.Add(c);
+            }
+        }
+    }
+
+    private void RunFirstFrames()
+    {
+        // Components made while this runs join the same pass, in the order they were made.
+        pendingStart.Sort(CreationOrder.Instance);
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            Component c = pendingStart[i];
+            if (!c.IsStarted && c.IsCreated && c.IsActiveAndEnabled)
+            {
+                c.IsStarted = true;
+                Guard(c.OnFirstFrame, c, "OnFirstFrame");
+            }
+        }
+
+        pendingStart.Clear();
+        Scenes.Active.HasHadFirstFrame = true;
+    }
+
+    private void RunPhase(Phase phase)
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = components[i];
+            if (!c.IsStarted || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Physics:
+                        c.OnPhysicsTick();
+                        break;
+                    case Phase.Frame:
+                        c.OnFrameTick();
+                        break;
+                    default:
+                        c.OnLateFrameTick();
+                        break;
+                }
+            }
+            catch (Exception ex) when (!ThrowOnCallbackException)
+            {
+                Log.Error($"{c.GetType().Name} on '{c.Name}' failed in {phase}: {ex}");
+            }
+        }
+    }
+
+    private void DeliverMessages()
+    {
+        int count = messages.Count;
+        for (int i = 0; i < count && messages.TryDequeue(out (string Obj, string Method, string Arg) m); i++)
+        {
+            SceneObject? target = Find(m.Obj);
+            bool handled = false;
+            if (target is not null)
+            {
+                foreach (Component c in target.Components)
+                {
+                    if (c is IBridgeMessageReceiver receiver && c.IsActiveAndEnabled)
+                    {
+                        try
+                        {
+                            handled |= receiver.ReceiveBridgeMessage(m.Method, m.Arg);
+                        }
+                        catch (Exception ex) when (!ThrowOnCallbackException)
+                        {
+                            Log.Error($"bridge message {m.Method} failed: {ex}");
+                            handled = true;
+                        }
+                    }
+                }
+            }
+
+            if (!handled)
+            {
+                Log.Warning($"bridge message {m.Method} to '{m.Obj}' has no receiver");
+            }
+        }
+    }
+
+    private void ApplyDestroys()
+    {
+        if (pendingDestroyObjects.Count == 0 && pendingDestroyComponents.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < pendingDestroyComponents.Count; i++)
+        {
+            Component c = pendingDestroyComponents[i];
+            if (!c.IsDestroyed)
+            {
+                Guard(() => c.SceneObject.DestroyComponentNow(c), c, "OnDestroy");
+            }
+        }
+
+        for (int i = 0; i < pendingDestroyObjects.Count; i++)
+        {
+            SceneObject obj = pendingDestroyObjects[i];
+            Guard(obj.DestroyNow, "destroy");
+        }
+
+        pendingDestroyComponents.Clear();
+        pendingDestroyObjects.Clear();
+        CompactDestroyed();
+    }
+
+    private void Guard(Action action, Component c, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex) when (!ThrowOnCallbackException)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.Name}' failed in {what}: {ex}");
+        }
+    }
+
+    private void Guard(Action action, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex) when (!ThrowOnCallbackException)
+        {
+            Log.Error($"{what} failed: {ex}");
+        }
+    }
+
+    private enum Phase
+    {
+        Physics,
+        Frame,
+        Late,
+    }
+
+    private sealed class CreationOrder : IComparer<Component>
+    {
+        public static readonly CreationOrder Instance = new();
+
+        public int Compare(Component? x, Component? y) => x!.CreationIndex.CompareTo(y!.CreationIndex);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Korvanta.Engine.Input;
+
+/// <summary>
+/// The input of the current frame, filled by the host before the frame runs: the touch list, keys that went down this frame,
+/// keys held, typed characters and the pointer (for hover). Keys-down and typed text are cleared at the end of each frame.
+/// </summary>
+public sealed class InputState
+{
+    private const int MaxTouches = 10;
+    private readonly Touch[] touches = new Touch[MaxTouches];
+    private readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+    private readonly System.Text.StringBuilder typed = new();
+
+    public int TouchCount { get; private set; }
+
+    /// <summary>Where the mouse pointer is, when the host has one (for hover); null without a pointer.</summary>
+    public Vector2? Pointer { get; set; }
+
+    /// <summary>Window size in pixels.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Characters typed this frame, for text fields.</summary>
+    public string TypedText => typed.ToString();
+
+    public bool HasTypedText => typed.Length > 0;
+
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)TouchCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index));
+        }
+
+        return touches[index];
+    }
+
+    public bool GetKeyDown(Key key) => down[(int)key];
+
+    public bool GetKey(Key key) => held[(int)key];
+
+    /// <summary>Host: replaces this frame's touch list.</summary>
+    public void SetTouches(ReadOnlySpan<Touch> frameTouches)
+    {
+        int n = Math.Min(frameTouches.Length, MaxTouches);
+        frameTouches[..n].CopyTo(touches);
+        TouchCount = n;
+    }
+
+    public void ClearTouches() => TouchCount = 0;
+
+    /// <summary>Host: a key went down this frame (it also counts as held until <see cref="SetKeyHeld"/> says otherwise).</summary>
+    public void PressKey(Key key)
+    {
+        down[(int)key] = true;
+        held[(int)key] = true;
+    }
+
+    public void SetKeyHeld(Key key, bool isHeld) => held[(int)key] = isHeld;
+
+    public void AddTypedChar(char c) => typed.Append(c);
+
+    internal void EndFrame()
+    {
+        Array.Clear(down);
+        typed.Clear();
+    }
+}

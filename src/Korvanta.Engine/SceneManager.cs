@@ -1,0 +1,117 @@
+namespace Korvanta.Engine;
+
+/// <summary>
+/// Named scene builders and the loaded scenes. <see cref="Load"/> replaces the scene at the end of the current frame;
+/// <see cref="LoadAsync"/> at the end of the next frame. Objects moved to the persistent scene survive every load.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
+    private readonly GameEngine engine;
+    private readonly Dictionary<string, Action<GameEngine>> builders = new(StringComparer.Ordinal);
+    private string? pendingLoad;
+    private SceneLoadOperation? pendingAsync;
+    private int pendingAsyncFrame;
+
+    internal SceneManager(GameEngine engine)
+    {
+        this.engine = engine;
+        Persistent = new Scene(PersistentSceneName);
+        Active = new Scene("");
+    }
+
+    /// <summary>The scene that new objects join and that the next load replaces.</summary>
+    public Scene Active { get; private set; }
+
+    /// <summary>The scene of objects that survive loads.</summary>
+    public Scene Persistent { get; }
+
+    public bool IsLoadPending => pendingLoad is not null || pendingAsync is not null;
+
+    /// <summary>Registers (or replaces) the builder of a scene name.</summary>
+    public void Register(string name, Action<GameEngine> builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        builders[name] = builder;
+    }
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>Replaces the active scene at the end of this frame. An unknown name throws at once.</summary>
+    public void Load(string name)
+    {
+        EnsureKnown(name);
+        pendingLoad = name;
+    }
+
+    /// <summary>Replaces the active scene at the end of the next frame.</summary>
+    public SceneLoadOperation LoadAsync(string name)
+    {
+        EnsureKnown(name);
+        pendingAsync = new SceneLoadOperation(name);
+        pendingAsyncFrame = engine.Time.FrameCount + 1;
+        return pendingAsync;
+    }
+
+    /// <summary>Loads a scene right now (for hosts before the first frame and for tests).</summary>
+    public void LoadNow(string name)
+    {
+        EnsureKnown(name);
+        pendingLoad = null;
+        Replace(name);
+    }
+
+    internal void ApplyPending()
+    {
+        if (pendingLoad is not null)
+        {
+            string name = pendingLoad;
+            pendingLoad = null;
+            Replace(name);
+            return;
+        }
+
+        if (pendingAsync is not null && engine.Time.FrameCount >= pendingAsyncFrame)
+        {
+            SceneLoadOperation op = pendingAsync;
+            pendingAsync = null;
+            Replace(op.SceneName);
+            op.IsDone = true;
+        }
+    }
+
+    private void EnsureKnown(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            throw new ArgumentException($"unknown scene: \"{name}\"", nameof(name));
+        }
+    }
+
+    private void Replace(string name)
+    {
+        Scene old = Active;
+        for (int i = old.Roots.Count - 1; i >= 0; i--)
+        {
+            if (i < old.Roots.Count)
+            {
+                old.Roots[i].DestroyNow();
+            }
+        }
+
+        engine.CompactDestroyed();
+        Active = new Scene(name);
+        engine.BeginBuild();
+        try
+        {
+            builders[name](engine);
+        }
+        finally
+        {
+            engine.EndBuild();
+        }
+
+        engine.Log.Info($"scene loaded: {name}");
+    }
+}
