@@ -73,23 +73,19 @@ public static class Program
         string outputDirectory = Path.GetFullPath(output ?? Path.Combine("out", "publisher-dev-server"));
         urls ??= DefaultUrls;
 
-        WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions
-        {
-            ContentRootPath = AppContext.BaseDirectory,
-        });
-        builder.WebHost.UseUrls(urls);
-        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-
-        await using WebApplication app = builder.Build();
-        RequestJournal journal = PublisherApi.Map(app, new PublisherApiOptions
-        {
-            ConfigPath = configPath,
-            OutputDirectory = outputDirectory,
-            Log = Console.WriteLine,
-        });
+        await using PublisherServer server = await PublisherServer.StartAsync(
+            new PublisherApiOptions
+            {
+                ConfigPath = configPath,
+                OutputDirectory = outputDirectory,
+                Log = Console.WriteLine,
+            },
+            urls,
+            hostLogging: true);
 
         Console.WriteLine($"configuration: {configPath}");
-        Console.WriteLine($"received requests: {journal.FilePath}");
+        Console.WriteLine($"received requests: {server.Journal.FilePath}");
+        Console.WriteLine($"point the game at it: korvanta --api-base {server.BaseUrl}");
         foreach (string url in urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (!IsLoopback(url))
@@ -98,7 +94,7 @@ public static class Program
             }
         }
 
-        await app.RunAsync();
+        await server.WaitForShutdownAsync();
         return 0;
     }
 

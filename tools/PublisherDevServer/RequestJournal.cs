@@ -21,6 +21,9 @@ public sealed class RequestJournal
         DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
     });
 
+    // No byte-order mark: every line of the file must parse as JSON on its own.
+    private static readonly UTF8Encoding FileEncoding = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly object gate = new();
     private readonly List<RecordedRequest> records = [];
     private readonly Action<string>? log;
@@ -73,7 +76,7 @@ public sealed class RequestJournal
             records.Add(request);
             if (FilePath is not null)
             {
-                File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+                File.AppendAllText(FilePath, line + "\n", FileEncoding);
             }
         }
 
@@ -85,7 +88,7 @@ public sealed class RequestJournal
         var text = new StringBuilder();
         text.Append(request.Time.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture))
             .Append(' ').Append(request.Method)
-            .Append(' ').Append(request.Path).Append(request.Query)
+            .Append(' ').Append(Printable(request.Path + request.Query))
             .Append(" -> ").Append(request.Status);
         foreach (RecordedField field in request.Fields ?? [])
         {
@@ -113,6 +116,15 @@ public sealed class RequestJournal
 
         return text.ToString();
     }
+
+    // The path arrives percent-decoded, so it may hold line breaks that would forge console lines.
+    private static string Printable(string text) => string.Create(text.Length, text, static (span, source) =>
+    {
+        for (int i = 0; i < source.Length; i++)
+        {
+            span[i] = char.IsControl(source[i]) ? '?' : source[i];
+        }
+    });
 
     // Quoted and escaped, so line breaks and control characters in posted text cannot break the console line.
     private static string Quote(string value) => JsonSerializer.Serialize(value, Json.String);
