@@ -16,4 +16,7 @@ public sealed class EngineServices
     public required IDebugLog Log { get; init; }
     public required INativeBridge Bridge { get; init; }
     public required IAudioBackend Audio { get; init; }
+
+    /// <summary>The queue that transfers complete through; give the same one to the HTTP client.</summary>
+    public MainThreadQueue MainThread { get; init; } = new();
 }

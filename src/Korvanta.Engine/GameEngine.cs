@@ -20,8 +20,8 @@ public sealed class GameEngine : IBridgeMessageSink
     private readonly List<Component> pendingStart = [];
     private readonly List<SceneObject> pendingDestroyObjects = [];
     private readonly List<Component> pendingDestroyComponents = [];
-    private readonly MainThreadQueue mainThread = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<(string Obj, string Method, string Arg)> messages = new();
+    private readonly MainThreadQueue mainThread;
     private long nextCreationIndex;
     private int buildDepth;
     private float physicsAccumulator;
@@ -30,6 +30,7 @@ public sealed class GameEngine : IBridgeMessageSink
     {
         ArgumentNullException.ThrowIfNull(services);
         Services = services;
+        mainThread = services.MainThread;
         Time = new GameTime();
         Input = new InputState();
         Scenes = new SceneManager(this);

@@ -1,8 +1,19 @@
+using System.Numerics;
+using Korvanta.Engine.Input;
+
 namespace Korvanta.Engine.Ui;
 
-/// <summary>Turns the frame's touches into button presses and clicks before the frame ticks run.</summary>
+/// <summary>
+/// Lays out UI rectangles and turns the frame's first touch into button presses and clicks, before the frame ticks run.
+/// The topmost touchable element under the finger decides: the last one in drawing order (canvas sort order, then hierarchy order).
+/// </summary>
 public sealed class UiSystem
 {
+    private readonly List<Canvas> canvases = [];
+    private readonly List<SceneObject> order = [];
+    private Button? pressed;
+    private Button? hovered;
+
     internal UiSystem(GameEngine engine)
     {
         Engine = engine;
@@ -10,7 +21,288 @@ public sealed class UiSystem
 
     internal GameEngine Engine { get; }
 
+    /// <summary>The text field that has the keyboard focus, if any.</summary>
+    public InputField? FocusedField { get; private set; }
+
+    /// <summary>The active canvases in drawing order (fills <paramref name="results"/>).</summary>
+    public void GetCanvases(List<Canvas> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        IReadOnlyList<Component> all = Engine.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is Canvas c && c.IsActiveAndEnabled)
+            {
+                results.Add(c);
+            }
+        }
+
+        // Insertion sort keeps creation order among equal sort orders and allocates nothing.
+        for (int i = 1; i < results.Count; i++)
+        {
+            Canvas key = results[i];
+            int j = i - 1;
+            while (j >= 0 && results[j].SortOrder > key.SortOrder)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+
+            results[j + 1] = key;
+        }
+    }
+
+    /// <summary>The rectangle in window pixels of a UI element; an object without a <see cref="UiRect"/> takes its parent's rectangle.</summary>
+    public ScreenRect Layout(UiRect rect)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        return LayoutOf(rect.SceneObject, out _);
+    }
+
+    /// <summary>The rectangle of any object under a canvas (its own <see cref="UiRect"/> or its nearest ancestor's) and the canvas scale.</summary>
+    public ScreenRect LayoutOf(SceneObject obj, out float scale)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        Canvas? canvas = obj.GetComponent<Canvas>();
+        if (canvas is not null)
+        {
+            scale = canvas.ScaleFactor;
+            return new ScreenRect(0f, 0f, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
+        }
+
+        Transform? parent = obj.Transform.Parent;
+        ScreenRect parentRect;
+        if (parent is null)
+        {
+            scale = 1f;
+            parentRect = new ScreenRect(0f, 0f, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight);
+        }
+        else
+        {
+            parentRect = LayoutOf(parent.SceneObject, out scale);
+        }
+
+        UiRect? r = obj.GetComponent<UiRect>();
+        if (r is null)
+        {
+            return parentRect;
+        }
+
+        float w = ((r.AnchorMax.X - r.AnchorMin.X) * parentRect.Width) + (r.SizeDelta.X * scale);
+        float h = ((r.AnchorMax.Y - r.AnchorMin.Y) * parentRect.Height) + (r.SizeDelta.Y * scale);
+        float ax = parentRect.X + (Lerp(r.AnchorMin.X, r.AnchorMax.X, r.Pivot.X) * parentRect.Width);
+        float ay = parentRect.Y + (Lerp(r.AnchorMin.Y, r.AnchorMax.Y, r.Pivot.Y) * parentRect.Height);
+        float px = ax + (r.AnchoredPosition.X * scale);
+        float py = ay + (r.AnchoredPosition.Y * scale);
+        return new ScreenRect(px - (r.Pivot.X * w), py - (r.Pivot.Y * h), w, h);
+    }
+
+    /// <summary>The product of the <see cref="GroupOpacity"/> alphas above and on this object.</summary>
+    public static float GroupAlpha(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        float alpha = 1f;
+        for (Transform? t = obj.Transform; t is not null; t = t.Parent)
+        {
+            GroupOpacity? g = t.SceneObject.GetComponent<GroupOpacity>();
+            if (g is not null && g.Enabled)
+            {
+                alpha *= g.Alpha;
+            }
+        }
+
+        return alpha;
+    }
+
+    /// <summary>The topmost touchable element at a window point (or null), in the current layout.</summary>
+    public SceneObject? HitTest(Vector2 point)
+    {
+        CollectOrder();
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            SceneObject obj = order[i];
+            if (!IsTouchable(obj))
+            {
+                continue;
+            }
+
+            if (LayoutOf(obj, out _).Contains(point))
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The button that a touch on this element reaches: the element's own or its nearest ancestor's, when it can react.</summary>
+    public static Button? ButtonFor(SceneObject? obj)
+    {
+        Button? b = obj?.GetComponentInParent<Button>();
+        return b is not null && CanReact(b) ? b : null;
+    }
+
+    internal static bool CanReact(Button b)
+    {
+        if (!b.Interactable || !b.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        for (Transform? t = b.Transform; t is not null; t = t.Parent)
+        {
+            GroupOpacity? g = t.SceneObject.GetComponent<GroupOpacity>();
+            if (g is not null && g.Enabled && (!g.Interactable || g.Alpha <= 0f))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     internal void ProcessInput()
     {
+        InputState input = Engine.Input;
+        if (hovered is not null && hovered.State == ButtonState.Hovered)
+        {
+            hovered.State = ButtonState.Normal;
+        }
+
+        hovered = null;
+        if (input.TouchCount > 0)
+        {
+            Touch touch = input.GetTouch(0);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    {
+                        SceneObject? hit = HitTest(touch.Position);
+                        pressed = ButtonFor(hit);
+                        if (pressed is not null)
+                        {
+                            pressed.State = ButtonState.Pressed;
+                        }
+
+                        InputField? field = hit?.GetComponentInParent<InputField>();
+                        if (FocusedField is not null && FocusedField != field)
+                        {
+                            FocusedField.IsFocused = false;
+                        }
+
+                        FocusedField = field is not null && field.IsActiveAndEnabled ? field : null;
+                        if (FocusedField is not null)
+                        {
+                            FocusedField.IsFocused = true;
+                        }
+
+                        break;
+                    }
+
+                case TouchPhase.Ended:
+                    {
+                        Button? target = pressed;
+                        pressed = null;
+                        if (target is not null)
+                        {
+                            target.State = ButtonState.Normal;
+                            if (ButtonFor(HitTest(touch.Position)) == target && CanReact(target))
+                            {
+                                target.Click();
+                            }
+                        }
+
+                        break;
+                    }
+
+                case TouchPhase.Canceled:
+                    if (pressed is not null)
+                    {
+                        pressed.State = ButtonState.Normal;
+                    }
+
+                    pressed = null;
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        if (pressed is not null && !pressed.IsActiveAndEnabled)
+        {
+            pressed.State = ButtonState.Normal;
+            pressed = null;
+        }
+
+        if (pressed is null && input.Pointer is Vector2 pointer && input.TouchCount == 0)
+        {
+            hovered = ButtonFor(HitTest(pointer));
+            if (hovered is not null)
+            {
+                hovered.State = ButtonState.Hovered;
+            }
+        }
+
+        if (FocusedField is not null)
+        {
+            if (!FocusedField.IsActiveAndEnabled)
+            {
+                FocusedField.IsFocused = false;
+                FocusedField = null;
+            }
+            else if (input.HasTypedText || input.GetKeyDown(Key.Backspace) || input.GetKeyDown(Key.Enter))
+            {
+                FocusedField.Type(input.TypedText, input.GetKeyDown(Key.Backspace), input.GetKeyDown(Key.Enter));
+            }
+        }
+    }
+
+    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
+
+    private static bool IsTouchable(SceneObject obj)
+    {
+        bool catches = (obj.GetComponent<Image>() is { } img && img.IsActiveAndEnabled && img.BlocksTouches)
+            || obj.GetComponent<Button>() is { IsActiveAndEnabled: true }
+            || obj.GetComponent<InputField>() is { IsActiveAndEnabled: true };
+        if (!catches)
+        {
+            return false;
+        }
+
+        for (Transform? t = obj.Transform; t is not null; t = t.Parent)
+        {
+            GroupOpacity? g = t.SceneObject.GetComponent<GroupOpacity>();
+            if (g is not null && g.Enabled && !g.BlocksTouches)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void CollectOrder()
+    {
+        order.Clear();
+        GetCanvases(canvases);
+        foreach (Canvas c in canvases)
+        {
+            Collect(c.SceneObject);
+        }
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        order.Add(obj);
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            Collect(obj.Transform.GetChild(i).SceneObject);
+        }
     }
 }

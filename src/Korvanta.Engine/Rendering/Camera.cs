@@ -1,0 +1,18 @@
+namespace Korvanta.Engine.Rendering;
+
+/// <summary>A perspective camera at its object's transform, looking along the object's forward axis.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.1f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>The colour behind everything (the sky).</summary>
+    public Color ClearColor { get; set; } = new(0.53f, 0.74f, 0.92f);
+
+    /// <summary>Cameras draw in increasing depth; the one with the highest depth is on top.</summary>
+    public int Depth { get; set; }
+}

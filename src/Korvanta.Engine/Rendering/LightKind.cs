@@ -1,0 +1,8 @@
+namespace Korvanta.Engine.Rendering;
+
+public enum LightKind
+{
+    Directional,
+    Point,
+    Spot,
+}

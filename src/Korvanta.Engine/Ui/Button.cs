@@ -1,0 +1,47 @@
+using Korvanta.Engine.Rendering;
+
+namespace Korvanta.Engine.Ui;
+
+/// <summary>
+/// A control that calls its click listeners, in the order they were added, when a touch begins and ends inside its rectangle
+/// and it is the topmost touchable element there. The host tints the sibling <see cref="Image"/> by <see cref="State"/>.
+/// </summary>
+public sealed class Button : Component
+{
+    private readonly List<Action> listeners = [];
+
+    public bool Interactable { get; set; } = true;
+
+    public ButtonState State { get; internal set; } = ButtonState.Normal;
+
+    public Color NormalTint { get; set; } = Color.White;
+
+    public Color HoverTint { get; set; } = new(1.12f, 1.12f, 1.12f);
+
+    public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    public Color DisabledTint { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        listeners.Add(listener);
+    }
+
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>Runs the click listeners now, as a player's click would.</summary>
+    public void Click()
+    {
+        // A listener may change the list (for example by loading a scene): run over a copy.
+        Action[] snapshot = [.. listeners];
+        foreach (Action listener in snapshot)
+        {
+            listener();
+        }
+    }
+}

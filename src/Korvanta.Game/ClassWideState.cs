@@ -1,0 +1,13 @@
+namespace Korvanta.Game;
+
+/// <summary>
+/// Returns every piece of class-wide game state to what a fresh process has, so that each test starts as a new process would.
+/// Each subsystem that keeps class-wide state adds its reset here.
+/// </summary>
+public static class ClassWideState
+{
+    public static void ResetAll()
+    {
+        Platform.Set(null);
+    }
+}

@@ -1,0 +1,17 @@
+using Korvanta.Engine;
+
+namespace Korvanta.Game;
+
+/// <summary>Puts the game on an engine: the class-wide engine reference and every scene builder.</summary>
+public static class KorvantaGame
+{
+    /// <summary>The scene the app starts in.</summary>
+    public const string FirstScene = "splash";
+
+    public static void Install(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Platform.Set(engine);
+        Scenes.SceneRegistry.RegisterAll(engine);
+    }
+}

@@ -1,0 +1,12 @@
+using Korvanta.Engine;
+
+namespace Korvanta.Game.Scenes;
+
+/// <summary>Every scene of the game by name.</summary>
+public static class SceneRegistry
+{
+    public static void RegisterAll(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+    }
+}
