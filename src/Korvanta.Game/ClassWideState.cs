@@ -9,5 +9,6 @@ public static class ClassWideState
     public static void ResetAll()
     {
         Platform.Set(null);
+        Log.isDebug = false;
     }
 }
