@@ -176,6 +176,11 @@ public sealed class JsonFilePersistentStore : IPersistentStore
         {
             return e.Message;
         }
+        catch (InvalidOperationException e)
+        {
+            // Invalid UTF-8 inside a name or string is found only when the text is read.
+            return e.Message;
+        }
     }
 
     private void MoveAside(string problem)
