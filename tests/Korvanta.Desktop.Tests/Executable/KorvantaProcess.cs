@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace Korvanta.Desktop.Tests.Executable;
+
+/// <summary>Runs the built korvanta executable as a player would start it, through the dotnet host.</summary>
+public static class KorvantaProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    /// <summary>korvanta.dll as the build put it next to this test assembly (the test project references the desktop project).</summary>
+    public static string AssemblyPath
+    {
+        get
+        {
+            string path = Path.Combine(AppContext.BaseDirectory, "korvanta.dll");
+            Assert.True(File.Exists(path), $"korvanta.dll is not next to the tests in {AppContext.BaseDirectory}: build the solution first");
+            return path;
+        }
+    }
+
+    /// <summary>Fails the calling test with a clear message when there is no display to open windows on.</summary>
+    public static void RequireDisplay()
+    {
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        Assert.True(hasDisplay, "this test opens a window and needs a display: run the tests under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+    }
+
+    /// <summary>Runs korvanta with <paramref name="args"/>; <paramref name="withoutDisplay"/> removes DISPLAY and WAYLAND_DISPLAY from its environment.</summary>
+    public static async Task<ProcessResult> RunAsync(IEnumerable<string> args, bool withoutDisplay = false)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(AssemblyPath);
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        process.StandardInput.Close();
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(Timeout);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"korvanta {string.Join(' ', start.ArgumentList.Skip(1))} did not exit within {Timeout.TotalSeconds} s");
+        }
+
+        return new ProcessResult(process.ExitCode, await output, await error);
+    }
+
+    private static string DotnetHost()
+    {
+        // The host running these tests is the one the SDK installed; PATH may not name it.
+        string? current = Environment.ProcessPath;
+        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+    }
+}
