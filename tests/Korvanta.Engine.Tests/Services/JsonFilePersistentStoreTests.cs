@@ -164,13 +164,12 @@ public sealed class JsonFilePersistentStoreTests : IDisposable
 
         JsonFilePersistentStore store = Open();
 
-        Assert.Equal(0, store.GetInt("player_money"));
+        Assert.False(store.HasKey("player_money"), why);
         Assert.Equal(new[] { "prefs.json.corrupt-20261223-061003" }, folder.FileNames());
         Assert.Equal(content, File.ReadAllBytes(folder.File("prefs.json.corrupt-20261223-061003")));
         Assert.Single(log.Entries);
         Assert.Single(log.Errors);
         Assert.Contains("prefs.json.corrupt-20261223-061003", log.Errors[0], StringComparison.Ordinal);
-        _ = why;
     }
 
     [Fact]
