@@ -11,7 +11,13 @@ public sealed partial class FileDebugLogTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private string[] FileLines() => File.ReadAllLines(folder.File("korvanta.log"));
+    private string[] FileLines()
+    {
+        // Shared so that the file can be read while the log still has it open, on every system.
+        using var stream = new FileStream(folder.File("korvanta.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+    }
 
     [Fact]
     public void Lines_carry_a_utc_millisecond_stamp_and_the_level_and_are_on_disk_at_once()

@@ -94,6 +94,29 @@ public sealed class HttpClientTransportTests : IClassFixture<KestrelTestServer>,
     }
 
     [Fact]
+    public async Task Body_over_the_size_limit_is_a_network_error_rather_than_buffered()
+    {
+        using var small = new HttpClientTransport(dispatcher, maxResponseBytes: 100);
+        HttpTransfer transfer = small.Get(server.Url("/bytes"));
+        await dispatcher.DrainUntilDoneAsync(transfer);
+
+        Assert.True(transfer.IsNetworkError);
+        Assert.Empty(transfer.Bytes);
+    }
+
+    [Fact]
+    public async Task Disposing_the_transport_finishes_running_transfers_as_network_errors()
+    {
+        var disposable = new HttpClientTransport(dispatcher);
+        HttpTransfer transfer = disposable.Get(server.Url("/slow"));
+        await Task.Delay(100);
+        disposable.Dispose();
+        await dispatcher.DrainUntilDoneAsync(transfer, seconds: 3);
+
+        Assert.True(transfer.IsNetworkError);
+    }
+
+    [Fact]
     public async Task Transfer_completes_only_when_the_main_thread_drains_the_queue()
     {
         HttpTransfer transfer = transport.Get(server.Url("/text"));
