@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Korvanta.Engine.Physics;
+
+/// <summary>
+/// A box in world space: a local centre and size carried by a local-to-world matrix (rotation, scale, translation),
+/// with the inverse kept so that queries move rays and points into the box's frame without inverting again.
+/// </summary>
+public readonly struct OrientedBox
+{
+    private OrientedBox(Matrix4x4 localToWorld, Matrix4x4 worldToLocal, Vector3 center, Vector3 halfSize, bool isDegenerate)
+    {
+        LocalToWorld = localToWorld;
+        WorldToLocal = worldToLocal;
+        Center = center;
+        HalfSize = halfSize;
+        IsDegenerate = isDegenerate;
+    }
+
+    public Matrix4x4 LocalToWorld { get; }
+
+    public Matrix4x4 WorldToLocal { get; }
+
+    /// <summary>The box's centre in the local space of its matrix.</summary>
+    public Vector3 Center { get; }
+
+    /// <summary>Half the box's size in the local space of its matrix (never negative).</summary>
+    public Vector3 HalfSize { get; }
+
+    /// <summary>True when the matrix cannot be inverted (a zero scale): such a box is never hit.</summary>
+    public bool IsDegenerate { get; }
+
+    public static OrientedBox FromMatrix(Matrix4x4 localToWorld, Vector3 center, Vector3 size)
+    {
+        bool invertible = Matrix4x4.Invert(localToWorld, out Matrix4x4 inverse);
+        return new OrientedBox(localToWorld, inverse, center, Vector3.Abs(size) * 0.5f, !invertible);
+    }
+
+    /// <summary>A box placed by a position, rotation and scale, as a root transform would place it.</summary>
+    public static OrientedBox FromPlacement(Vector3 position, Quaternion rotation, Vector3 scale, Vector3 center, Vector3 size) =>
+        FromMatrix(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), center, size);
+}

@@ -1,0 +1,285 @@
+using System.Numerics;
+
+namespace Korvanta.Engine.Physics;
+
+/// <summary>
+/// A spatial hash over x-z: square cells of <see cref="CellSize"/> world units, each listing the colliders whose world box
+/// reaches into it (at every height). Only occupied cells exist, so an endless road costs memory for where things are,
+/// not for where they have been; emptied cells go back to a pool, so moving colliders allocate nothing once it is warm.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    private readonly List<GridCell> pool = [];
+    private GridCell?[] slots = new GridCell?[256];
+    private int mask = 255;
+    private int extentMinX, extentMinZ, extentMaxX, extentMaxZ;
+    private bool extentStale;
+
+    public SpatialGrid(float cellSize)
+    {
+        CellSize = cellSize;
+        InverseCellSize = 1f / cellSize;
+    }
+
+    public float CellSize { get; }
+
+    public float InverseCellSize { get; }
+
+    /// <summary>How many cells hold at least one collider.</summary>
+    public int CellCount { get; private set; }
+
+    /// <summary>The cell holding a world coordinate, clamped so that far or huge values stay well inside the integer range.</summary>
+    public int CellOf(float coordinate)
+    {
+        float c = MathF.Floor(coordinate * InverseCellSize);
+        return c >= 1e9f ? 1_000_000_000 : c <= -1e9f ? -1_000_000_000 : (int)c;
+    }
+
+    public CellRange RangeOf(Vector3 min, Vector3 max) => new(CellOf(min.X), CellOf(min.Z), CellOf(max.X), CellOf(max.Z));
+
+    public GridCell? Find(int x, int z)
+    {
+        int i = Hash(x, z) & mask;
+        while (true)
+        {
+            GridCell? cell = slots[i];
+            if (cell is null || (cell.X == x && cell.Z == z))
+            {
+                return cell;
+            }
+
+            i = (i + 1) & mask;
+        }
+    }
+
+    /// <summary>Lists the collider in every cell of <paramref name="range"/>.</summary>
+    public void Insert(BoxCollider collider, CellRange range)
+    {
+        for (int z = range.MinZ; z <= range.MaxZ; z++)
+        {
+            for (int x = range.MinX; x <= range.MaxX; x++)
+            {
+                GetOrCreate(x, z).Add(collider);
+            }
+        }
+    }
+
+    public void Remove(BoxCollider collider, CellRange range)
+    {
+        for (int z = range.MinZ; z <= range.MaxZ; z++)
+        {
+            for (int x = range.MinX; x <= range.MaxX; x++)
+            {
+                RemoveFrom(collider, x, z);
+            }
+        }
+    }
+
+    /// <summary>Moves the collider from one cell range to another, touching only the cells it leaves or enters.</summary>
+    public void Move(BoxCollider collider, CellRange from, CellRange to)
+    {
+        for (int z = from.MinZ; z <= from.MaxZ; z++)
+        {
+            for (int x = from.MinX; x <= from.MaxX; x++)
+            {
+                if (!to.Contains(x, z))
+                {
+                    RemoveFrom(collider, x, z);
+                }
+            }
+        }
+
+        for (int z = to.MinZ; z <= to.MaxZ; z++)
+        {
+            for (int x = to.MinX; x <= to.MaxX; x++)
+            {
+                if (!from.Contains(x, z))
+                {
+                    GetOrCreate(x, z).Add(collider);
+                }
+            }
+        }
+    }
+
+    /// <summary>The rectangle around every occupied cell; false when no cell is occupied. Never smaller than the truth.</summary>
+    public bool TryGetExtent(bool tighten, out CellRange extent)
+    {
+        if (CellCount == 0)
+        {
+            extent = default;
+            return false;
+        }
+
+        if (extentStale && tighten)
+        {
+            RecomputeExtent();
+        }
+
+        extent = new CellRange(extentMinX, extentMinZ, extentMaxX, extentMaxZ);
+        return true;
+    }
+
+    /// <summary>The occupied cell in table slot <paramref name="slot"/>, or null; for visiting every cell when a query covers more cells than exist.</summary>
+    public GridCell? CellInSlot(int slot) => slots[slot];
+
+    public int SlotCount => slots.Length;
+
+    private static int Hash(int x, int z)
+    {
+        uint h = ((uint)x * 0x9E3779B1u) ^ ((uint)z * 0x85EBCA77u);
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        return (int)(h & 0x7FFFFFFF);
+    }
+
+    private GridCell GetOrCreate(int x, int z)
+    {
+        int i = Hash(x, z) & mask;
+        while (slots[i] is GridCell existing)
+        {
+            if (existing.X == x && existing.Z == z)
+            {
+                return existing;
+            }
+
+            i = (i + 1) & mask;
+        }
+
+        // Linear probing stays short while the table is at most half full.
+        if ((CellCount + 1) * 2 > slots.Length)
+        {
+            Grow();
+            return GetOrCreate(x, z);
+        }
+
+        GridCell cell;
+        if (pool.Count > 0)
+        {
+            cell = pool[^1];
+            pool.RemoveAt(pool.Count - 1);
+        }
+        else
+        {
+            cell = new GridCell();
+        }
+
+        cell.X = x;
+        cell.Z = z;
+        cell.Home = Hash(x, z);
+        slots[i] = cell;
+        if (CellCount == 0)
+        {
+            (extentMinX, extentMinZ, extentMaxX, extentMaxZ) = (x, z, x, z);
+        }
+        else
+        {
+            extentMinX = Math.Min(extentMinX, x);
+            extentMinZ = Math.Min(extentMinZ, z);
+            extentMaxX = Math.Max(extentMaxX, x);
+            extentMaxZ = Math.Max(extentMaxZ, z);
+        }
+
+        CellCount++;
+        return cell;
+    }
+
+    private void RemoveFrom(BoxCollider collider, int x, int z)
+    {
+        int i = Hash(x, z) & mask;
+        while (slots[i] is GridCell cell)
+        {
+            if (cell.X == x && cell.Z == z)
+            {
+                cell.Remove(collider);
+                if (cell.Count == 0)
+                {
+                    FreeSlot(i);
+                    pool.Add(cell);
+                    CellCount--;
+                    if (x == extentMinX || x == extentMaxX || z == extentMinZ || z == extentMaxZ)
+                    {
+                        extentStale = true;
+                    }
+                }
+
+                return;
+            }
+
+            i = (i + 1) & mask;
+        }
+    }
+
+    /// <summary>Empties a slot and shifts later cells of the same probe run back, so lookups need no tombstones.</summary>
+    private void FreeSlot(int hole)
+    {
+        slots[hole] = null;
+        int j = hole;
+        while (true)
+        {
+            j = (j + 1) & mask;
+            GridCell? cell = slots[j];
+            if (cell is null)
+            {
+                return;
+            }
+
+            int home = cell.Home & mask;
+            bool homeInGap = hole <= j ? home > hole && home <= j : home > hole || home <= j;
+            if (!homeInGap)
+            {
+                slots[hole] = cell;
+                slots[j] = null;
+                hole = j;
+            }
+        }
+    }
+
+    private void Grow()
+    {
+        GridCell?[] old = slots;
+        slots = new GridCell?[old.Length * 2];
+        mask = slots.Length - 1;
+        foreach (GridCell? cell in old)
+        {
+            if (cell is null)
+            {
+                continue;
+            }
+
+            int i = cell.Home & mask;
+            while (slots[i] is not null)
+            {
+                i = (i + 1) & mask;
+            }
+
+            slots[i] = cell;
+        }
+    }
+
+    private void RecomputeExtent()
+    {
+        extentStale = false;
+        bool first = true;
+        foreach (GridCell? cell in slots)
+        {
+            if (cell is null)
+            {
+                continue;
+            }
+
+            if (first)
+            {
+                (extentMinX, extentMinZ, extentMaxX, extentMaxZ) = (cell.X, cell.Z, cell.X, cell.Z);
+                first = false;
+            }
+            else
+            {
+                extentMinX = Math.Min(extentMinX, cell.X);
+                extentMinZ = Math.Min(extentMinZ, cell.Z);
+                extentMaxX = Math.Max(extentMaxX, cell.X);
+                extentMaxZ = Math.Max(extentMaxZ, cell.Z);
+            }
+        }
+    }
+}
