@@ -10,5 +10,6 @@ public static class ClassWideState
     {
         Platform.Set(null);
         Log.isDebug = false;
+        Run.GameController.ResetClassWideState();
     }
 }
