@@ -41,7 +41,8 @@ public abstract class Component
 
             if (value)
             {
-                CallEnable();
+                // Through the activation path, so that a component created disabled still gets its first frame.
+                Engine.Activate(this);
             }
             else
             {

@@ -20,6 +20,8 @@ public sealed class GameEngine : IBridgeMessageSink
     private readonly List<Component> pendingStart = [];
     private readonly List<SceneObject> pendingDestroyObjects = [];
     private readonly List<Component> pendingDestroyComponents = [];
+    private readonly List<SceneObject> teardownObjects = [];
+    private readonly List<Component> teardownComponents = [];
     private readonly System.Collections.Concurrent.ConcurrentQueue<(string Obj, string Method, string Arg)> messages = new();
     private readonly MainThreadQueue mainThread;
     private long nextCreationIndex;
@@ -92,14 +94,14 @@ public sealed class GameEngine : IBridgeMessageSink
     {
         ArgumentNullException.ThrowIfNull(template);
         SceneObject root = CreateObject(template.Name);
-        BeginBuild();
+        int mark = BeginBuild();
         try
         {
             template.Build(root);
         }
         finally
         {
-            EndBuild();
+            EndBuild(mark);
         }
 
         return root;
@@ -110,7 +112,7 @@ public sealed class GameEngine : IBridgeMessageSink
     {
         ArgumentNullException.ThrowIfNull(template);
         SceneObject root = CreateObject(template.Name);
-        BeginBuild();
+        int mark = BeginBuild();
         try
         {
             template.Build(root);
@@ -119,7 +121,7 @@ public sealed class GameEngine : IBridgeMessageSink
         }
         finally
         {
-            EndBuild();
+            EndBuild(mark);
         }
 
         return root;
@@ -131,7 +133,7 @@ public sealed class GameEngine : IBridgeMessageSink
         ArgumentNullException.ThrowIfNull(template);
         ArgumentNullException.ThrowIfNull(parent);
         SceneObject root = CreateObject(template.Name);
-        BeginBuild();
+        int mark = BeginBuild();
         try
         {
             template.Build(root);
@@ -139,7 +141,7 @@ public sealed class GameEngine : IBridgeMessageSink
         }
         finally
         {
-            EndBuild();
+            EndBuild(mark);
         }
 
         return root;
@@ -283,16 +285,25 @@ public sealed class GameEngine : IBridgeMessageSink
         components.Add(component);
     }
 
-    internal void BeginBuild() => buildDepth++;
+    /// <summary>Starts deferring creation callbacks; returns the mark to hand to <see cref="EndBuild"/>.</summary>
+    internal int BeginBuild()
+    {
+        buildDepth++;
+        return pendingActivation.Count;
+    }
 
-    internal void EndBuild()
+    /// <summary>
+    /// Ends a build; the outermost one runs the deferred creation callbacks from its mark on. A build started from one of those
+    /// callbacks (an OnCreate that instantiates) runs its own part at its end and removes it, so the outer pass goes on where it was.
+    /// </summary>
+    internal void EndBuild(int mark)
     {
         if (--buildDepth > 0)
         {
             return;
         }
 
-        for (int i = 0; i < pendingActivation.Count; i++)
+        for (int i = mark; i < pendingActivation.Count; i++)
         {
             Component c = pendingActivation[i];
             if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
@@ -301,7 +312,7 @@ public sealed class GameEngine : IBridgeMessageSink
             }
         }
 
-        pendingActivation.Clear();
+        pendingActivation.RemoveRange(mark, pendingActivation.Count - mark);
     }
 
     internal void Activate(Component component)
@@ -458,31 +469,110 @@ public sealed class GameEngine : IBridgeMessageSink
         }
     }
 
-    private void ApplyDestroys()
+    /// <summary>Applies every requested destroy, including those requested by the OnDestroy callbacks it runs.</summary>
+    internal void ApplyDestroys()
     {
         if (pendingDestroyObjects.Count == 0 && pendingDestroyComponents.Count == 0)
         {
             return;
         }
 
-        for (int i = 0; i < pendingDestroyComponents.Count; i++)
+        // A bounded number of rounds: each round handles what the previous round's callbacks asked for.
+        for (int round = 0; round < 100 && (pendingDestroyObjects.Count > 0 || pendingDestroyComponents.Count > 0); round++)
         {
-            Component c = pendingDestroyComponents[i];
-            if (!c.IsDestroyed)
+            for (int i = 0; i < pendingDestroyObjects.Count; i++)
             {
-                Guard(() => c.SceneObject.DestroyComponentNow(c), c, "OnDestroy");
+                pendingDestroyObjects[i].CollectForTeardown(teardownObjects, teardownComponents);
+            }
+
+            for (int i = 0; i < pendingDestroyComponents.Count; i++)
+            {
+                if (!pendingDestroyComponents[i].IsDestroyed)
+                {
+                    teardownComponents.Add(pendingDestroyComponents[i]);
+                }
+            }
+
+            pendingDestroyObjects.Clear();
+            pendingDestroyComponents.Clear();
+            TearDown();
+        }
+
+        CompactDestroyed();
+    }
+
+    /// <summary>Destroys every root of a scene (and whatever their callbacks add to it) right now.</summary>
+    internal void DestroyScene(Scene scene)
+    {
+        for (int round = 0; round < 100 && scene.Roots.Count > 0; round++)
+        {
+            for (int i = 0; i < scene.Roots.Count; i++)
+            {
+                scene.Roots[i].CollectForTeardown(teardownObjects, teardownComponents);
+            }
+
+            TearDown();
+        }
+
+        ApplyDestroys();
+        CompactDestroyed();
+    }
+
+    /// <summary>
+    /// Ends what was collected: OnDisable of every going component that is enabled, then OnDestroy of every one, each pass in
+    /// creation order; then the objects leave their parents and scenes. Objects stay reachable during the callbacks.
+    /// </summary>
+    private void TearDown()
+    {
+        teardownComponents.Sort(CreationOrder.Instance);
+        for (int i = 0; i < teardownComponents.Count; i++)
+        {
+            Component c = teardownComponents[i];
+            Routines.StopAll(c);
+            try
+            {
+                c.CallDisable();
+            }
+            catch (Exception ex) when (!ThrowOnCallbackException)
+            {
+                Log.Error($"{c.GetType().Name} on '{c.Name}' failed in OnDisable: {ex}");
             }
         }
 
-        for (int i = 0; i < pendingDestroyObjects.Count; i++)
+        for (int i = 0; i < teardownComponents.Count; i++)
         {
-            SceneObject obj = pendingDestroyObjects[i];
-            Guard(obj.DestroyNow, "destroy");
+            Component c = teardownComponents[i];
+            try
+            {
+                c.CallDestroy();
+            }
+            catch (Exception ex) when (!ThrowOnCallbackException)
+            {
+                Log.Error($"{c.GetType().Name} on '{c.Name}' failed in OnDestroy: {ex}");
+            }
         }
 
-        pendingDestroyComponents.Clear();
-        pendingDestroyObjects.Clear();
-        CompactDestroyed();
+        for (int i = 0; i < teardownObjects.Count; i++)
+        {
+            teardownObjects[i].MarkDestroyed();
+        }
+
+        for (int i = 0; i < teardownObjects.Count; i++)
+        {
+            teardownObjects[i].DetachDestroyed();
+        }
+
+        for (int i = 0; i < teardownComponents.Count; i++)
+        {
+            Component c = teardownComponents[i];
+            if (!c.SceneObject.IsDestroyed)
+            {
+                c.SceneObject.RemoveDestroyedComponent(c);
+            }
+        }
+
+        teardownObjects.Clear();
+        teardownComponents.Clear();
     }
 
     private void Guard(Action action, Component c, string what)

@@ -91,25 +91,16 @@ public sealed class SceneManager
 
     private void Replace(string name)
     {
-        Scene old = Active;
-        for (int i = old.Roots.Count - 1; i >= 0; i--)
-        {
-            if (i < old.Roots.Count)
-            {
-                old.Roots[i].DestroyNow();
-            }
-        }
-
-        engine.CompactDestroyed();
+        engine.DestroyScene(Active);
         Active = new Scene(name);
-        engine.BeginBuild();
+        int mark = engine.BeginBuild();
         try
         {
             builders[name](engine);
         }
         finally
         {
-            engine.EndBuild();
+            engine.EndBuild(mark);
         }
 
         engine.Log.Info($"scene loaded: {name}");

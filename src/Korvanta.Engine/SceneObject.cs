@@ -9,6 +9,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private bool isCollected;
 
     internal SceneObject(GameEngine engine, Scene scene, string name)
     {
@@ -244,44 +245,45 @@ public sealed class SceneObject
         }
     }
 
-    internal void DestroyNow()
+    /// <summary>Gathers this subtree for a teardown: its objects, and the components that have not gone yet.</summary>
+    internal void CollectForTeardown(List<SceneObject> objects, List<Component> going)
     {
-        if (IsDestroyed)
+        if (IsDestroyed || isCollected)
         {
             return;
         }
 
-        for (int i = Transform.ChildCount - 1; i >= 0; i--)
-        {
-            Transform.GetChild(i).SceneObject.DestroyNow();
-        }
-
-        if (ActiveInHierarchy)
-        {
-            DeactivateSubtree();
-        }
-
+        isCollected = true;
+        objects.Add(this);
         for (int i = 0; i < components.Count; i++)
         {
-            components[i].CallDestroy();
+            if (!components[i].IsDestroyed)
+            {
+                going.Add(components[i]);
+            }
         }
 
-        IsDestroyed = true;
-        if (Transform.Parent is null)
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.CollectForTeardown(objects, going);
+        }
+    }
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    /// <summary>Leaves the parent's child list (or the scene's roots) after a teardown; children of a destroyed parent go with it.</summary>
+    internal void DetachDestroyed()
+    {
+        Transform? parent = Transform.Parent;
+        if (parent is null)
         {
             Scene.RemoveRoot(this);
         }
-        else
+        else if (!parent.SceneObject.IsDestroyed)
         {
-            Transform.Parent.RemoveChildForDestroy(Transform);
+            parent.RemoveChildForDestroy(Transform);
         }
     }
 
-    internal void DestroyComponentNow(Component component)
-    {
-        if (components.Remove(component))
-        {
-            component.CallDestroy();
-        }
-    }
+    internal void RemoveDestroyedComponent(Component component) => components.Remove(component);
 }
