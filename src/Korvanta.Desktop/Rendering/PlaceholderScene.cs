@@ -63,8 +63,8 @@ internal sealed class PlaceholderScene : IDisposable
         Raylib.DrawModelEx(block, new Vector3(0f, 0.7f, 8f), Vector3.UnitY, 30f, Vector3.One, Block);
         Raylib.EndMode3D();
 
-        float titleSize = Math.Clamp(height / 12f, 24f, 72f);
-        float bodySize = titleSize * 0.6f;
+        float titleSize = FitToWidth(title, titleFont, Math.Clamp(height / 12f, 24f, 72f), width);
+        float bodySize = FitToWidth(message, bodyFont, titleSize * 0.6f, width);
         DrawCentred(title, titleFont, titleSize, width, height * 0.08f);
         DrawCentred(message, bodyFont, bodySize, width, (height * 0.08f) + (titleSize * 1.3f));
     }
@@ -75,6 +75,13 @@ internal sealed class PlaceholderScene : IDisposable
         Raylib.UnloadModel(verge);
         Raylib.UnloadModel(road);
         lighting.Dispose();
+    }
+
+    /// <summary>Shrinks <paramref name="size"/> so the text fills at most nine tenths of a narrow (portrait) window.</summary>
+    private static float FitToWidth(Utf8Text text, Font font, float size, int width)
+    {
+        float textWidth = text.Measure(font, size, 1f).X;
+        return textWidth > width * 0.9f ? size * width * 0.9f / textWidth : size;
     }
 
     private static void DrawCentred(Utf8Text text, Font font, float size, int width, float y)
