@@ -10,6 +10,8 @@ public static class ClassWideState
     {
         Platform.Set(null);
         Log.isDebug = false;
+        GameSettings.ResetClassWideState();
+        Velmora.NativeHandler.ResetClassWideState();
         Run.GameController.ResetClassWideState();
     }
 }
