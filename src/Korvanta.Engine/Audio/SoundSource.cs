@@ -2,10 +2,15 @@ namespace Korvanta.Engine.Audio;
 
 /// <summary>
 /// Plays clips through the host's <see cref="IAudioBackend"/>: one main voice (<see cref="Play"/>, <see cref="Stop"/>, looping, pitch)
-/// and any number of overlapping one-shots. Disabling or destroying the source stops its main voice.
+/// and overlapping one-shots. <see cref="Stop"/>, disabling or destroying the source stops its main voice and its one-shots.
 /// </summary>
 public sealed class SoundSource : Component
 {
+    /// <summary>How many recent one-shots a source can still stop; older ones play out.</summary>
+    private const int OneShotSlots = 8;
+
+    private readonly int[] oneShots = new int[OneShotSlots];
+    private int nextOneShot;
     private int voice;
     private float pitch = 1f;
     private float volume = 1f;
@@ -57,9 +62,11 @@ public sealed class SoundSource : Component
         }
     }
 
+    /// <summary>Stops the main voice and the one-shots of this source.</summary>
     public void Stop()
     {
         StopVoice();
+        StopOneShots();
         IsPaused = false;
     }
 
@@ -86,7 +93,9 @@ public sealed class SoundSource : Component
     {
         if (clip is not null)
         {
-            Engine.Audio.Play(clip, volume * volumeScale, pitch, false);
+            int slot = nextOneShot;
+            nextOneShot = (nextOneShot + 1) % OneShotSlots;
+            oneShots[slot] = Engine.Audio.Play(clip, volume * volumeScale, pitch, false);
         }
     }
 
@@ -98,7 +107,24 @@ public sealed class SoundSource : Component
         }
     }
 
-    protected internal override void OnDisable() => StopVoice();
+    protected internal override void OnDisable()
+    {
+        StopVoice();
+        StopOneShots();
+    }
+
+    private void StopOneShots()
+    {
+        for (int i = 0; i < OneShotSlots; i++)
+        {
+            if (oneShots[i] != 0 && Engine.Audio.IsPlaying(oneShots[i]))
+            {
+                Engine.Audio.Stop(oneShots[i]);
+            }
+
+            oneShots[i] = 0;
+        }
+    }
 
     private void StopVoice()
     {
