@@ -10,6 +10,7 @@ public static class ClassWideState
     {
         Platform.Set(null);
         Log.isDebug = false;
+        Vehicle.UserInput.Reset();
         GameSettings.ResetClassWideState();
         Velmora.NativeHandler.ResetClassWideState();
         Run.GameController.ResetClassWideState();

@@ -1,10 +1,19 @@
+using System.Numerics;
 using Korvanta.Engine;
+using Korvanta.Engine.Audio;
+using Korvanta.Engine.Mathematics;
+using Korvanta.Engine.Rendering;
 
 namespace Korvanta.Game.Vehicle;
 
 #pragma warning disable CA1051, CA1707, IDE1006 // Designer-set fields and class-wide values keep the names the scene data and the other subsystems use.
 
-/// <summary>The player's car: its run state and its current speed, read by the road, the traffic and the probes.</summary>
+/// <summary>
+/// The player's car and the driving model every view of it shares: the speed model, forward motion, the engine's pitch through
+/// the gear bands, headlights, the speedometer feed and the crashed state in which only the detached camera tracker glides on.
+/// A concrete controller on the car template's root calls <see cref="PrepareVehicle"/> on creation and fills in
+/// <see cref="Drive"/>; this base alone only tags its object and stands still.
+/// </summary>
 public class PlayerVehicleController : Component
 {
     public const string TAG = "player_vehicle";
@@ -16,7 +25,180 @@ public class PlayerVehicleController : Component
         DESTROYED = 2,
     }
 
-    public State state = State.PAUSED;
+    /// <summary>The scene's vehicle sound holder, moved under this car on creation.</summary>
+    public AudioController audioController = null!;
 
-    public float currentSpeed;
+    /// <summary>The gauge fed with the speed; may be absent.</summary>
+    public SpeedometerController? speedometer;
+
+    /// <summary>Forward speed in m/s.</summary>
+    public float currentSpeed = 10f;
+
+    public State state = State.RESUMED;
+
+    public float maxSpeed = 32f;
+
+    /// <summary>Speed change per second while the throttle is held.</summary>
+    public float accelerationZ = 2f;
+
+    /// <summary>Ascending speeds at which the engine changes gear; keep the last one above <see cref="maxSpeed"/>.</summary>
+    public float[] gearRatio = [];
+
+    /// <summary>This car's engine loop.</summary>
+    public AudioClip? engineSound;
+
+    /// <summary>The light of the child "headlights", when the car has one.</summary>
+    public Light? headlights;
+
+    /// <summary>The child "camera_track", found when the camera is set up; detached from the car on a crash.</summary>
+    public Transform? cameraTracker;
+
+    /// <summary>Half-width of the band the car may drive in, world x.</summary>
+    public float roadXLimit;
+
+    /// <summary>This frame's steering value.</summary>
+    public float xAxis;
+
+    /// <summary>Lowest speed, m/s.</summary>
+    protected float minSpeed = 7f;
+
+    /// <summary>Speed change per second while braking.</summary>
+    protected float brakeDeccelerationZ = -10f;
+
+    /// <summary>Speed change per second while coasting.</summary>
+    protected float deceleration = -2f;
+
+    public virtual void OnOvertakeDone()
+    {
+    }
+
+    /// <summary>Called once by the crash handling when a traffic car hits this one.</summary>
+    public virtual void OnCrashed()
+    {
+    }
+
+    /// <summary>Called once by the run controller right after the car is made: chooses the camera's mode and target.</summary>
+    public virtual void SetupCamera(CameraController cameraController)
+    {
+    }
+
+    /// <summary>Finds the scene's <see cref="AudioController"/> and moves it onto this car, so that every vehicle sound plays from it.</summary>
+    public void PrepareAudioController()
+    {
+        audioController = Engine.FindObjectOfType<AudioController>()!;
+        audioController.Transform.SetParent(Transform, true);
+        audioController.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    public void UpdateSpeedometer()
+    {
+        if (speedometer is not null)
+        {
+            speedometer.speed = currentSpeed;
+        }
+    }
+
+    /// <summary>
+    /// The engine's pitch at a speed: 1 at the bottom of each gear band [g[i], g[i+1]) (and of [0, g[0])), climbing towards 2
+    /// at its top. At or above the last entry the top band's pitch (2) holds; without gears the pitch stays 1.
+    /// </summary>
+    public static float EnginePitch(float[]? gears, float speed)
+    {
+        if (gears is null || gears.Length == 0)
+        {
+            return 1f;
+        }
+
+        int i = -1;
+        while (i + 1 < gears.Length && gears[i + 1] <= speed)
+        {
+            i++;
+        }
+
+        if (i == gears.Length - 1)
+        {
+            return 2f;
+        }
+
+        float lower = i < 0 ? 0f : gears[i];
+        float upper = gears[i + 1];
+        return ((speed - lower) / (upper - lower)) + 1f;
+    }
+
+    protected override void OnCreate()
+    {
+        SceneObject.Tag = TAG;
+    }
+
+    /// <summary>The creation steps every concrete car shares: the sounds move onto the car, the engine gets its loop, headlights go off.</summary>
+    protected void PrepareVehicle()
+    {
+        PrepareAudioController();
+        audioController.engine.Clip = engineSound;
+        Transform? lights = Transform.Find("headlights");
+        headlights = lights?.SceneObject.GetComponent<Light>();
+        lights?.SceneObject.SetActive(false);
+    }
+
+    protected override void OnFrameTick()
+    {
+        switch (state)
+        {
+            case State.RESUMED:
+                Drive();
+                break;
+            case State.DESTROYED:
+                // The car stays where it crashed; the camera rides on at the speed of the crash.
+                cameraTracker?.Translate(new Vector3(0f, 0f, currentSpeed * Time.DeltaTime));
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>One frame of driving, in the order the concrete view needs; runs only while <see cref="State.RESUMED"/>.</summary>
+    protected virtual void Drive()
+    {
+    }
+
+    /// <summary>The speed model: throttle wins over brake; coasting settles just under <c>minSpeed + 1</c>.</summary>
+    protected void UpdateSpeed()
+    {
+        if (UserInput.throttle)
+        {
+            SpeedUp();
+        }
+        else if (UserInput.brake)
+        {
+            SlowDown();
+        }
+        else
+        {
+            SpeedNormalize();
+        }
+    }
+
+    protected void SpeedUp() => currentSpeed = Mathf.Clamp(currentSpeed + (accelerationZ * Time.DeltaTime), minSpeed, maxSpeed);
+
+    protected void SlowDown() => currentSpeed = Mathf.Clamp(currentSpeed + (brakeDeccelerationZ * Time.DeltaTime), minSpeed, maxSpeed);
+
+    protected void SpeedNormalize()
+    {
+        if (currentSpeed < minSpeed + 1f)
+        {
+            return;
+        }
+
+        currentSpeed = Mathf.Clamp(currentSpeed + (deceleration * Time.DeltaTime), minSpeed, maxSpeed);
+    }
+
+    /// <summary>Moves the car along its own forward axis.</summary>
+    protected void UpdatePositionZ() => Transform.Translate(new Vector3(0f, 0f, currentSpeed * Time.DeltaTime));
+
+    protected void UpdateEngineSound() => audioController.engine.Pitch = EnginePitch(gearRatio, currentSpeed);
+
+    protected void UpdateCarLights() => headlights?.SceneObject.SetActive(UserInput.headlights);
+
+    /// <summary>Leaves the camera tracker behind at its world place, so that the camera glides on while the car stands.</summary>
+    protected void DetachCameraTracker() => cameraTracker?.SetParent(null, true);
 }

@@ -1,0 +1,61 @@
+using Korvanta.Engine;
+using Korvanta.Engine.Audio;
+using Korvanta.Game.Vehicle.Sounds;
+
+namespace Korvanta.Game.Vehicle;
+
+#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
+
+/// <summary>
+/// The four sound sources of a run. A scene places one with <see cref="Build"/>, which makes the object with its sources and the
+/// synthesised skid and crash clips; the player's car moves it under itself on creation and gives the engine source its own loop.
+/// The run controller calls <see cref="Pause"/> and <see cref="Resume"/> with the run.
+/// </summary>
+public sealed class AudioController : Component
+{
+    public SoundSource engine = null!;
+
+    public SoundSource skid = null!;
+
+    public SoundSource crash = null!;
+
+    /// <summary>A second crash sound that the scene provides; nothing plays it yet.</summary>
+    public SoundSource crashEnemy = null!;
+
+    /// <summary>
+    /// Makes the scene object "audio_controller" (under <paramref name="parent"/>, or at the scene root) with a child per source:
+    /// "engine" (looping; its clip comes from the car), "skid", "crash" and "crash_enemy" with their clips.
+    /// </summary>
+    public static AudioController Build(GameEngine gameEngine, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(gameEngine);
+        SceneObject root = gameEngine.CreateObject("audio_controller", parent);
+        var controller = new AudioController
+        {
+            engine = AddSource(root, "engine", null, loop: true, volume: 0.55f),
+            skid = AddSource(root, "skid", SoundSynth.Skid(), loop: false, volume: 0.7f),
+            crash = AddSource(root, "crash", SoundSynth.Crash(), loop: false, volume: 1f),
+            crashEnemy = AddSource(root, "crash_enemy", SoundSynth.CrashEnemy(), loop: false, volume: 0.9f),
+        };
+        root.AddComponent(controller);
+        return controller;
+    }
+
+    /// <summary>Stops every vehicle sound: engine, skid, crash and the second crash sound, in that order.</summary>
+    public void Pause()
+    {
+        engine.Stop();
+        skid.Stop();
+        crash.Stop();
+        crashEnemy.Stop();
+    }
+
+    /// <summary>Starts the engine loop from its beginning; an interrupted skid or crash stays silent.</summary>
+    public void Resume() => engine.Play();
+
+    private static SoundSource AddSource(SceneObject root, string name, AudioClip? clip, bool loop, float volume)
+    {
+        SceneObject holder = root.Engine.CreateObject(name, root.Transform);
+        return holder.AddComponent(new SoundSource { Clip = clip, Loop = loop, Volume = volume });
+    }
+}

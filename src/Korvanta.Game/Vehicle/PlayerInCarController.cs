@@ -1,0 +1,132 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Input;
+using Korvanta.Engine.Mathematics;
+
+namespace Korvanta.Game.Vehicle;
+
+#pragma warning disable CA1051, CA1707, IDE1006 // Designer-set fields keep the names the scene data uses.
+
+/// <summary>
+/// The player's car seen from the driver's seat. Dragging one finger (on the desktop, the mouse) sideways steers, the steering
+/// eases back to centre when the finger lifts, the cockpit's steering wheel turns with it and the car accelerates by itself.
+/// Its template carries the children "camera_track" (with "camera_position", the driver's eye), "steering_wheel" and "headlights".
+/// </summary>
+public sealed class PlayerInCarController : PlayerVehicleController
+{
+    /// <summary>Steering input per screen pixel of drag: about 333 pixels reach full steering.</summary>
+    public const float touchSensitivity = 0.003f;
+
+    /// <summary>Lateral movement in world units per frame at full steering.</summary>
+    public const float steeringSpeed = 0.075f;
+
+    /// <summary>Rate of the return to centre; times 100 per second of frame time.</summary>
+    public const float xReturnSpeed = 0.1f;
+
+    public Transform steeringWheel = null!;
+
+    /// <summary>Steering-wheel angle in degrees at full steering.</summary>
+    public float maxSteeringWheelRotation = 55f;
+
+    /// <summary>This frame's steering-wheel angle.</summary>
+    public float steeringWheelRotation;
+
+    /// <summary>Screen x (pixels) where the current drag began: the steering centre.</summary>
+    public float startTouchX;
+
+    /// <summary>Screen x (pixels) of the finger now, or of the easing point when no finger is down.</summary>
+    public float moveTouchX;
+
+    /// <summary>This frame's first touch.</summary>
+    public Touch touch;
+
+    public PlayerInCarController()
+    {
+        roadXLimit = 5.77f;
+    }
+
+    /// <summary>Fixes the camera at the driver's eye, the child "camera_position" of "camera_track".</summary>
+    public override void SetupCamera(CameraController cameraController)
+    {
+        ArgumentNullException.ThrowIfNull(cameraController);
+        cameraTracker = Transform.Find("camera_track");
+        cameraController.Setup(CameraController.Mode.FIXED, cameraTracker!.Find("camera_position")!);
+    }
+
+    /// <summary>The car stops, the engine falls silent and the camera glides on without it.</summary>
+    public override void OnCrashed()
+    {
+        DetachCameraTracker();
+        audioController.engine.Stop();
+        state = State.DESTROYED;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        PrepareVehicle();
+        steeringWheel = Transform.Find("steering_wheel")!;
+    }
+
+    protected override void Drive()
+    {
+        UpdateTouchInput();
+        UpdatePositionX();
+        UpdateEngineSound();
+        UpdateSteeringWheel();
+        UpdatePositionZ();
+        UpdateCarLights();
+        UpdateSpeedometer();
+    }
+
+    private void UpdateTouchInput()
+    {
+        bool held = false;
+        if (Engine.Input.TouchCount > 0)
+        {
+            touch = Engine.Input.GetTouch(0);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    // A new drag starts centred where the finger lands.
+                    startTouchX = touch.Position.X;
+                    moveTouchX = touch.Position.X;
+                    held = true;
+                    break;
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary:
+                    moveTouchX = touch.Position.X;
+                    held = true;
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        if (!held)
+        {
+            moveTouchX = Mathf.Lerp(moveTouchX, startTouchX, Time.DeltaTime * xReturnSpeed * 100f);
+        }
+
+        UserInput.throttle = true;
+        UserInput.horizontal = (moveTouchX - startTouchX) * touchSensitivity;
+    }
+
+    private void UpdatePositionX()
+    {
+        Vector3 p = Transform.Position;
+        xAxis = Mathf.Clamp(UserInput.horizontal, -1f, 1f);
+
+        // The throttle was set by the touch step just before, so this always accelerates.
+        UpdateSpeed();
+        float x = Mathf.Clamp(p.X + (xAxis * steeringSpeed), -roadXLimit, roadXLimit);
+        Transform.Position = new Vector3(x, p.Y, p.Z);
+    }
+
+    /// <summary>Overwrites the wheel's world rotation: steering right turns it clockwise as the driver sees it.</summary>
+    private void UpdateSteeringWheel()
+    {
+        steeringWheelRotation = xAxis * maxSteeringWheelRotation;
+        steeringWheel.Rotation = Mathf.Euler(0f, 0f, -steeringWheelRotation);
+    }
+}

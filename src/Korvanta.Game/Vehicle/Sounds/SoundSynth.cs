@@ -1,0 +1,277 @@
+using Korvanta.Engine.Audio;
+
+namespace Korvanta.Game.Vehicle.Sounds;
+
+/// <summary>
+/// The vehicle sounds, made in code as 16-bit mono clips at 44.1 kHz: engine loops, the tyre skid and two crashes.
+/// Every clip is deterministic (seeded), so the game sounds the same on every start.
+/// </summary>
+public static class SoundSynth
+{
+    public const int SampleRate = 44100;
+
+    private const float TwoPi = 2f * MathF.PI;
+
+    /// <summary>
+    /// An engine loop of about one second: whole and half orders of the firing frequency with an exhaust resonance, combustion
+    /// noise pulsing with each firing and slight cycle-to-cycle variation. Its length is a whole number of engine cycles, and the
+    /// noise is filtered round the loop, so the loop point does not click.
+    /// </summary>
+    public static AudioClip EngineLoop(string name, EngineVoice voice)
+    {
+        ArgumentNullException.ThrowIfNull(voice);
+        var rng = new NoiseSource(voice.Seed);
+
+        // One engine cycle spans two firings, so the half orders repeat within it too.
+        int firingPeriod = (int)MathF.Round(SampleRate / voice.FiringHz);
+        int cycle = 2 * firingPeriod;
+        int cycles = Math.Max(1, (int)MathF.Round(SampleRate / (float)cycle));
+        int length = cycle * cycles;
+        float firingHz = SampleRate / (float)firingPeriod;
+
+        // The periodic part: one cycle, summed once and then repeated with a per-firing strength.
+        int orders = 2 * voice.Harmonics;
+        var cycleWave = new float[cycle];
+        for (int k = 1; k <= orders; k++)
+        {
+            float hz = firingHz * k / 2f;
+            if (hz > SampleRate * 0.45f)
+            {
+                break;
+            }
+
+            float order = k / 2f;
+            float level = MathF.Pow(order, -voice.Tilt);
+            float d = (hz - voice.ResonanceHz) / (voice.ResonanceHz * 0.45f);
+            level *= 1f + (1.8f * MathF.Exp(-d * d));
+            level *= rng.Range(0.75f, 1.25f);
+            if (k % 2 == 1)
+            {
+                level *= voice.Roughness;
+            }
+
+            float phase = rng.Range(0f, TwoPi);
+            for (int n = 0; n < cycle; n++)
+            {
+                cycleWave[n] += level * MathF.Sin((TwoPi * k * n / cycle) + phase);
+            }
+        }
+
+        // Strength of each firing, eased from one firing to the next and round the loop's end.
+        int firings = length / firingPeriod;
+        var strength = new float[firings];
+        for (int i = 0; i < firings; i++)
+        {
+            strength[i] = 1f + (voice.Jitter * rng.NextSigned());
+        }
+
+        var noise = new float[length];
+        for (int n = 0; n < length; n++)
+        {
+            noise[n] = rng.NextSigned();
+        }
+
+        Biquad noiseBand = Biquad.BandPass(voice.ResonanceHz * 2.2f, 0.8f, SampleRate);
+        noiseBand.ProcessLoop(noise);
+
+        var mix = new float[length];
+        for (int n = 0; n < length; n++)
+        {
+            int firing = n / firingPeriod;
+            float within = (n % firingPeriod) / (float)firingPeriod;
+            float ease = 0.5f - (0.5f * MathF.Cos(MathF.PI * within));
+            float s = (strength[firing] * (1f - ease)) + (strength[(firing + 1) % firings] * ease);
+
+            // Combustion noise comes in a burst right after each firing.
+            float burst = MathF.Exp(-within * 7f);
+            mix[n] = (s * cycleWave[n % cycle]) + (voice.Noise * burst * s * noise[n] * 4f);
+        }
+
+        Normalize(mix, 1f);
+        float drive = MathF.Max(0.1f, voice.Drive);
+        float norm = MathF.Tanh(drive);
+        for (int n = 0; n < length; n++)
+        {
+            mix[n] = MathF.Tanh(drive * mix[n]) / norm;
+        }
+
+        Normalize(mix, 0.7f);
+        return new AudioClip(name, ToPcm(mix), SampleRate);
+    }
+
+    /// <summary>Tyres sliding on tarmac: a rough band of road noise under a wavering squeal, about 1.3 s.</summary>
+    public static AudioClip Skid()
+    {
+        const float seconds = 1.3f;
+        int length = (int)(seconds * SampleRate);
+        var rng = new NoiseSource(0x5C1D);
+        var mix = new float[length];
+        Biquad hiss = Biquad.BandPass(2600f, 0.9f, SampleRate);
+        Biquad rumble = Biquad.LowPass(220f, 0.7f, SampleRate);
+        Biquad flutter = Biquad.LowPass(9f, 0.7f, SampleRate);
+        float phase = 0f;
+        for (int n = 0; n < length; n++)
+        {
+            float t = n / (float)SampleRate;
+            float env = Envelope(t, 0.03f, 0.85f, seconds);
+
+            // The squeal chatters as the tyre grips and slips: a slow random level and a slight wobble in pitch.
+            float grip = 0.55f + (0.45f * Math.Clamp(flutter.Process(rng.NextSigned()) * 40f, -1f, 1f));
+            float hz = 1150f * (1f + (0.025f * MathF.Sin(TwoPi * 5.5f * t)) - (0.06f * t));
+            phase += TwoPi * hz / SampleRate;
+            if (phase > TwoPi)
+            {
+                phase -= TwoPi;
+            }
+
+            float squeal = MathF.Sin(phase) + (0.35f * MathF.Sin(2f * phase)) + (0.15f * MathF.Sin(3f * phase + 0.7f));
+            float white = rng.NextSigned();
+            float road = (hiss.Process(white) * 1.6f) + (rumble.Process(white) * 0.9f);
+            mix[n] = env * ((0.45f * grip * squeal) + road);
+        }
+
+        Normalize(mix, 0.8f);
+        return new AudioClip("skid", ToPcm(mix), SampleRate);
+    }
+
+    /// <summary>The player's crash: a heavy thump, crunching metal and shattering glass whose pieces clink on, about 1.6 s.</summary>
+    public static AudioClip Crash() => CrashSound("crash", 0xC2A5, glass: 1f, metal: 0.8f);
+
+    /// <summary>A second crash, more metal than glass, for other cars' impacts.</summary>
+    public static AudioClip CrashEnemy() => CrashSound("crash_enemy", 0xE7E3, glass: 0.35f, metal: 1.1f);
+
+    private static AudioClip CrashSound(string name, uint seed, float glass, float metal)
+    {
+        const float seconds = 1.6f;
+        int length = (int)(seconds * SampleRate);
+        var rng = new NoiseSource(seed);
+        var mix = new float[length];
+
+        // The impact: a low thump whose pitch sags as the body gives way.
+        float phase = 0f;
+        for (int n = 0; n < length; n++)
+        {
+            float t = n / (float)SampleRate;
+            float hz = 38f + (60f * MathF.Exp(-t / 0.08f));
+            phase += TwoPi * hz / SampleRate;
+            float attack = Math.Clamp(t / 0.003f, 0f, 1f);
+            mix[n] += 1.1f * attack * MathF.Exp(-t / 0.2f) * MathF.Sin(phase);
+        }
+
+        // The burst and the crunch: broadband noise that dies fast, then a band of metal noise that crumples unevenly.
+        Biquad burstTone = Biquad.LowPass(5000f, 0.7f, SampleRate);
+        Biquad crunchBand = Biquad.BandPass(1400f, 0.7f, SampleRate);
+        Biquad crumple = Biquad.LowPass(25f, 0.7f, SampleRate);
+        for (int n = 0; n < length; n++)
+        {
+            float t = n / (float)SampleRate;
+            float white = rng.NextSigned();
+            float burst = burstTone.Process(white) * MathF.Exp(-t / 0.09f);
+            float crumpling = 0.4f + Math.Clamp(crumple.Process(rng.NextSigned()) * 30f, -0.4f, 0.6f);
+            float crunch = crunchBand.Process(white) * crumpling * MathF.Exp(-t / 0.32f) * 2.2f;
+            mix[n] += burst + (metal * crunch);
+        }
+
+        // Panels ringing: a few inharmonic partials.
+        ReadOnlySpan<float> panel = [173f, 412f, 689f, 1033f];
+        for (int p = 0; p < panel.Length; p++)
+        {
+            float level = metal * 0.12f / (p + 1);
+            float tau = 0.35f / (1f + (0.4f * p));
+            AddPartial(mix, 0, panel[p] * rng.Range(0.97f, 1.03f), level, tau, rng.Range(0f, TwoPi));
+        }
+
+        // The windscreen goes: a bright shatter, then pieces clinking on the road, thinning out over the first second.
+        Biquad shatterTone = Biquad.HighPass(3500f, 0.7f, SampleRate);
+        int shatterStart = (int)(0.012f * SampleRate);
+        for (int n = shatterStart; n < length; n++)
+        {
+            float t = (n - shatterStart) / (float)SampleRate;
+            mix[n] += glass * 0.9f * shatterTone.Process(rng.NextSigned()) * MathF.Exp(-t / 0.07f);
+        }
+
+        int clinks = (int)(16 * glass) + 2;
+        for (int c = 0; c < clinks; c++)
+        {
+            float u = rng.Next01();
+            float at = 0.03f + (0.95f * u * u);
+            int start = (int)(at * SampleRate);
+            float level = glass * rng.Range(0.08f, 0.3f) * (1.1f - (0.6f * u));
+            float f0 = rng.Range(2400f, 6200f);
+            float tau = rng.Range(0.012f, 0.045f);
+            AddPartial(mix, start, f0, level, tau, 0f);
+            AddPartial(mix, start, f0 * 1.53f, level * 0.6f, tau * 0.8f, 1f);
+            AddPartial(mix, start, f0 * 2.37f, level * 0.35f, tau * 0.6f, 2f);
+        }
+
+        // A short fade at the very end so the clip does not stop on a step.
+        int fade = SampleRate / 50;
+        for (int i = 0; i < fade; i++)
+        {
+            mix[length - 1 - i] *= i / (float)fade;
+        }
+
+        Normalize(mix, 0.9f);
+        return new AudioClip(name, ToPcm(mix), SampleRate);
+    }
+
+    /// <summary>Adds a decaying sine from <paramref name="start"/>, with a 1 ms attack so that it does not click in.</summary>
+    private static void AddPartial(float[] mix, int start, float hz, float level, float tau, float phase)
+    {
+        int end = Math.Min(mix.Length, start + (int)(tau * 8f * SampleRate));
+        for (int n = start; n < end; n++)
+        {
+            float t = (n - start) / (float)SampleRate;
+            float attack = Math.Clamp(t / 0.001f, 0f, 1f);
+            mix[n] += level * attack * MathF.Exp(-t / tau) * MathF.Sin((TwoPi * hz * t) + phase);
+        }
+    }
+
+    /// <summary>Attack, hold, then a smooth release to silence at <paramref name="end"/>.</summary>
+    private static float Envelope(float t, float attack, float releaseFrom, float end)
+    {
+        if (t < attack)
+        {
+            return t / attack;
+        }
+
+        if (t < releaseFrom)
+        {
+            return 1f;
+        }
+
+        float r = Math.Clamp((t - releaseFrom) / (end - releaseFrom), 0f, 1f);
+        return 0.5f + (0.5f * MathF.Cos(MathF.PI * r));
+    }
+
+    private static void Normalize(float[] mix, float peak)
+    {
+        float max = 0f;
+        for (int i = 0; i < mix.Length; i++)
+        {
+            max = MathF.Max(max, MathF.Abs(mix[i]));
+        }
+
+        if (max <= 0f)
+        {
+            return;
+        }
+
+        float gain = peak / max;
+        for (int i = 0; i < mix.Length; i++)
+        {
+            mix[i] *= gain;
+        }
+    }
+
+    private static short[] ToPcm(float[] mix)
+    {
+        var pcm = new short[mix.Length];
+        for (int i = 0; i < mix.Length; i++)
+        {
+            pcm[i] = (short)Math.Clamp((int)MathF.Round(mix[i] * 32767f), short.MinValue, short.MaxValue);
+        }
+
+        return pcm;
+    }
+}

@@ -1,0 +1,198 @@
+using System.Globalization;
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Rendering;
+using Korvanta.Engine.Ui;
+
+namespace Korvanta.Game.Vehicle;
+
+/// <summary>
+/// Builds the HUD's speed gauge: a round dial with tick marks and km/h figures, a needle and its hub cap, driven by a
+/// <see cref="SpeedometerController"/>. The needle turns about its rectangle's pivot, which sits on the dial's centre.
+/// </summary>
+public static class SpeedometerGauge
+{
+    /// <summary>Top of the scale in m/s (180 km/h): above every player car's top speed, so the needle never leaves the dial.</summary>
+    public const float ScaleTop = 50f;
+
+    private const float KmhPerMps = 3.6f;
+    private const int TextureSize = 256;
+    private const float MinorStepKmh = 10f;
+    private const float MajorStepKmh = 20f;
+    private const float RedZoneFromKmh = 150f;
+
+    private static readonly Color DialFace = new(0.07f, 0.08f, 0.1f, 0.88f);
+    private static readonly Color DialRim = new(0.62f, 0.65f, 0.7f);
+    private static readonly Color MajorTick = new(0.95f, 0.96f, 0.98f);
+    private static readonly Color MinorTick = new(0.6f, 0.63f, 0.68f);
+    private static readonly Color RedZone = new(0.9f, 0.16f, 0.12f);
+    private static readonly Color NeedleColor = new(1f, 0.3f, 0.12f);
+
+    /// <summary>
+    /// Makes the gauge as a child "speedometer" of <paramref name="parent"/> (a HUD object under a canvas), placed by
+    /// <paramref name="placement"/> (use a square size), and returns its controller with the needle and scale filled in.
+    /// </summary>
+    public static SpeedometerController Build(SceneObject parent, UiRect placement)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(placement);
+        GameEngine engine = parent.Engine;
+        float size = placement.SizeDelta.X;
+
+        SceneObject gauge = engine.CreateObject("speedometer", parent.Transform);
+        gauge.AddComponent(placement);
+        var controller = new SpeedometerController { speedMin = 0f, speedMax = ScaleTop };
+        gauge.AddComponent(new Image { Sprite = new Sprite(PaintDial(controller)), BlocksTouches = false });
+
+        for (float kmh = 0f; kmh <= (ScaleTop * KmhPerMps) + 0.01f; kmh += MajorStepKmh)
+        {
+            Vector2 dir = Direction(controller.AngleFor(kmh / KmhPerMps));
+            SceneObject figure = engine.CreateObject("figure_" + kmh.ToString(CultureInfo.InvariantCulture), gauge.Transform);
+            figure.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), dir * size * 0.3f, new Vector2(size * 0.2f, size * 0.1f)));
+            figure.AddComponent(new Label
+            {
+                Text = kmh.ToString(CultureInfo.InvariantCulture),
+                FontSize = size * 0.075f,
+                Color = kmh >= RedZoneFromKmh ? RedZone : MajorTick,
+                Bold = true,
+            });
+        }
+
+        SceneObject unit = engine.CreateObject("unit", gauge.Transform);
+        unit.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, size * 0.22f), new Vector2(size * 0.3f, size * 0.1f)));
+        unit.AddComponent(new Label { Text = "km/h", FontSize = size * 0.07f, Color = MinorTick });
+
+        SceneObject needle = engine.CreateObject("needle", gauge.Transform);
+        needle.AddComponent(new UiRect
+        {
+            AnchorMin = new Vector2(0.5f, 0.5f),
+            AnchorMax = new Vector2(0.5f, 0.5f),
+
+            // The pivot sits near the needle's tail, so it turns about the dial's centre with a short stub behind it.
+            Pivot = new Vector2(0.5f, 0.85f),
+            SizeDelta = new Vector2(size * 0.05f, size * 0.47f),
+        });
+        needle.AddComponent(new Image { Sprite = new Sprite(PaintNeedle()), Color = NeedleColor, BlocksTouches = false });
+
+        SceneObject cap = engine.CreateObject("needle_cap", gauge.Transform);
+        cap.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.12f, size * 0.12f)));
+        cap.AddComponent(new Image { Color = new Color(0.18f, 0.19f, 0.22f), CornerRadius = size * 0.06f, BlocksTouches = false });
+
+        controller.needle = needle.Transform;
+        gauge.AddComponent(controller);
+        return controller;
+    }
+
+    /// <summary>Unit vector on screen (y down) for a needle angle: 0 points up, positive turns counter-clockwise.</summary>
+    private static Vector2 Direction(float angleDegrees)
+    {
+        float a = angleDegrees * MathF.PI / 180f;
+        return new Vector2(-MathF.Sin(a), -MathF.Cos(a));
+    }
+
+    private static Texture2D PaintDial(SpeedometerController scale)
+    {
+        var tex = new Texture2D(TextureSize, TextureSize) { Repeat = false };
+        float c = TextureSize / 2f;
+        float rimOuter = c - 2f;
+        float rimInner = rimOuter - 5f;
+        for (int y = 0; y < TextureSize; y++)
+        {
+            for (int x = 0; x < TextureSize; x++)
+            {
+                float r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(c, c));
+
+                // A faint radial gradient keeps the face from looking flat.
+                Color face = Color.Lerp(new Color(0.13f, 0.14f, 0.17f, DialFace.A), DialFace, r / rimInner);
+                Blend(tex, x, y, face, Coverage(rimInner - r));
+                Blend(tex, x, y, DialRim, Coverage(rimOuter - r) * Coverage(r - rimInner));
+            }
+        }
+
+        float topKmh = ScaleTop * KmhPerMps;
+        for (float kmh = 0f; kmh <= topKmh + 0.01f; kmh += MinorStepKmh)
+        {
+            bool major = kmh % MajorStepKmh < 0.01f;
+            Vector2 dir = Direction(scale.AngleFor(kmh / KmhPerMps));
+            float inner = major ? rimInner - 22f : rimInner - 13f;
+            Color color = kmh >= RedZoneFromKmh ? RedZone : major ? MajorTick : MinorTick;
+            PaintSegment(tex, new Vector2(c, c) + (dir * inner), new Vector2(c, c) + (dir * (rimInner - 3f)), major ? 2.2f : 1.3f, color);
+        }
+
+        // The red band along the rim from the red zone to the top of the scale.
+        for (float kmh = RedZoneFromKmh; kmh < topKmh; kmh += 1f)
+        {
+            Vector2 a = Direction(scale.AngleFor(kmh / KmhPerMps));
+            Vector2 b = Direction(scale.AngleFor((kmh + 1f) / KmhPerMps));
+            PaintSegment(tex, new Vector2(c, c) + (a * (rimInner - 5f)), new Vector2(c, c) + (b * (rimInner - 5f)), 2.5f, RedZone);
+        }
+
+        tex.MarkChanged();
+        return tex;
+    }
+
+    /// <summary>A white needle tapering from its tail to the tip; the image colour tints it.</summary>
+    private static Texture2D PaintNeedle()
+    {
+        const int w = 16, h = 128;
+        var tex = new Texture2D(w, h) { Repeat = false };
+        for (int y = 0; y < h; y++)
+        {
+            float t = y / (float)(h - 1);
+            float half = 1.2f + (5.5f * t);
+            for (int x = 0; x < w; x++)
+            {
+                float d = MathF.Abs(x + 0.5f - (w / 2f));
+                Blend(tex, x, y, Color.White, Coverage(half - d));
+            }
+        }
+
+        tex.MarkChanged();
+        return tex;
+    }
+
+    private static void PaintSegment(Texture2D tex, Vector2 a, Vector2 b, float halfWidth, Color color)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, b.X) - halfWidth - 1f));
+        int x1 = Math.Min(tex.Width - 1, (int)MathF.Ceiling(MathF.Max(a.X, b.X) + halfWidth + 1f));
+        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, b.Y) - halfWidth - 1f));
+        int y1 = Math.Min(tex.Height - 1, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y) + halfWidth + 1f));
+        Vector2 ab = b - a;
+        float len2 = MathF.Max(ab.LengthSquared(), 1e-6f);
+        for (int y = y0; y <= y1; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+                float d = Vector2.Distance(p, a + (ab * t));
+                Blend(tex, x, y, color, Coverage(halfWidth - d));
+            }
+        }
+    }
+
+    private static float Coverage(float signedDistance) => Math.Clamp(signedDistance + 0.5f, 0f, 1f);
+
+    /// <summary>Paints <paramref name="color"/> over the pixel with straight alpha.</summary>
+    private static void Blend(Texture2D tex, int x, int y, Color color, float coverage)
+    {
+        float a = color.A * coverage;
+        if (a <= 0f)
+        {
+            return;
+        }
+
+        int i = ((y * tex.Width) + x) * 4;
+        byte[] p = tex.Pixels;
+        float dstA = p[i + 3] / 255f;
+        float outA = a + (dstA * (1f - a));
+        float Mix(float src, byte dst) => ((src * a) + (dst / 255f * dstA * (1f - a))) / outA;
+        float r = Mix(color.R, p[i]), g = Mix(color.G, p[i + 1]), b = Mix(color.B, p[i + 2]);
+        p[i] = ToByte(r);
+        p[i + 1] = ToByte(g);
+        p[i + 2] = ToByte(b);
+        p[i + 3] = ToByte(outA);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
