@@ -14,5 +14,8 @@ public static class ClassWideState
         GameSettings.ResetClassWideState();
         Velmora.NativeHandler.ResetClassWideState();
         Run.GameController.ResetClassWideState();
+        Localization.UILocalizator.ResetClassWideState();
+        Ui.UILoading.ResetClassWideState();
+        Ui.VehicleSelect.ResetClassWideState();
     }
 }

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Korvanta.Engine.Rendering;
+
+namespace Korvanta.Game.Scenes;
+
+/// <summary>
+/// Small white icons for buttons, painted in code (the interface font has no symbol glyphs): play, pause and restart.
+/// White on transparent, so an image colour tints them. Each call paints a fresh picture.
+/// </summary>
+public static class UiIcons
+{
+    private const int Size = 96;
+    private const int Samples = 4;
+
+    /// <summary>A triangle pointing right.</summary>
+    public static Sprite Play() => Paint(static p =>
+        p.X >= 0.28f && p.Y - 0.5f <= (0.80f - p.X) * 0.72f && 0.5f - p.Y <= (0.80f - p.X) * 0.72f);
+
+    /// <summary>Two upright bars.</summary>
+    public static Sprite Pause() => Paint(static p =>
+        p.Y >= 0.2f && p.Y <= 0.8f && ((p.X >= 0.25f && p.X <= 0.42f) || (p.X >= 0.58f && p.X <= 0.75f)));
+
+    /// <summary>An open ring with an arrowhead: go round again.</summary>
+    public static Sprite Restart() => Paint(static p =>
+    {
+        Vector2 d = p - new Vector2(0.5f, 0.54f);
+        float r = d.Length();
+
+        // Angle measured clockwise on screen from straight up; the ring leaves a gap at the top right for the arrowhead.
+        float angle = MathF.Atan2(d.X, -d.Y);
+        if (angle < 0f)
+        {
+            angle += MathF.Tau;
+        }
+
+        bool ring = r >= 0.21f && r <= 0.31f && angle >= 0.9f;
+
+        // The ring runs clockwise and ends at the top, where the arrowhead points on to the right.
+        bool head = InTriangle(p, new Vector2(0.68f, 0.28f), new Vector2(0.47f, 0.10f), new Vector2(0.47f, 0.46f));
+        return ring || head;
+    });
+
+    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        static float Side(Vector2 p, Vector2 a, Vector2 b) => ((p.X - b.X) * (a.Y - b.Y)) - ((a.X - b.X) * (p.Y - b.Y));
+        float d1 = Side(p, a, b), d2 = Side(p, b, c), d3 = Side(p, c, a);
+        bool hasNeg = d1 < 0f || d2 < 0f || d3 < 0f;
+        bool hasPos = d1 > 0f || d2 > 0f || d3 > 0f;
+        return !(hasNeg && hasPos);
+    }
+
+    /// <summary>Paints a shape given as an inside test over 0…1 coordinates (y down), with supersampled edges.</summary>
+    private static Sprite Paint(Func<Vector2, bool> inside)
+    {
+        var tex = new Texture2D(Size, Size) { Repeat = false };
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < Samples; sy++)
+                {
+                    for (int sx = 0; sx < Samples; sx++)
+                    {
+                        var p = new Vector2((x + ((sx + 0.5f) / Samples)) / Size, (y + ((sy + 0.5f) / Samples)) / Size);
+                        if (inside(p))
+                        {
+                            hits++;
+                        }
+                    }
+                }
+
+                tex.SetPixel(x, y, Color.White.WithAlpha(hits / (float)(Samples * Samples)));
+            }
+        }
+
+        tex.MarkChanged();
+        return new Sprite(tex);
+    }
+}

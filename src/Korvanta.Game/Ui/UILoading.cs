@@ -1,0 +1,31 @@
+using Korvanta.Engine;
+
+namespace Korvanta.Game.Ui;
+
+#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
+
+/// <summary>A scene's loading overlay, offered to all of the scene's code through <see cref="Instance"/>.</summary>
+public sealed class UILoading : Component
+{
+    public SceneObject panelLoading = null!;
+
+    /// <summary>The overlay of the loaded scene, or null.</summary>
+    public static UILoading? Instance { get; private set; }
+
+    public void Show(bool active) => panelLoading.SetActive(active);
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        Instance = null;
+    }
+
+    internal static void ResetClassWideState()
+    {
+        Instance = null;
+    }
+}
