@@ -187,7 +187,10 @@ public sealed class GameEngine : IBridgeMessageSink
         Scenes.Persistent.AddRoot(obj);
     }
 
-    /// <summary>The first active object with this name in the loaded scenes (depth first, active scene first), or a path "a/b".</summary>
+    /// <summary>
+    /// The first active object with this name in the loaded scenes (depth first, active scene first). A path "Vehicle/WFL" names an
+    /// object by its parents' names, the first of which may be at any depth; "/Car/Vehicle" starts at a root.
+    /// </summary>
     public SceneObject? Find(string nameOrPath)
     {
         return FindIn(Scenes.Active, nameOrPath) ?? FindIn(Scenes.Persistent, nameOrPath);
@@ -334,12 +337,14 @@ public sealed class GameEngine : IBridgeMessageSink
 
     private static SceneObject? FindIn(Scene scene, string nameOrPath)
     {
-        int slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
-        string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
-        foreach (SceneObject root in scene.Roots)
+        // A leading '/' anchors the path at the scene's roots; otherwise its first name may sit at any depth.
+        bool anchored = nameOrPath.StartsWith('/');
+        int start = anchored ? 1 : 0;
+        IReadOnlyList<SceneObject> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            SceneObject? found = slash < 0 ? FindActiveByName(root, first) : (root.Name == first && root.ActiveInHierarchy ? root.Transform.Find(nameOrPath[(slash + 1)..])?.SceneObject : null);
-            if (found is not null && found.ActiveInHierarchy)
+            SceneObject? found = anchored ? MatchPath(roots[i], nameOrPath, start) : FindAnywhere(roots[i], nameOrPath);
+            if (found is not null)
             {
                 return found;
             }
@@ -348,21 +353,51 @@ public sealed class GameEngine : IBridgeMessageSink
         return null;
     }
 
-    private static SceneObject? FindActiveByName(SceneObject obj, string name)
+    /// <summary>Depth first over active objects: the first one at which the whole path matches.</summary>
+    private static SceneObject? FindAnywhere(SceneObject obj, string path)
     {
         if (!obj.ActiveInHierarchy)
         {
             return null;
         }
 
-        if (obj.Name == name)
+        SceneObject? found = MatchPath(obj, path, 0);
+        if (found is not null)
         {
-            return obj;
+            return found;
         }
 
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
-            SceneObject? found = FindActiveByName(obj.Transform.GetChild(i).SceneObject, name);
+            found = FindAnywhere(obj.Transform.GetChild(i).SceneObject, path);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The active object reached from <paramref name="obj"/> by the names of <paramref name="path"/> from <paramref name="start"/> on.</summary>
+    private static SceneObject? MatchPath(SceneObject obj, string path, int start)
+    {
+        int slash = path.IndexOf('/', start);
+        int end = slash < 0 ? path.Length : slash;
+        if (end == start || !obj.ActiveInHierarchy || !path.AsSpan(start, end - start).SequenceEqual(obj.Name))
+        {
+            return null;
+        }
+
+        if (slash < 0)
+        {
+            return obj;
+        }
+
+        // Siblings may share a name: try each, so that an inactive one does not hide an active one.
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            SceneObject? found = MatchPath(obj.Transform.GetChild(i).SceneObject, path, slash + 1);
             if (found is not null)
             {
                 return found;
