@@ -1,0 +1,107 @@
+using Korvanta.Engine.Physics;
+
+namespace Korvanta.Engine.Tests.Physics;
+
+/// <summary>The grid's open-addressing table: cells found after many inserts, removals (with back-shifting) and regrowth.</summary>
+public sealed class SpatialGridTests
+{
+    [Fact]
+    public void Every_listed_cell_is_found_and_every_emptied_cell_is_gone_after_removals_in_random_order()
+    {
+        var grid = new SpatialGrid(8f);
+        var random = new Random(7);
+        var placed = new List<(BoxCollider Collider, CellRange Range)>();
+
+        // Clustered cells collide in the table often, which is where back-shifting on removal can lose a cell.
+        for (int i = 0; i < 2000; i++)
+        {
+            int x = random.Next(-20, 20), z = random.Next(-300, 300);
+            var range = new CellRange(x, z, x + random.Next(3), z + random.Next(3));
+            var collider = new BoxCollider();
+            grid.Insert(collider, range);
+            placed.Add((collider, range));
+        }
+
+        AssertListed(grid, placed);
+
+        while (placed.Count > 0)
+        {
+            int n = Math.Min(placed.Count, 1 + random.Next(150));
+            for (int k = 0; k < n; k++)
+            {
+                int i = random.Next(placed.Count);
+                (BoxCollider collider, CellRange range) = placed[i];
+                if (k % 2 == 0)
+                {
+                    grid.Remove(collider, range);
+                    placed.RemoveAt(i);
+                }
+                else
+                {
+                    // Moves overlap their old range, so some cells are kept, some left and some entered.
+                    var moved = new CellRange(range.MinX + random.Next(-1, 2), range.MinZ + random.Next(-1, 2), range.MaxX + random.Next(0, 2), range.MaxZ + random.Next(0, 2));
+                    grid.Move(collider, range, moved);
+                    placed[i] = (collider, moved);
+                }
+            }
+
+            AssertListed(grid, placed);
+        }
+
+        Assert.Equal(0, grid.CellCount);
+        Assert.False(grid.TryGetExtent(tighten: true, out _));
+    }
+
+    [Fact]
+    public void Extent_shrinks_back_to_the_occupied_cells_once_the_outermost_ones_empty()
+    {
+        var grid = new SpatialGrid(8f);
+        var near = new BoxCollider();
+        var far = new BoxCollider();
+        grid.Insert(near, new CellRange(0, 0, 1, 1));
+        grid.Insert(far, new CellRange(0, 500, 0, 500));
+        Assert.True(grid.TryGetExtent(tighten: true, out CellRange extent));
+        Assert.Equal(new CellRange(0, 0, 1, 500), extent);
+
+        grid.Remove(far, new CellRange(0, 500, 0, 500));
+
+        Assert.True(grid.TryGetExtent(tighten: false, out extent));
+        Assert.Equal(500, extent.MaxZ); // untightened: still a safe, wider rectangle
+        Assert.True(grid.TryGetExtent(tighten: true, out extent));
+        Assert.Equal(new CellRange(0, 0, 1, 1), extent);
+    }
+
+    private static void AssertListed(SpatialGrid grid, List<(BoxCollider Collider, CellRange Range)> placed)
+    {
+        var expected = new Dictionary<(int, int), int>();
+        foreach ((BoxCollider collider, CellRange range) in placed)
+        {
+            for (int z = range.MinZ; z <= range.MaxZ; z++)
+            {
+                for (int x = range.MinX; x <= range.MaxX; x++)
+                {
+                    GridCell? cell = grid.Find(x, z);
+                    Assert.True(cell is not null, $"cell ({x}, {z}) lost");
+                    Assert.True(cell.Items.Contains(collider), $"collider missing from cell ({x}, {z})");
+                    expected[(x, z)] = expected.GetValueOrDefault((x, z)) + 1;
+                }
+            }
+        }
+
+        Assert.Equal(expected.Count, grid.CellCount);
+        foreach (((int x, int z), int count) in expected)
+        {
+            Assert.Equal(count, grid.Find(x, z)!.Count);
+        }
+
+        // Cells that emptied must be gone, not left behind with nothing in them.
+        Assert.Null(grid.Find(1000, 1000));
+        for (int x = -25; x <= 25; x++)
+        {
+            for (int z = -305; z <= 305; z += 7)
+            {
+                Assert.Equal(expected.ContainsKey((x, z)), grid.Find(x, z) is not null);
+            }
+        }
+    }
+}
