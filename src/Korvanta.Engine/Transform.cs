@@ -98,8 +98,8 @@ public sealed class Transform
         set => Rotation = Mathf.Euler(value);
     }
 
-    /// <summary>The world scale, ignoring shear from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    /// <summary>The world scale along the object's own axes; approximate (shear dropped) under a turned, unevenly scaled parent.</summary>
+    public Vector3 LossyScale => Parent is null ? localScale : ScaleOf(LocalToWorldMatrix, Matrix4x4.Identity, Rotation);
 
     public Matrix4x4 LocalToWorldMatrix
     {
@@ -187,7 +187,7 @@ public sealed class Transform
 
         Vector3 worldPos = Position;
         Quaternion worldRot = Rotation;
-        Vector3 worldScale = LossyScale;
+        Matrix4x4 worldMatrix = LocalToWorldMatrix;
         bool wasActive = SceneObject.ActiveInHierarchy;
         Parent?.children.Remove(this);
         SceneObject.DetachFromRootList();
@@ -206,8 +206,15 @@ public sealed class Transform
         {
             Position = worldPos;
             Rotation = worldRot;
-            Vector3 parentScale = newParent?.LossyScale ?? Vector3.One;
-            LocalScale = new Vector3(SafeDiv(worldScale.X, parentScale.X), SafeDiv(worldScale.Y, parentScale.Y), SafeDiv(worldScale.Z, parentScale.Z));
+
+            // The scale that, after this local rotation and the new parent's whole matrix, gives back the old world axes:
+            // a turned parent maps the object's x onto its own z, so the parent's z scale is the one to divide out.
+            Matrix4x4 parentMatrix = newParent?.LocalToWorldMatrix ?? Matrix4x4.Identity;
+            parentMatrix.Translation = Vector3.Zero;
+            if (Matrix4x4.Invert(parentMatrix, out Matrix4x4 parentInverse))
+            {
+                LocalScale = ScaleOf(worldMatrix, parentInverse, localRotation);
+            }
         }
         else
         {
@@ -289,7 +296,13 @@ public sealed class Transform
 
     internal void RemoveChildForDestroy(Transform child) => children.Remove(child);
 
-    private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;
+    /// <summary>The diagonal of <paramref name="world"/> × <paramref name="parentInverse"/> with <paramref name="rotation"/> taken out.</summary>
+    private static Vector3 ScaleOf(Matrix4x4 world, Matrix4x4 parentInverse, Quaternion rotation)
+    {
+        world.Translation = Vector3.Zero;
+        Matrix4x4 scale = world * parentInverse * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
+        return new Vector3(scale.M11, scale.M22, scale.M33);
+    }
 
     private void MarkDirty()
     {
