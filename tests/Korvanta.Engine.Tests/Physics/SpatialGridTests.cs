@@ -5,18 +5,45 @@ namespace Korvanta.Engine.Tests.Physics;
 /// <summary>The grid's open-addressing table: cells found after many inserts, removals (with back-shifting) and regrowth.</summary>
 public sealed class SpatialGridTests
 {
+    [Theory]
+    [InlineData(2000, 1)] // grows the table many times
+    [InlineData(40, 300)] // stays in the first table, where probe runs often wrap past its end
+    public void Every_listed_cell_is_found_and_every_emptied_cell_is_gone_after_removals_in_random_order(int colliders, int rounds)
+    {
+        for (int seed = 0; seed < rounds; seed++)
+        {
+            Churn(new SpatialGrid(8f), new Random(seed), colliders);
+        }
+    }
+
     [Fact]
-    public void Every_listed_cell_is_found_and_every_emptied_cell_is_gone_after_removals_in_random_order()
+    public void Extent_shrinks_back_to_the_occupied_cells_once_the_outermost_ones_empty()
     {
         var grid = new SpatialGrid(8f);
-        var random = new Random(7);
+        var near = new BoxCollider();
+        var far = new BoxCollider();
+        grid.Insert(near, new CellRange(0, 0, 1, 1));
+        grid.Insert(far, new CellRange(0, 500, 0, 500));
+        Assert.True(grid.TryGetExtent(tighten: true, out CellRange extent));
+        Assert.Equal(new CellRange(0, 0, 1, 500), extent);
+
+        grid.Remove(far, new CellRange(0, 500, 0, 500));
+
+        Assert.True(grid.TryGetExtent(tighten: false, out extent));
+        Assert.Equal(500, extent.MaxZ); // untightened: still a safe, wider rectangle
+        Assert.True(grid.TryGetExtent(tighten: true, out extent));
+        Assert.Equal(new CellRange(0, 0, 1, 1), extent);
+    }
+
+    private static void Churn(SpatialGrid grid, Random random, int colliders)
+    {
         var placed = new List<(BoxCollider Collider, CellRange Range)>();
 
         // Clustered cells collide in the table often, which is where back-shifting on removal can lose a cell.
-        for (int i = 0; i < 2000; i++)
+        for (int i = 0; i < colliders; i++)
         {
             int x = random.Next(-20, 20), z = random.Next(-300, 300);
-            var range = new CellRange(x, z, x + random.Next(3), z + random.Next(3));
+            var range = new CellRange(x, z, x + random.Next(2), z + random.Next(2));
             var collider = new BoxCollider();
             grid.Insert(collider, range);
             placed.Add((collider, range));
@@ -26,7 +53,7 @@ public sealed class SpatialGridTests
 
         while (placed.Count > 0)
         {
-            int n = Math.Min(placed.Count, 1 + random.Next(150));
+            int n = Math.Min(placed.Count, 1 + random.Next(colliders / 10));
             for (int k = 0; k < n; k++)
             {
                 int i = random.Next(placed.Count);
@@ -50,25 +77,6 @@ public sealed class SpatialGridTests
 
         Assert.Equal(0, grid.CellCount);
         Assert.False(grid.TryGetExtent(tighten: true, out _));
-    }
-
-    [Fact]
-    public void Extent_shrinks_back_to_the_occupied_cells_once_the_outermost_ones_empty()
-    {
-        var grid = new SpatialGrid(8f);
-        var near = new BoxCollider();
-        var far = new BoxCollider();
-        grid.Insert(near, new CellRange(0, 0, 1, 1));
-        grid.Insert(far, new CellRange(0, 500, 0, 500));
-        Assert.True(grid.TryGetExtent(tighten: true, out CellRange extent));
-        Assert.Equal(new CellRange(0, 0, 1, 500), extent);
-
-        grid.Remove(far, new CellRange(0, 500, 0, 500));
-
-        Assert.True(grid.TryGetExtent(tighten: false, out extent));
-        Assert.Equal(500, extent.MaxZ); // untightened: still a safe, wider rectangle
-        Assert.True(grid.TryGetExtent(tighten: true, out extent));
-        Assert.Equal(new CellRange(0, 0, 1, 1), extent);
     }
 
     private static void AssertListed(SpatialGrid grid, List<(BoxCollider Collider, CellRange Range)> placed)
