@@ -13,6 +13,8 @@ public static class ClassWideState
         Vehicle.UserInput.Reset();
         GameSettings.ResetClassWideState();
         Velmora.NativeHandler.ResetClassWideState();
+        Velmora.RewardedAd.ResetClassWideState();
+        Velmora.NativeGameServices.ResetClassWideState();
         Run.GameController.ResetClassWideState();
         Localization.UILocalizator.ResetClassWideState();
         Ui.UILoading.ResetClassWideState();
