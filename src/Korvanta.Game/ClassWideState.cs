@@ -16,6 +16,7 @@ public static class ClassWideState
         Velmora.RewardedAd.ResetClassWideState();
         Velmora.NativeGameServices.ResetClassWideState();
         Run.GameController.ResetClassWideState();
+        World.TrafficGenerator.ResetClassWideState();
         Localization.UILocalizator.ResetClassWideState();
         Ui.UILoading.ResetClassWideState();
         Ui.VehicleSelect.ResetClassWideState();

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Physics;
+
+namespace Korvanta.Game.World;
+
+#pragma warning disable CA1051, CA1003, IDE1006 // Designer-set fields and the event keep the names the templates and the crash handling use.
+
+/// <summary>
+/// Finds contact by probing instead of physics contacts: on its first frame it puts four markers just outside the corners of the
+/// car's box, then every frame tick it casts one ray along each side of the box, clockwise from above (front, right, back, left),
+/// and reports every collider a ray meets to <see cref="onCollisionEnterEvent"/>. Nothing is de-duplicated: a lasting contact is
+/// reported on every tick, and a collider met by two rays twice.
+/// </summary>
+public sealed class CollisionDetector : Component
+{
+    /// <summary>How far outside the box the corner markers lie, so that the rays never meet the car's own box.</summary>
+    private const float edgeObjectMargin = 0.015f;
+
+    /// <summary>Called with each collider a ray meets, in subscription order.</summary>
+    public event Action<BoxCollider>? onCollisionEnterEvent;
+
+    /// <summary>The collider whose outline is probed.</summary>
+    public BoxCollider? boxCollider;
+
+    internal float rayLengthZ;
+    internal float rayLengthX;
+    internal SceneObject? frontLeft;
+    internal SceneObject? frontRight;
+    internal SceneObject? backLeft;
+    internal SceneObject? backRight;
+    internal ProbeRay ray;
+    internal RaycastHit HitInfo;
+
+    /// <summary>An empty marker at a world position, a child of the car so that it moves and turns with it.</summary>
+    public SceneObject CreateEdgeObject(string name, Vector3 position)
+    {
+        SceneObject marker = Engine.CreateObject(name, Transform);
+        marker.Transform.Position = position;
+        return marker;
+    }
+
+    /// <summary>Along the front, from the front-left corner towards the car's right.</summary>
+    public void CheckCollisionFront() => Check(frontLeft!, Transform.Right, rayLengthX);
+
+    /// <summary>Along the right flank, from the front-right corner towards the car's back.</summary>
+    public void CheckCollisionRight() => Check(frontRight!, -Transform.Forward, rayLengthZ);
+
+    /// <summary>Along the back, from the back-right corner towards the car's left.</summary>
+    public void CheckCollisionBack() => Check(backRight!, -Transform.Right, rayLengthX);
+
+    /// <summary>Along the left flank, from the back-left corner towards the car's front.</summary>
+    public void CheckCollisionLeft() => Check(backLeft!, Transform.Forward, rayLengthZ);
+
+    protected override void OnFirstFrame()
+    {
+        if (boxCollider is null)
+        {
+            Log.i("collider not set.");
+            return;
+        }
+
+        Bounds bounds = boxCollider.Bounds;
+        Vector3 c = bounds.Center, e = bounds.Extents;
+        rayLengthZ = bounds.Size.Z;
+        rayLengthX = bounds.Size.X;
+
+        // The corners are named and placed in the car's own frame, and the rays follow the car's own axes, so that a car turned by
+        // half a turn (an oncoming car, or one reused in the other direction) still probes along its own box. For a car that
+        // faces +Z this is exactly the world-axis layout.
+        Vector3 right = Flat(Transform.Right), forward = Flat(Transform.Forward);
+        float sideX = e.X + edgeObjectMargin, sideZ = e.Z + edgeObjectMargin;
+        frontLeft = CreateEdgeObject("front_left", c - (right * sideX) + (forward * sideZ));
+        frontRight = CreateEdgeObject("front_right", c + (right * sideX) + (forward * sideZ));
+        backLeft = CreateEdgeObject("back_left", c - (right * sideX) - (forward * sideZ));
+        backRight = CreateEdgeObject("back_right", c + (right * sideX) - (forward * sideZ));
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (boxCollider is null || frontLeft is null)
+        {
+            return;
+        }
+
+        if (onCollisionEnterEvent is null)
+        {
+            Log.i("onCollisionEnterEvent not set. skipping collision check");
+            return;
+        }
+
+        CheckCollisionFront();
+        CheckCollisionRight();
+        CheckCollisionBack();
+        CheckCollisionLeft();
+    }
+
+    /// <summary>An axis kept in the ground plane, so the markers stay at the box's centre height.</summary>
+    private static Vector3 Flat(Vector3 axis)
+    {
+        var flat = new Vector3(axis.X, 0f, axis.Z);
+        float length = flat.Length();
+        return length > 0f ? flat / length : axis;
+    }
+
+    private void Check(SceneObject from, Vector3 direction, float length)
+    {
+        ray = new ProbeRay(from.Transform.Position, Vector3.Normalize(direction));
+        if (Engine.Physics.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, length))
+        {
+            HitInfo = hit;
+            onCollisionEnterEvent?.Invoke(hit.Collider);
+        }
+    }
+}

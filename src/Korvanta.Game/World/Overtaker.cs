@@ -1,0 +1,90 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Physics;
+using Korvanta.Game.Vehicle;
+
+namespace Korvanta.Game.World;
+
+#pragma warning disable CA1051, CA1003, IDE1006 // Designer-set fields and the event keep the names the templates and the run controller use.
+
+/// <summary>
+/// On the player's car: every frame tick a short ray leaves each flank sideways; a traffic car it meets while the player drives at
+/// least <see cref="overtakeSpeedMin"/> counts as a close overtake, once per trip of that car, and <see cref="onOvertakeDone"/> is raised.
+/// </summary>
+public sealed class Overtaker : Component
+{
+    /// <summary>Raised once per counted close overtake, handlers in subscription order.</summary>
+    public event OnCloseOvertakeDone? onOvertakeDone;
+
+    /// <summary>Length of each side ray: the largest sideways gap that still counts.</summary>
+    public float overtakeDistance = 0.4f;
+
+    public float overtakeSpeedMin = 20f;
+
+    internal SceneObject? left;
+    internal SceneObject? right;
+    internal BoxCollider? boxCollider;
+    internal PlayerVehicleController? playerVehicleController;
+
+    /// <summary>Whether a side-ray hit counts: a traffic car not yet counted this trip, passed fast enough.</summary>
+    public bool ShouldOvertake(RaycastHit hit)
+    {
+        SceneObject hitObject = hit.Collider.SceneObject;
+        if (hitObject.Tag != TrafficVehicleController.TAG)
+        {
+            return false;
+        }
+
+        Overtakee? overtakee = hitObject.GetComponent<Overtakee>();
+        if (overtakee is null || overtakee.IsOvertaken)
+        {
+            return false;
+        }
+
+        return playerVehicleController!.currentSpeed >= overtakeSpeedMin;
+    }
+
+    /// <summary>Marks the car as counted for this trip and tells the subscribers.</summary>
+    public void OnOvertakeDone(RaycastHit hit)
+    {
+        hit.Collider.SceneObject.GetComponent<Overtakee>()!.IsOvertaken = true;
+        onOvertakeDone?.Invoke();
+    }
+
+    protected override void OnCreate() => playerVehicleController = GetComponent<PlayerVehicleController>();
+
+    protected override void OnFirstFrame()
+    {
+        boxCollider = GetComponent<BoxCollider>();
+        if (boxCollider is null)
+        {
+            return;
+        }
+
+        Bounds bounds = boxCollider.Bounds;
+        Vector3 c = bounds.Center, e = bounds.Extents;
+        left = Engine.CreateObject("left", Transform);
+        left.Transform.Position = new Vector3(c.X - e.X, c.Y, c.Z);
+        right = Engine.CreateObject("right", Transform);
+        right.Transform.Position = new Vector3(c.X + e.X, c.Y, c.Z);
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (left is null || right is null)
+        {
+            return;
+        }
+
+        Probe(left, -Vector3.UnitX);
+        Probe(right, Vector3.UnitX);
+    }
+
+    private void Probe(SceneObject from, Vector3 direction)
+    {
+        if (Engine.Physics.Raycast(from.Transform.Position, direction, out RaycastHit hit, overtakeDistance) && ShouldOvertake(hit))
+        {
+            OnOvertakeDone(hit);
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Game.Run;
+
+namespace Korvanta.Game.World;
+
+#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data and the run controller use.
+
+/// <summary>
+/// Keeps the road endless: once the tracker is more than <c>switchTerrainDeltaZ</c> past the end of the segment it was on, the
+/// next segment in the cycle is moved in front of the road, one segment per frame tick. Idle while the run is paused.
+/// </summary>
+public sealed class TerrainController : Component
+{
+    /// <summary>The object whose Z drives the recycling; the run controller sets it to the player's car.</summary>
+    public Transform? trackerTransform;
+
+    /// <summary>All segments, in the order in which they follow each other (cyclically); at least two.</summary>
+    public TerrainPart[] terrainParts = [];
+
+    internal int lastActiveTerrainPartIndex;
+
+    private readonly float switchTerrainDeltaZ = 10f;
+
+    /// <summary>Lays every segment end to end from segment 0 on and switches them all on.</summary>
+    public void Reset()
+    {
+        for (int i = 0; i < terrainParts.Length; i++)
+        {
+            float anchor = i == 0 ? terrainParts[0].GetStartPositionZ() : terrainParts[i - 1].GetEndPositionZ();
+            PlaceAfter(terrainParts[i], anchor);
+            terrainParts[i].SceneObject.SetActive(true);
+        }
+
+        lastActiveTerrainPartIndex = 1;
+    }
+
+    /// <summary>The segment the tracker is on.</summary>
+    public int GetDrivingTerrainIndex() => Previous(lastActiveTerrainPartIndex);
+
+    protected override void OnFirstFrame()
+    {
+        if (terrainParts.Length < 2)
+        {
+            Log.i("there must be at least 2 terrain parts");
+            SceneObject.SetActive(false);
+            return;
+        }
+
+        if (trackerTransform is null)
+        {
+            // The run controller may hand over the tracker after this first frame.
+            Log.i("tracker not set");
+        }
+
+        Reset();
+    }
+
+    protected override void OnFrameTick()
+    {
+        // No run controller is the same as a run that has not started.
+        if (GameController.Instance?.state != GameController.State.RUNNING || trackerTransform is null)
+        {
+            return;
+        }
+
+        int prev = Previous(lastActiveTerrainPartIndex);
+        if (!(trackerTransform.Position.Z > terrainParts[prev].GetEndPositionZ() + switchTerrainDeltaZ))
+        {
+            return;
+        }
+
+        int next = (lastActiveTerrainPartIndex + 1) % terrainParts.Length;
+
+        // The last two segments of the cycle stay on behind the car until they come round again.
+        if (next >= 2)
+        {
+            terrainParts[lastActiveTerrainPartIndex - 1].SceneObject.SetActive(false);
+        }
+
+        PlaceAfter(terrainParts[next], terrainParts[lastActiveTerrainPartIndex].GetEndPositionZ());
+        terrainParts[next].SceneObject.SetActive(true);
+        lastActiveTerrainPartIndex = next;
+    }
+
+    /// <summary>Moves the segment along Z only, so that its start marker lands on <paramref name="anchor"/>.</summary>
+    private static void PlaceAfter(TerrainPart part, float anchor)
+    {
+        Vector3 position = part.Transform.Position;
+        part.Transform.Position = new Vector3(position.X, position.Y, anchor - part.GetStartDelta());
+    }
+
+    private int Previous(int index) => index - 1 < 0 ? terrainParts.Length - 1 : index - 1;
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Services;
+using Korvanta.Game.Run;
+
+namespace Korvanta.Game.World;
+
+#pragma warning disable CA1051, CA1707, IDE1006 // Designer-set fields and class-wide values keep the names the scene data and the other subsystems use.
+
+/// <summary>
+/// Keeps the road ahead of the player populated: every <see cref="generationTimeDelta"/> seconds of running time it tries to put a
+/// car from a random pool into a random lane <see cref="generationDistance"/> ahead of the player. It owns the list of cars on the
+/// road and takes cars off it again (<see cref="RemoveVehicle"/>). Spawns happen in the late frame tick, after every car has moved.
+/// </summary>
+public sealed class TrafficGenerator : Component
+{
+    /// <summary>Radius of the free-spot test: wider than the lane spacing, so a car in a neighbouring lane blocks the spot too.</summary>
+    private const float FreeSpotRadius = 6f;
+
+    /// <summary>The generator of the loaded game scene; set on creation, cleared on destroy.</summary>
+    public static TrafficGenerator? Instance { get; private set; }
+
+    /// <summary>World X of the four lane centres, left (0) to right (3). Lanes 0 and 1 are the left half of the road.</summary>
+    public static ReadOnlySpan<float> LANES => [-5.08f, -1.79f, 1.79f, 5.08f];
+
+    /// <summary>Two-way road: the left half carries oncoming traffic, and nobody changes lanes.</summary>
+    public bool IsTwoWay;
+
+    /// <summary>The player's car; the run controller sets it when the run starts.</summary>
+    public Transform? playerTransform;
+
+    /// <summary>One pool per kind of traffic car.</summary>
+    public ObjectPool[] vehiclePools = [];
+
+    public float generationTimeDelta = 1f;
+
+    /// <summary>No spawn attempt while more cars than this are out (strictly more, so one more than this can be on the road).</summary>
+    public int maxActiveVehiclesCount = 20;
+
+    public float generationDistance = 50f;
+
+    /// <summary>A car that falls more than this far behind the player takes itself off the road.</summary>
+    public float backRemovingDistance = 10f;
+
+    /// <summary>The cars on the road, in spawn order; null while the generator has no pools.</summary>
+    internal List<TrafficVehicleController>? activeVehicleList;
+
+    internal SceneObject? activeVehiclesParent;
+
+    internal float mTimer;
+
+    public void Init()
+    {
+        if (vehiclePools.Length == 0)
+        {
+            return;
+        }
+
+        activeVehiclesParent = Transform.Find("Active")?.SceneObject;
+        activeVehicleList = [];
+    }
+
+    /// <summary>True when no collider reaches into the free-spot sphere around <paramref name="position"/>.</summary>
+    public bool IsPositionAvailable(Vector3 position) => !Engine.Physics.CheckSphere(position, FreeSpotRadius);
+
+    /// <summary>One spawn attempt; the lane and the pool are drawn even when the spot then turns out to be taken.</summary>
+    public void GenerateVehicle()
+    {
+        IRandomSource random = Engine.Services.Random;
+        int lane = random.Range(0, LANES.Length);
+        int poolIndex = random.Range(0, vehiclePools.Length);
+        Vector3 player = playerTransform!.Position;
+        var spawnPoint = new Vector3(LANES[lane], player.Y, player.Z + generationDistance);
+        if (!IsPositionAvailable(spawnPoint))
+        {
+            return;
+        }
+
+        SceneObject car = vehiclePools[poolIndex].GetObject();
+        TrafficVehicleController vehicle = car.GetComponent<TrafficVehicleController>()!;
+        car.Transform.SetParent(activeVehiclesParent?.Transform, true);
+        vehicle.setLane(lane, LANES[lane]);
+        car.SetActive(true);
+        car.Transform.Position = spawnPoint;
+        vehicle.SetSpeed(random.Range(10, 18));
+        if (IsTwoWay)
+        {
+            vehicle.TrafficVehiclesOvertakingEnabled = false;
+            if (lane < 2)
+            {
+                vehicle.InitializeOppositeDirection();
+            }
+            else
+            {
+                vehicle.InitializeNormalDirection();
+            }
+        }
+        else
+        {
+            vehicle.InitializeNormalDirection();
+        }
+
+        // A plain assignment: the state-change step would replace the speed just drawn.
+        vehicle.state = TrafficVehicleController.State.NORMAL;
+        activeVehicleList!.Add(vehicle);
+    }
+
+    /// <summary>Takes a car off the road: out of the list, back to its pool, its per-trip flags cleared.</summary>
+    public void RemoveVehicle(TrafficVehicleController vehicle)
+    {
+        ArgumentNullException.ThrowIfNull(vehicle);
+        activeVehicleList?.Remove(vehicle);
+        vehicle.DestroySelf();
+        vehicle.Reset();
+    }
+
+    internal static void ResetClassWideState() => Instance = null;
+
+    protected override void OnCreate()
+    {
+        Init();
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    protected override void OnLateFrameTick()
+    {
+        // Without pools the generator stays idle for good; without a run controller the run has not started.
+        if (activeVehicleList is null || GameController.Instance?.state != GameController.State.RUNNING)
+        {
+            return;
+        }
+
+        mTimer += Time.DeltaTime;
+        if (mTimer < generationTimeDelta || activeVehicleList.Count > maxActiveVehiclesCount)
+        {
+            return;
+        }
+
+        float spawnLineZ = playerTransform!.Position.Z + generationDistance;
+        for (int i = 0; i < activeVehicleList.Count; i++)
+        {
+            if (activeVehicleList[i].Transform.Position.Z > spawnLineZ)
+            {
+                return;
+            }
+        }
+
+        GenerateVehicle();
+        mTimer = 0f;
+    }
+}
