@@ -2,7 +2,8 @@ namespace Korvanta.Engine;
 
 /// <summary>
 /// Named scene builders and the loaded scenes. <see cref="Load"/> replaces the scene at the end of the current frame;
-/// <see cref="LoadAsync"/> at the end of the next frame. Objects moved to the persistent scene survive every load.
+/// <see cref="LoadAsync"/> one frame later than that (at the end of the frame after the one it is called in, or after the next
+/// frame when called between frames). Objects moved to the persistent scene survive every load.
 /// </summary>
 public sealed class SceneManager
 {
@@ -12,7 +13,7 @@ public sealed class SceneManager
     private readonly Dictionary<string, Action<GameEngine>> builders = new(StringComparer.Ordinal);
     private string? pendingLoad;
     private SceneLoadOperation? pendingAsync;
-    private int pendingAsyncFrame;
+    private int pendingAsyncSkips;
 
     internal SceneManager(GameEngine engine)
     {
@@ -45,12 +46,14 @@ public sealed class SceneManager
         pendingLoad = name;
     }
 
-    /// <summary>Replaces the active scene at the end of the next frame.</summary>
+    /// <summary>Replaces the active scene one frame later than <see cref="Load"/> would; the operation is done once the new scene is built.</summary>
     public SceneLoadOperation LoadAsync(string name)
     {
         EnsureKnown(name);
         pendingAsync = new SceneLoadOperation(name);
-        pendingAsyncFrame = engine.Time.FrameCount + 1;
+
+        // Skip the next end of frame, so that a whole frame always runs between the request and the new scene.
+        pendingAsyncSkips = 1;
         return pendingAsync;
     }
 
@@ -72,7 +75,7 @@ public sealed class SceneManager
             return;
         }
 
-        if (pendingAsync is not null && engine.Time.FrameCount >= pendingAsyncFrame)
+        if (pendingAsync is not null && pendingAsyncSkips-- <= 0)
         {
             SceneLoadOperation op = pendingAsync;
             pendingAsync = null;
