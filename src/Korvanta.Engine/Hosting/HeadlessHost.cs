@@ -16,6 +16,7 @@ public sealed class HeadlessHost
     private bool fingerDown;
     private bool fingerJustDown;
     private bool fingerJustUp;
+    private bool fingerCanceled;
 
     public HeadlessHost(Action<HeadlessServicesBuilder>? configure = null)
     {
@@ -57,9 +58,11 @@ public sealed class HeadlessHost
                 Engine.Input.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(touches));
                 RunFrame(dt);
                 touches.Clear();
-                touches.Add(new Touch(0, TouchPhase.Ended, fingerPosition));
+                touches.Add(new Touch(0, fingerCanceled ? TouchPhase.Canceled : TouchPhase.Ended, fingerPosition));
                 fingerJustUp = false;
+                fingerCanceled = false;
                 fingerDown = false;
+                movedSinceLast = false;
                 Engine.Input.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(touches));
                 RunFrame(dt);
                 return;
@@ -67,8 +70,9 @@ public sealed class HeadlessHost
         }
         else if (fingerJustUp)
         {
-            touches.Add(new Touch(0, TouchPhase.Ended, fingerPosition));
+            touches.Add(new Touch(0, fingerCanceled ? TouchPhase.Canceled : TouchPhase.Ended, fingerPosition));
             fingerJustUp = false;
+            fingerCanceled = false;
             fingerDown = false;
         }
         else if (fingerDown)
@@ -131,6 +135,26 @@ public sealed class HeadlessHost
         if (fingerDown)
         {
             fingerJustUp = true;
+        }
+    }
+
+    /// <summary>The system takes the finger that is down; the next frame sees a touch that was cancelled.</summary>
+    public void TouchCancel()
+    {
+        if (fingerDown)
+        {
+            fingerJustUp = true;
+            fingerCanceled = true;
+        }
+    }
+
+    /// <summary>Characters typed on the keyboard; the next frame sees them.</summary>
+    public void TypeText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (char c in text)
+        {
+            Engine.Input.AddTypedChar(c);
         }
     }
 
