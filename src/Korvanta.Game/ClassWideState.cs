@@ -15,6 +15,9 @@ public static class ClassWideState
         Velmora.NativeHandler.ResetClassWideState();
         Velmora.RewardedAd.ResetClassWideState();
         Velmora.NativeGameServices.ResetClassWideState();
+        Velmora.WebConfigurator.ResetClassWideState();
+        Velmora.WebConfiguratorWorker.ResetClassWideState();
+        Velmora.InterstitialAd.ResetClassWideState();
         Run.GameController.ResetClassWideState();
         World.TrafficGenerator.ResetClassWideState();
         Localization.UILocalizator.ResetClassWideState();

@@ -1,0 +1,29 @@
+using Korvanta.Engine;
+using Korvanta.Engine.Ui;
+using Korvanta.Game;
+using Korvanta.Game.Scenes;
+
+namespace Velmora;
+
+/// <summary>Sits on a button; a press opens the configured video link, or does nothing without one.</summary>
+public sealed class YoutubeButton : Component
+{
+    /// <summary>Builds the button "btnVideo" with this component under <paramref name="parent"/>.</summary>
+    public static YoutubeButton Build(SceneObject parent, UiRect rect, string caption = "Video")
+    {
+        Button button = UiKit.Button(parent, "btnVideo", rect, caption, static () => { }, UiKit.SecondaryColor);
+        button.RemoveAllListeners();
+        return button.SceneObject.AddComponent(new YoutubeButton());
+    }
+
+    protected override void OnCreate() => GetComponent<Button>()?.AddListener(OnClick);
+
+    private static void OnClick()
+    {
+        string? url = WebConfigurator.Instance.data.videoUrl;
+        if (!string.IsNullOrEmpty(url))
+        {
+            Platform.Engine.Services.UrlOpener.Open(url);
+        }
+    }
+}
