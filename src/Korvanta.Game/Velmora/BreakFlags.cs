@@ -1,18 +1,18 @@
 namespace Velmora;
 
-/// <summary>
-/// Reads an ad break's flag from the configuration in force. Until the remote configuration reader is in the tree this returns the
-/// values in force before any configuration arrives: the game breaks on, the menu breaks off.
-/// </summary>
-/// <remarks>Once <c>WebConfigurator</c> exists, read <c>WebConfigurator.Instance.Data</c>'s flags here instead.</remarks>
+/// <summary>Reads an ad break's flag from the configuration in force; the first read makes the configurator and "velmora".</summary>
 internal static class BreakFlags
 {
     internal static int Of(Break adBreak)
     {
-        NativeHandler.EnsureVelmoraObject();
+        WebConfigurator.Data data = WebConfigurator.Instance.data;
         return adBreak switch
         {
-            Break.GAME_ENTER or Break.GAME or Break.GAME_EXIT => 1,
+            Break.MENU => data.menuBreak,
+            Break.GAME_ENTER => data.gameEnterBreak,
+            Break.GAME => data.gameBreak,
+            Break.GAME_EXIT => data.gameExitBreak,
+            Break.MENU_EXIT => data.menuExitBreak,
             _ => 0,
         };
     }

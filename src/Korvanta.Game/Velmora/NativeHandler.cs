@@ -35,26 +35,13 @@ public sealed class NativeHandler : Component, IBridgeMessageReceiver
     private static GameEngine Engine0 => Platform.Engine;
 
     /// <summary>
-    /// The "velmora" object that receives the bridge's messages and survives scene loads, made with this component on first use.
-    /// The remote configuration's first use is where the app makes it in the end (with the download worker as well); whichever comes
-    /// first makes it, and the other finds it by name, so there is only ever one.
+    /// The "velmora" object that receives the bridge's messages and survives scene loads. The remote configuration makes it on its
+    /// first use, with the download worker and this component, so this goes through the configurator.
     /// </summary>
     public static SceneObject EnsureVelmoraObject()
     {
-        GameEngine engine = Engine0;
-        SceneObject? obj = engine.Find(NativeBridge.RECEIVER_OBJECT);
-        if (obj is null)
-        {
-            obj = engine.CreateObject(NativeBridge.RECEIVER_OBJECT);
-            engine.DontDestroyOnLoad(obj);
-        }
-
-        if (obj.GetComponent<NativeHandler>() is null)
-        {
-            obj.AddComponent<NativeHandler>();
-        }
-
-        return obj;
+        _ = WebConfigurator.Instance;
+        return WebConfigurator.SetUpVelmoraObject();
     }
 
     public static void OnMenuBreak(AdBreakCallback? callback) => RunBreak("OnMenuBreak", Break.MENU, callback);
@@ -151,6 +138,32 @@ public sealed class NativeHandler : Component, IBridgeMessageReceiver
 
     /// <summary>Opens the URL in the browser or the store app.</summary>
     public static void ToURL(string url) => Engine0.Services.UrlOpener.Open(url);
+
+    /// <summary>The purchase endpoint on the publisher API host.</summary>
+    public static string API_PURCHASE => PublisherTracking.API_PURCHASE;
+
+    /// <summary>The review endpoint on the publisher API host.</summary>
+    public static string API_FEEDBACK => PublisherTracking.API_FEEDBACK;
+
+    /// <summary>Posts a purchase record to the publisher's API; returns at once and ignores the answer.</summary>
+    public static void TrackPurchase(string productId, string transactionId, string receipt) =>
+        PublisherTracking.TrackPurchase(productId, transactionId, receipt);
+
+#pragma warning disable IDE0060 // Analytics hooks kept for their callers; they report nothing.
+    public static void TrackEventInt(string key, int val)
+    {
+    }
+
+    public static void TrackLevelUp(int level)
+    {
+    }
+#pragma warning restore IDE0060
+
+    /// <summary>A routine that posts the player's review and logs "Review sent" or "Review sending error"; run it on a component.</summary>
+    public static System.Collections.IEnumerator SendFeedback(string message) => PublisherTracking.SendFeedback(message);
+
+    /// <summary>Opens the game's store page so that the player can rate it there.</summary>
+    public static void RequestReview() => PublisherTracking.RequestReview();
 
     /// <summary>A debug line, written only while <see cref="DEBUG"/> is on.</summary>
     public static void Log(string message)

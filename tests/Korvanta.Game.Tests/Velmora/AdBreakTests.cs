@@ -74,7 +74,7 @@ public class AdBreakTests
 
         NativeHandler.OnGameExit(Continue);
         Assert.Same(velmora, host.Engine.Find(NativeBridge.RECEIVER_OBJECT));
-        Assert.Single(velmora.Components);
+        Assert.Single(velmora.Components.OfType<NativeHandler>());
     }
 
     [Fact]
