@@ -20,6 +20,9 @@ public sealed class Routine : IAsyncOperation
 
     internal double WaitUntilTime { get; set; }
 
+    /// <summary>The frame in which the routine last ran; it never runs twice in one frame.</summary>
+    internal int LastRunFrame { get; set; }
+
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool IsDone { get; private set; }
 

@@ -46,7 +46,7 @@ public sealed class RoutineRunner
         }
     }
 
-    /// <summary>Resumes every routine whose wait is over, in start order; routines started now wait for the next frame.</summary>
+    /// <summary>Resumes every routine whose wait is over, in start order; a routine that already ran this frame (it was started in it) waits for the next.</summary>
     internal void Tick()
     {
         int count = routines.Count;
@@ -64,7 +64,7 @@ public sealed class RoutineRunner
                 continue;
             }
 
-            if (IsReady(r))
+            if (r.LastRunFrame != engine.Time.FrameCount && IsReady(r))
             {
                 Advance(r);
             }
@@ -86,6 +86,7 @@ public sealed class RoutineRunner
     private void Advance(Routine r)
     {
         bool more;
+        r.LastRunFrame = engine.Time.FrameCount;
         try
         {
             more = r.Body.MoveNext();
@@ -93,6 +94,11 @@ public sealed class RoutineRunner
         catch (Exception ex)
         {
             r.Finish();
+            if (engine.ThrowOnCallbackException)
+            {
+                throw;
+            }
+
             engine.Log.Error($"routine of {r.Owner.GetType().Name} on '{r.Owner.Name}' failed: {ex}");
             return;
         }
