@@ -1,0 +1,71 @@
+using Korvanta.Engine.Rendering;
+
+namespace Korvanta.Game.Templates;
+
+/// <summary>
+/// Procedural surface pictures that repeat without a visible seam: asphalt, grass and rippled water. The noise is a fixed hash of
+/// the pixel, so every run looks the same and no draw is taken from the game's random source.
+/// </summary>
+internal static class SurfaceTextures
+{
+    public static Texture2D Asphalt() => Paint(128, (x, y) =>
+    {
+        // Fine grain plus a softer mottling, kept subtle so the markings stay the brightest thing on the road.
+        float grain = (Hash(x, y, 1) - 0.5f) * 0.10f;
+        float mottle = (Smooth(x, y, 16, 2, 128) - 0.5f) * 0.08f;
+        float v = 0.23f + grain + mottle;
+        return new Color(v, v * 1.02f, v * 1.08f);
+    });
+
+    public static Texture2D Grass() => Paint(64, (x, y) =>
+    {
+        float grain = (Hash(x, y, 3) - 0.5f) * 0.12f;
+        float patch = (Smooth(x, y, 16, 4, 64) - 0.5f) * 0.16f;
+        return new Color(0.34f + grain + patch, 0.53f + grain + (patch * 1.2f), 0.22f + (grain * 0.5f));
+    });
+
+    /// <summary>Bands of lighter ripples across the flow, so scrolling the texture reads as running water.</summary>
+    public static Texture2D Water() => Paint(64, (x, y) =>
+    {
+        float wave = MathF.Sin(((y / 64f) * MathF.PI * 8f) + (Smooth(x, y, 16, 5, 64) * 3f));
+        float light = MathF.Max(0f, wave) * 0.18f;
+        return new Color(0.22f + light, 0.46f + light, 0.66f + (light * 0.6f));
+    });
+
+    private static Texture2D Paint(int size, Func<int, int, Color> pixel)
+    {
+        var texture = new Texture2D(size, size) { Repeat = true };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                texture.SetPixel(x, y, pixel(x, y));
+            }
+        }
+
+        texture.MarkChanged();
+        return texture;
+    }
+
+    /// <summary>A value in [0, 1) fixed for each pixel and channel.</summary>
+    private static float Hash(int x, int y, int channel)
+    {
+        uint h = (uint)((x * 374761393) + (y * 668265263) + (channel * 2147483647));
+        h = (h ^ (h >> 13)) * 1274126177u;
+        h ^= h >> 16;
+        return (h & 0xffffff) / (float)0x1000000;
+    }
+
+    /// <summary>Value noise on a grid of <paramref name="cell"/> pixels, wrapping at the picture's size so that it tiles.</summary>
+    private static float Smooth(int x, int y, int cell, int channel, int size)
+    {
+        int gx = x / cell, gy = y / cell, cells = Math.Max(1, size / cell);
+        float fx = (x % cell) / (float)cell, fy = (y % cell) / (float)cell;
+        fx = fx * fx * (3f - (2f * fx));
+        fy = fy * fy * (3f - (2f * fy));
+        float a = Hash(gx % cells, gy % cells, channel), b = Hash((gx + 1) % cells, gy % cells, channel);
+        float c = Hash(gx % cells, (gy + 1) % cells, channel), d = Hash((gx + 1) % cells, (gy + 1) % cells, channel);
+        float top = a + ((b - a) * fx), bottom = c + ((d - c) * fx);
+        return top + ((bottom - top) * fy);
+    }
+}

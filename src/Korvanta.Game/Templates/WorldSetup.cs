@@ -1,0 +1,51 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Game.World;
+
+namespace Korvanta.Game.Templates;
+
+/// <summary>Puts the road and its traffic into a scene.</summary>
+public static class WorldSetup
+{
+    /// <summary>Idle cars each pool makes up front, so that the first minute of a run instantiates nothing.</summary>
+    public const int InitialCarsPerKind = 6;
+
+    /// <summary>
+    /// Builds, in the active scene (or inside a scene builder): "Road", a <see cref="TerrainController"/> with the
+    /// <see cref="RoadTemplates.SegmentCount"/> segments of <see cref="RoadTemplates.Segments"/> laid from Z = 0 on; and "Traffic",
+    /// a <see cref="TrafficGenerator"/> with one <see cref="ObjectPool"/> per kind of <see cref="TrafficTemplates.All"/> and its
+    /// "Active" child. <paramref name="twoWay"/> chooses the two-way road: oncoming traffic in the left half, no lane changes,
+    /// a solid double middle line. The run controller still hands its car to <see cref="TerrainController.trackerTransform"/>
+    /// and <see cref="TrafficGenerator.playerTransform"/>; until the run is <c>RUNNING</c> the road and the traffic stand still.
+    /// </summary>
+    public static WorldPieces Build(GameEngine engine, bool twoWay = false)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+
+        SceneObject road = engine.CreateObject("Road");
+        Template[] segmentTemplates = RoadTemplates.Segments(twoWay);
+        var parts = new TerrainPart[segmentTemplates.Length];
+        for (int i = 0; i < segmentTemplates.Length; i++)
+        {
+            SceneObject segment = engine.Instantiate(segmentTemplates[i], road.Transform);
+            segment.Transform.Position = new Vector3(0f, 0f, i * RoadTemplates.SegmentLength);
+            parts[i] = segment.GetComponent<TerrainPart>()!;
+        }
+
+        TerrainController terrain = road.AddComponent(new TerrainController { terrainParts = parts });
+
+        // The pools and the "Active" child exist before the generator, which looks for them when it is created.
+        SceneObject traffic = engine.CreateObject("Traffic");
+        engine.CreateObject("Active", traffic.Transform);
+        Template[] kinds = TrafficTemplates.All();
+        var pools = new ObjectPool[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            SceneObject poolObject = engine.CreateObject($"Pool_{kinds[i].Name}", traffic.Transform);
+            pools[i] = poolObject.AddComponent(new ObjectPool { objectTemplate = kinds[i], initialSize = InitialCarsPerKind });
+        }
+
+        TrafficGenerator generator = traffic.AddComponent(new TrafficGenerator { vehiclePools = pools, IsTwoWay = twoWay });
+        return new WorldPieces(road, terrain, traffic, generator);
+    }
+}
