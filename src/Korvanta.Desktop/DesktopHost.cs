@@ -1,29 +1,40 @@
 using Korvanta.Desktop.Audio;
+using Korvanta.Desktop.Demo;
+using Korvanta.Desktop.Input;
 using Korvanta.Desktop.Rendering;
+using Korvanta.Desktop.Scripting;
+using Korvanta.Engine;
 using Korvanta.Engine.Services;
+using Korvanta.Game;
 using Raylib_cs;
 
 namespace Korvanta.Desktop;
 
-/// <summary>Owns the window for one run: opens it, draws frames until the window is closed or the frame budget is spent, and writes the closing screenshot.</summary>
+/// <summary>
+/// Owns the window for one run: puts the game on an engine with the desktop's services, steps it once per window frame
+/// (real frame time capped at 0.1 s, or the fixed step of <c>--fixed-dt</c>), draws it, plays the script, and writes the
+/// closing screenshot. Returns the process exit code.
+/// </summary>
 internal sealed class DesktopHost
 {
     private const string Title = "Korvanta";
+    private const float MaxFrameTime = 0.1f;
 
     private readonly DesktopOptions options;
     private readonly IDebugLog log;
+    private readonly Script? script;
 
-    public DesktopHost(DesktopOptions options, IDebugLog log)
+    public DesktopHost(DesktopOptions options, IDebugLog log, Script? script)
     {
         this.options = options;
         this.log = log;
+        this.script = script;
     }
 
-    /// <summary>Runs until quit and returns the process exit code.</summary>
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -35,7 +46,7 @@ internal sealed class DesktopHost
         {
             // Escape is the game's back key, not a way out of the program.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetWindowMinSize(320, 240);
             return RunWindow();
         }
         finally
@@ -59,45 +70,43 @@ internal sealed class DesktopHost
             return 1;
         }
 
-        using var audio = new RaylibAudioBackend(options.Mute, log);
-        using var scene = new PlaceholderScene(bold, regular);
         try
         {
-            if (options.ScriptPath is not null)
+            using var audio = new RaylibAudioBackend(options.Mute, log);
+            using var http = new HttpClientTransport(mainThread);
+            var app = new DesktopApplication(GameSettings.identifier, GameSettings.version.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var clock = new SystemClock();
+            var services = new EngineServices
             {
-                log.Warning($"the script {options.ScriptPath} was checked but is not played: this build has no game scenes to drive yet");
+                MainThread = mainThread,
+                Store = new JsonFilePersistentStore(options.DataDirectory, log, clock),
+                Http = http,
+                UrlOpener = new SystemUrlOpener(log),
+                Application = app,
+                Clock = clock,
+                Random = new SeededRandomSource(options.Seed ?? Environment.TickCount),
+                FileSystem = new DiskFileSystem(options.DataDirectory),
+                Log = log,
+                Bridge = CreateBridge(),
+                Audio = audio,
+            };
+            var engine = new GameEngine(services);
+            KorvantaGame.Install(engine);
+            engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
+            if (options.ApiBase is not null)
+            {
+                GameSettings.SetApiBase(options.ApiBase);
             }
 
-            long frame = 0;
-            while (true)
+            string first = options.Scene ?? (engine.Scenes.IsRegistered(KorvantaGame.FirstScene) ? KorvantaGame.FirstScene : DemoScene.Name);
+            if (!engine.Scenes.IsRegistered(first))
             {
-                frame++;
-                bool lastFrame = options.Frames is int frames && frame >= frames;
-                string? error = DrawFrame(scene, audio, lastFrame);
-                if (error is not null)
-                {
-                    Console.Error.WriteLine($"korvanta: {error}");
-                    return 1;
-                }
-
-                if (lastFrame)
-                {
-                    return 0;
-                }
-
-                if (Raylib.WindowShouldClose())
-                {
-                    // The frame on screen is already swapped away, so the closing screenshot gets one more.
-                    error = DrawFrame(scene, audio, lastFrame: true);
-                    if (error is not null)
-                    {
-                        Console.Error.WriteLine($"korvanta: {error}");
-                        return 1;
-                    }
-
-                    return 0;
-                }
+                Console.Error.WriteLine($"korvanta: unknown scene \"{first}\"");
+                return CommandLineResult.UsageExitCode;
             }
+
+            using var placeholder = new PlaceholderScene(bold, regular);
+            return Loop(engine, app, audio, _ => placeholder.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         }
         finally
         {
@@ -106,18 +115,79 @@ internal sealed class DesktopHost
         }
     }
 
-    private string? DrawFrame(PlaceholderScene scene, RaylibAudioBackend audio, bool lastFrame)
-    {
-        audio.Update();
-        Raylib.BeginDrawing();
-        scene.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        string? error = lastFrame && options.ScreenshotPath is not null ? ScreenCapture.WritePng(options.ScreenshotPath) : null;
-        Raylib.EndDrawing();
-        if (error is null && lastFrame && options.ScreenshotPath is not null)
-        {
-            log.Info($"screenshot written to {options.ScreenshotPath}");
-        }
+    private readonly MainThreadQueue mainThread = new();
 
-        return error;
+    private INativeBridge CreateBridge() => options.Bridge == BridgeMode.None ? new FailingNativeBridge() : new FailingNativeBridge();
+
+    private int Loop(GameEngine engine, DesktopApplication app, RaylibAudioBackend audio, Action<GameEngine> draw)
+    {
+        var input = new RaylibInputSource();
+        ScriptRunner? runner = script is null ? null : new ScriptRunner(script);
+        int appliedFps = -1;
+        long frame = 0;
+        engine.Input.ScreenWidth = Raylib.GetScreenWidth();
+        engine.Input.ScreenHeight = Raylib.GetScreenHeight();
+        engine.Scenes.LoadNow(options.Scene ?? (engine.Scenes.IsRegistered(KorvantaGame.FirstScene) ? KorvantaGame.FirstScene : DemoScene.Name));
+        string? screenshotError = null;
+        bool lastFrame = false;
+        engine.Draw = () =>
+        {
+            draw(engine);
+            runner?.AfterDraw(ScreenCapture.WritePng);
+            if (lastFrame && options.ScreenshotPath is not null)
+            {
+                screenshotError = ScreenCapture.WritePng(options.ScreenshotPath);
+            }
+        };
+
+        while (true)
+        {
+            frame++;
+            int wanted = options.FixedDeltaTime is null ? engine.Time.TargetFrameRate : 0;
+            if (wanted != appliedFps)
+            {
+                Raylib.SetTargetFPS(Math.Max(0, wanted));
+                appliedFps = wanted;
+            }
+
+            float dt = options.FixedDeltaTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            if (frame == 1 && options.FixedDeltaTime is null)
+            {
+                dt = 1f / 60f;
+            }
+
+            runner?.BeforeFrame(engine, dt);
+            bool windowClosing = Raylib.WindowShouldClose();
+            lastFrame = windowClosing || app.QuitRequested || (options.Frames is int frames && frame >= frames) || (runner?.IsFinished ?? false);
+            input.Sample(engine.Input, runner?.Finger);
+            audio.Update();
+            Raylib.BeginDrawing();
+            engine.Step(dt);
+            Raylib.EndDrawing();
+
+            if (screenshotError is not null)
+            {
+                Console.Error.WriteLine($"korvanta: {screenshotError}");
+                return 1;
+            }
+
+            if (runner?.Failure is string failure)
+            {
+                Console.Error.WriteLine($"korvanta: {failure}");
+                log.Error($"script failed: {failure}");
+                return 3;
+            }
+
+            if (lastFrame || app.QuitRequested)
+            {
+                if (options.ScreenshotPath is not null && !lastFrame)
+                {
+                    continue;
+                }
+
+                log.Info($"quit after {frame} frames");
+                return 0;
+            }
+        }
     }
 }

@@ -19,11 +19,12 @@ if (parsed.Options is not DesktopOptions options)
     return CommandLineResult.UsageExitCode;
 }
 
+Script? script = null;
 if (options.ScriptPath is not null)
 {
     try
     {
-        Script.Load(options.ScriptPath);
+        script = Script.Load(options.ScriptPath);
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {
@@ -46,4 +47,4 @@ if (!DisplayCheck.HasDisplay())
 
 HeapTuning.KeepHeapFromTrimming();
 using var log = new FileDebugLog(options.DataDirectory, new SystemClock());
-return new DesktopHost(options, log).Run();
+return new DesktopHost(options, log, script).Run();
