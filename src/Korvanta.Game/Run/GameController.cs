@@ -1,16 +1,35 @@
+using System.Collections;
+using System.Globalization;
 using Korvanta.Engine;
+using Korvanta.Engine.Input;
+using Korvanta.Engine.Routines;
+using Korvanta.Engine.Ui;
+using Korvanta.Game.Localization;
+using Korvanta.Game.Scenes;
+using Korvanta.Game.Ui;
 using Korvanta.Game.Vehicle;
+using Velmora;
+using Korvanta.Game.World;
+using UIText = Korvanta.Game.Localization.Dictionary.UIText;
 
 namespace Korvanta.Game.Run;
 
-#pragma warning disable CA1051, CA1707, IDE1006 // Designer-set fields and class-wide values keep the names the scene data and the other subsystems use.
+#pragma warning disable CA1051, CA1707, CA1002, CA2211, IDE1006 // Designer-set fields and class-wide values keep the names the scene data and the other subsystems use.
 
-/// <summary>Owns one run of the "game" scene; the road and the traffic idle while <see cref="state"/> is <see cref="State.PAUSED"/>.</summary>
+/// <summary>
+/// Owns one run of the "game" scene: on its first frame it makes the chosen player car and wires it to the camera, the road, the
+/// traffic and the HUD, offers the game-enter ad break and shows the start panel; then start, pause, resume, restart, quit, the
+/// crash, records and the results. Other components reach it through <see cref="Instance"/>; the road and the traffic idle while
+/// <see cref="state"/> is <see cref="State.PAUSED"/>.
+/// </summary>
 public sealed class GameController : Component
 {
     public const string PREFS_CLOSE_OVERTAKE = "prefs_close_overtakes";
 
     public const int MONEY_PER_CLOSE_CALL = 10;
+
+    /// <summary>Seconds of game time between the crash and the results.</summary>
+    private const float CrashToResultsSeconds = 1f;
 
     public enum State
     {
@@ -21,12 +40,53 @@ public sealed class GameController : Component
     /// <summary>The controller of the loaded game scene; set on creation, cleared on destroy.</summary>
     public static GameController? Instance { get; private set; }
 
-    public PlayerVehicleController playerVehicleController = null!;
+    /// <summary>Runs that reached the results since the process started; never stored.</summary>
+    public static int CRASH_COUNT;
 
+    // Designer-set references.
+    public SpeedometerController? speedometer;
+    public SceneObject HUD = null!;
+    public Label lblCloseCalls = null!;
+    public Label lblDistance = null!;
+    public Image distanceProgressValue = null!;
+    public Label lblMoney = null!;
+    public Label lblGameOverMoney = null!;
+    public Label lblGameOverCloseCallsCount = null!;
+    public Label lblCloseOvertakesMax = null!;
+    public Label lblMaxOvertakes = null!;
+    public Label lblMaxDistance = null!;
+    public SceneObject gameLoading = null!;
+    public SceneObject gameStartPanel = null!;
+    public SceneObject gamePausedPanel = null!;
+    public SceneObject gameFinishedPanel = null!;
+    public SceneObject imageCrackedGlass = null!;
+    public List<Template> playerVehicleTemplates = [];
+
+    /// <summary>When 0 or more, every run drives this vehicle index and the shop's selection is overwritten with it.</summary>
+    public int testVehicleIndex = -1;
+
+    // Run state.
+    public PlayerVehicleController playerVehicleController = null!;
     public State state = State.PAUSED;
+    public int totalMoney;
+    public int closeCallsCount;
+    public int distanceCountMeters;
+    public float startPlayerPositionZ;
+
+    private CameraController cameraController = null!;
+    private TerrainController terrainController = null!;
+    private TrafficGenerator trafficGenerator = null!;
+    private AudioController audioController = null!;
+    private MessageController messageController = null!;
+
+    // The HUD's texts are rebuilt only when their values change, so a frame tick allocates nothing.
+    private int shownCloseCalls = -1;
+    private int shownKilometres = -1;
+    private int shownMoney = -1;
 
     protected override void OnCreate()
     {
+        Init();
         Instance = this;
     }
 
@@ -38,8 +98,249 @@ public sealed class GameController : Component
         }
     }
 
+    protected override void OnFirstFrame()
+    {
+        Time.TimeScale = 1f;
+        imageCrackedGlass.SetActive(false);
+        state = State.PAUSED;
+
+        int bestOvertakes = PrefsHelper.GetInt(PREFS_CLOSE_OVERTAKE, 0);
+        lblCloseOvertakesMax.Text = UILocalizator.DICTIONARY.GetString(UIText.HIGHSCORE) + ": " + Decimal(bestOvertakes);
+
+        if (testVehicleIndex >= 0)
+        {
+            VehicleSelect.SELECTED_VEHICLE_INDEX = testVehicleIndex;
+        }
+
+        SceneObject vehicle = Engine.Instantiate(playerVehicleTemplates[VehicleSelect.SELECTED_VEHICLE_INDEX]);
+        playerVehicleController = vehicle.GetComponent<PlayerVehicleController>()!;
+        playerVehicleController.SetupCamera(cameraController);
+        vehicle.GetComponent<Overtaker>()!.onOvertakeDone += OnOvertakeDone;
+        terrainController.trackerTransform = vehicle.Transform;
+        playerVehicleController.speedometer = speedometer;
+        trafficGenerator.playerTransform = vehicle.Transform;
+
+        lblMaxOvertakes.Text = Decimal(PrefsHelper.GetInt(PREFS_CLOSE_OVERTAKE, 0));
+        lblMaxDistance.Text = PrefsHelper.GetFormattedDistance();
+
+        distanceCountMeters = 0;
+        gameLoading.SetActive(true);
+
+        // The game-enter break is offered only until the first run of this process has reached the results.
+        if (CRASH_COUNT <= 0)
+        {
+            NativeHandler.OnGameEnter(OnGameEnterCallback);
+        }
+        else
+        {
+            OnGameEnterCallback();
+        }
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (state == State.PAUSED)
+        {
+            return;
+        }
+
+        if (Engine.Input.GetKeyDown(Key.Escape))
+        {
+            OnPauseClicked();
+            return;
+        }
+
+        UpdateMoney();
+        UpdateDistance();
+        UpdateUI();
+    }
+
+    public void OnGameStart()
+    {
+        playerVehicleController.state = PlayerVehicleController.State.RESUMED;
+        cameraController.state = CameraController.State.RESUMED;
+        audioController.Resume();
+        state = State.RUNNING;
+        startPlayerPositionZ = playerVehicleController.Transform.Position.Z;
+        HUD.SetActive(true);
+        gameStartPanel.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public void OnPauseClicked()
+    {
+        playerVehicleController.state = PlayerVehicleController.State.PAUSED;
+        cameraController.state = CameraController.State.PAUSED;
+        audioController.Pause();
+        state = State.PAUSED;
+        gamePausedPanel.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void OnResumeClicked()
+    {
+        playerVehicleController.state = PlayerVehicleController.State.RESUMED;
+        cameraController.state = CameraController.State.RESUMED;
+        audioController.Resume();
+        state = State.RUNNING;
+        gamePausedPanel.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public void OnRestartClicked()
+    {
+        Engine.Scenes.Load(GameScene.Name);
+    }
+
+    public void OnQuitClicked()
+    {
+        Time.TimeScale = 1f;
+        gameLoading.SetActive(true);
+        NativeHandler.OnGameExit(OnGameExitCallback);
+    }
+
+    /// <summary>One close overtake: a close call worth <see cref="MONEY_PER_CLOSE_CALL"/> coins; the HUD follows on the next tick.</summary>
+    public void OnOvertakeDone()
+    {
+        Log.i("overtake done");
+        closeCallsCount++;
+        messageController.ShowMessage("+$" + Decimal(MONEY_PER_CLOSE_CALL));
+    }
+
+    /// <summary>Called once by the crash handling when the player's car hits a traffic car.</summary>
+    public void OnGameOver()
+    {
+        Log.i("player destroyed");
+        imageCrackedGlass.SetActive(true);
+        StartRoutine(FinishGame());
+    }
+
+    public void OnGameEnterCallback()
+    {
+        Log.i("OnGameEntercallback");
+        gameLoading.SetActive(false);
+        OnGameReady();
+    }
+
+    public void OnGameBreakCallback()
+    {
+        Log.i("OnGameBreakCallback");
+        gameLoading.SetActive(false);
+        gameFinishedPanel.SetActive(true);
+    }
+
+    public void OnGameExitCallback()
+    {
+        Log.i("OnGameExitCallback");
+        gameLoading.SetActive(false);
+        Engine.Scenes.Load(MainSceneName);
+    }
+
     internal static void ResetClassWideState()
     {
         Instance = null;
+        CRASH_COUNT = 0;
     }
+
+    /// <summary>The scene the quit control leads to.</summary>
+    private const string MainSceneName = "main";
+
+    private void Init()
+    {
+        cameraController = Engine.FindObjectOfType<CameraController>()!;
+        terrainController = Engine.FindObjectOfType<TerrainController>()!;
+        trafficGenerator = Engine.FindObjectOfType<TrafficGenerator>()!;
+        audioController = Engine.FindObjectOfType<AudioController>()!;
+        messageController = Engine.FindObjectOfType<MessageController>()!;
+    }
+
+    private void OnGameReady()
+    {
+        playerVehicleController.state = PlayerVehicleController.State.PAUSED;
+        cameraController.state = CameraController.State.PAUSED;
+        audioController.Pause();
+        HUD.SetActive(false);
+        gameStartPanel.SetActive(true);
+    }
+
+    private void UpdateMoney()
+    {
+        totalMoney = closeCallsCount * MONEY_PER_CLOSE_CALL;
+    }
+
+    private void UpdateDistance()
+    {
+        distanceCountMeters = (int)(playerVehicleController.Transform.Position.Z - startPlayerPositionZ);
+    }
+
+    private void UpdateUI()
+    {
+        if (closeCallsCount != shownCloseCalls)
+        {
+            shownCloseCalls = closeCallsCount;
+            lblCloseCalls.Text = Decimal(closeCallsCount);
+        }
+
+        int kilometres = distanceCountMeters / 1000;
+        if (kilometres != shownKilometres)
+        {
+            shownKilometres = kilometres;
+            lblDistance.Text = Decimal(kilometres) + "km";
+        }
+
+        distanceProgressValue.FillAmount = distanceCountMeters % 1000 / 1000f;
+
+        if (totalMoney != shownMoney)
+        {
+            shownMoney = totalMoney;
+            lblMoney.Text = "$" + Decimal(totalMoney);
+        }
+    }
+
+    private IEnumerator FinishGame()
+    {
+        // Scaled time: a pause during this second holds the results back until the run is resumed.
+        yield return new WaitSeconds(CrashToResultsSeconds);
+        OnGameFinished();
+    }
+
+    private void OnGameFinished()
+    {
+        CRASH_COUNT++;
+
+        playerVehicleController.state = PlayerVehicleController.State.PAUSED;
+        cameraController.state = CameraController.State.PAUSED;
+        audioController.Pause();
+        state = State.PAUSED;
+        Time.TimeScale = 0f;
+
+        // An overtake counted after this frame's tick would otherwise be stored but missing from the results.
+        UpdateMoney();
+        Dictionary texts = UILocalizator.DICTIONARY;
+        lblGameOverMoney.Text = texts.GetString(UIText.MONEY_EARNED) + ": $" + Decimal(totalMoney);
+        lblGameOverCloseCallsCount.Text = texts.GetString(UIText.TOTAL_CLOSE_CALLS) + ": " + Decimal(closeCallsCount);
+
+        // Records are beaten only by strictly more; an equal run leaves the stored value alone.
+        if (PrefsHelper.GetDistanceM() < distanceCountMeters)
+        {
+            PrefsHelper.SetDistance(distanceCountMeters);
+        }
+
+        PrefsHelper.SetMoney(PrefsHelper.GetMoney() + (closeCallsCount * MONEY_PER_CLOSE_CALL));
+
+        if (PrefsHelper.GetInt(PREFS_CLOSE_OVERTAKE, 0) < closeCallsCount)
+        {
+            PrefsHelper.SetInt(PREFS_CLOSE_OVERTAKE, closeCallsCount);
+        }
+
+        // The results show the records with this run's included, not as they stood when the run began.
+        int bestOvertakes = PrefsHelper.GetInt(PREFS_CLOSE_OVERTAKE, 0);
+        lblCloseOvertakesMax.Text = texts.GetString(UIText.HIGHSCORE) + ": " + Decimal(bestOvertakes);
+        lblMaxOvertakes.Text = Decimal(bestOvertakes);
+        lblMaxDistance.Text = PrefsHelper.GetFormattedDistance();
+
+        NativeHandler.OnGameBreak(OnGameBreakCallback);
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

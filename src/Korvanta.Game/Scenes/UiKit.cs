@@ -92,18 +92,41 @@ public static class UiKit
     }
 
     /// <summary>
-    /// A big rounded button named <paramref name="name"/> with a bold caption in a child "Text". <paramref name="onClick"/> is
-    /// registered as its click listener.
+    /// A big rounded button named <paramref name="name"/> with a bold caption in a child "Text" and, when given, an icon in a child
+    /// "Icon" (centred when there is no caption, else left of it). <paramref name="onClick"/> is registered as its click listener.
     /// </summary>
     public static Button Button(SceneObject parent, string name, UiRect rect, string caption, Action onClick, Color? color = null,
-        float fontSize = 30f)
+        float fontSize = 30f, Sprite? icon = null)
     {
+        ArgumentNullException.ThrowIfNull(rect);
         ArgumentNullException.ThrowIfNull(onClick);
         SceneObject obj = Element(parent, name, rect);
         obj.AddComponent(new Image { Color = color ?? PrimaryColor, CornerRadius = ButtonCorner });
         Button button = obj.AddComponent(new Button());
         button.AddListener(onClick);
-        Text(obj, "Text", UiRect.Stretch(6f), caption, fontSize, TextAlignment.Center, TextColor, bold: true);
+
+        float iconSize = rect.SizeDelta.Y * 0.5f;
+        bool hasCaption = caption.Length > 0;
+        if (icon is not null)
+        {
+            float x = hasCaption ? -(rect.SizeDelta.X / 2f) + (rect.SizeDelta.Y * 0.55f) : 0f;
+            Picture(obj, "Icon", At(0.5f, 0.5f, x, 0f, iconSize, iconSize), icon);
+        }
+
+        if (hasCaption)
+        {
+            // With an icon the caption is centred in the room right of it.
+            float inset = icon is not null ? rect.SizeDelta.Y * 0.9f : 0f;
+            var captionRect = new UiRect
+            {
+                AnchorMin = Vector2.Zero,
+                AnchorMax = Vector2.One,
+                AnchoredPosition = new Vector2(inset / 2f, 0f),
+                SizeDelta = new Vector2(-12f - inset, -12f),
+            };
+            Text(obj, "Text", captionRect, caption, fontSize, TextAlignment.Center, TextColor, bold: true);
+        }
+
         return button;
     }
 
@@ -131,7 +154,7 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>Shorthand for a fixed-size rectangle centred at <paramref name="anchor"/> plus an offset, in canvas units.</summary>
+    /// <summary>A fixed-size rectangle centred at the anchor point (<paramref name="anchorX"/>, <paramref name="anchorY"/>) of the parent plus an offset, in canvas units.</summary>
     public static UiRect At(float anchorX, float anchorY, float x, float y, float width, float height) =>
         UiRect.At(new Vector2(anchorX, anchorY), new Vector2(x, y), new Vector2(width, height));
 }

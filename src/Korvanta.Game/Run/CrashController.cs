@@ -1,0 +1,54 @@
+using Korvanta.Engine;
+using Korvanta.Engine.Physics;
+using Korvanta.Game.Vehicle;
+using Korvanta.Game.World;
+
+namespace Korvanta.Game.Run;
+
+#pragma warning disable CA1051, IDE1006 // Fields keep the names the rest of the game uses.
+
+/// <summary>
+/// Sits on the player car beside its controller and collision detector, and turns the car's first contact with a traffic car
+/// into the end of the run. Every later contact of the same car is ignored: the detector reports a contact on every tick it lasts.
+/// </summary>
+public sealed class CrashController : Component
+{
+    public GameController gameController = null!;
+    public PlayerVehicleController playerController = null!;
+    public AudioController audioController = null!;
+
+    /// <summary>Set after the first crash; a new run makes a new car and so a new, armed controller.</summary>
+    public bool isColisionDetected;
+
+    protected override void OnCreate()
+    {
+        gameController = Engine.FindObjectOfType<GameController>()!;
+        audioController = Engine.FindObjectOfType<AudioController>()!;
+        playerController = SceneObject.GetComponent<PlayerVehicleController>()!;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        isColisionDetected = false;
+        SceneObject.GetComponent<CollisionDetector>()!.onCollisionEnterEvent += OnCollisionDetected;
+    }
+
+    public void OnCollisionDetected(BoxCollider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        if (isColisionDetected)
+        {
+            return;
+        }
+
+        if (collider.SceneObject.Tag != TrafficVehicleController.TAG)
+        {
+            return;
+        }
+
+        playerController.OnCrashed();
+        audioController.crash.PlayOneShot(audioController.crash.Clip!);
+        gameController.OnGameOver();
+        isColisionDetected = true;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Input;
+using Korvanta.Engine.Mathematics;
+using Korvanta.Engine.Rendering;
+using Korvanta.Engine.Ui;
+using Korvanta.Game.Localization;
+using Korvanta.Game.Run;
+using Korvanta.Game.Templates;
+using Korvanta.Game.Ui;
+using Korvanta.Game.Vehicle;
+using Korvanta.Game.World;
+using UIText = Korvanta.Game.Localization.Dictionary.UIText;
+
+namespace Korvanta.Game.Scenes;
+
+/// <summary>
+/// The "game" scene: one run. Camera and sun, the road with its traffic, the vehicle sounds, and the interface: the HUD (close
+/// calls, kilometres with a progress bar through the current one, coins, pause button, speed gauge, message flash), the start,
+/// pause and results panels, the cracked windscreen and the loading overlay, all wired to the <see cref="GameController"/>.
+/// Controls are named after the handler or field they serve, so scripts and tests can press them by name.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "game";
+
+    public static void Build(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+
+        // The cockpit car takes the camera into the driver's seat and keeps this rotation: a touch down the road.
+        SceneObject cameraObj = engine.CreateObject("Main Camera");
+        cameraObj.Transform.Position = new Vector3(0f, 1.4f, -4f);
+        cameraObj.Transform.Rotation = Mathf.Euler(4f, 0f, 0f);
+        cameraObj.AddComponent(new Camera { FieldOfView = 62f, NearClip = 0.05f, FarClip = 600f, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
+        cameraObj.AddComponent(new CameraController());
+
+        SceneObject sun = engine.CreateObject("Directional Light");
+        sun.Transform.Rotation = Mathf.Euler(50f, -30f, 0f);
+        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.97f, 0.9f), Intensity = 1f, Ambient = new Color(0.42f, 0.45f, 0.52f) });
+
+        BuildWorld(engine);
+        AudioController.Build(engine);
+
+        Dictionary texts = UILocalizator.DICTIONARY;
+        SceneObject canvas = UiKit.Canvas(engine, "Canvas");
+        var controller = new GameController { playerVehicleTemplates = [.. PlayerCarTemplates.All] };
+
+        // Drawn first, so that the HUD stays readable over the cracks.
+        controller.imageCrackedGlass = UiKit.Picture(canvas, "imageCrackedGlass", UiRect.Stretch(), new Sprite(CrackedGlass.Paint(1280, 720))).SceneObject;
+        controller.imageCrackedGlass.SetActive(false);
+
+        BuildHud(canvas, controller, texts);
+        Button start = BuildStartPanel(canvas, controller, texts);
+        Button resume = BuildPausePanel(canvas, controller, texts);
+        Button restart = BuildResultsPanel(canvas, controller, texts);
+
+        SceneObject loading = UiKit.Box(canvas, "gameLoading", UiRect.Stretch(), new Color(0.02f, 0.03f, 0.05f, 0.82f)).SceneObject;
+        UiKit.Text(loading, "lblLoading", UiKit.At(0.5f, 0.5f, 0f, 0f, 600f, 80f), texts.GetString(UIText.LOADING) ?? string.Empty, 40f, bold: true);
+        loading.SetActive(false);
+        controller.gameLoading = loading;
+        canvas.AddComponent(new UILoading { panelLoading = loading });
+
+        // Enter or Space presses each panel's main button; not while the loading overlay covers it, as a click could not either.
+        AddShortcut(controller.gameStartPanel, start, loading);
+        AddShortcut(controller.gamePausedPanel, resume, loading);
+        AddShortcut(controller.gameFinishedPanel, restart, loading);
+
+        SceneObject controllerObj = engine.CreateObject("GameController");
+        controllerObj.AddComponent(controller);
+    }
+
+    /// <summary>The road and its traffic.</summary>
+    private static void BuildWorld(GameEngine engine)
+    {
+        engine.CreateObject("Terrain").AddComponent(new TerrainController());
+        SceneObject generator = engine.CreateObject("TrafficGenerator");
+        engine.CreateObject("Active", generator.Transform);
+        generator.AddComponent(new TrafficGenerator());
+    }
+
+    private static void BuildHud(SceneObject canvas, GameController controller, Dictionary texts)
+    {
+        SceneObject hud = UiKit.Element(canvas, "HUD", UiRect.Stretch());
+        controller.HUD = hud;
+
+        // Top left: close calls of this run.
+        SceneObject calls = UiKit.Panel(hud, "closeCallsPlate", Corner(0f, 0f, 24f, 20f, 230f, 96f), UiKit.PlateColor);
+        UiKit.Text(calls, "lblCloseCallsCaption", UiKit.At(0.5f, 0f, 0f, 22f, 210f, 28f), (texts.GetString(UIText.CLOSE_OVERTAKES) ?? string.Empty).ToUpperInvariant(), 18f, color: UiKit.DimTextColor, bold: true);
+        controller.lblCloseCalls = UiKit.Text(calls, "lblCloseCalls", UiKit.At(0.5f, 0f, 0f, 60f, 210f, 52f), "0", 44f, bold: true);
+
+        // Top centre: whole kilometres and the way through the current one.
+        SceneObject distance = UiKit.Panel(hud, "distancePlate", UiKit.At(0.5f, 0f, 0f, 68f, 300f, 96f), UiKit.PlateColor);
+        controller.lblDistance = UiKit.Text(distance, "lblDistance", UiKit.At(0.5f, 0f, 0f, 36f, 280f, 52f), "0km", 44f, bold: true);
+        controller.distanceProgressValue = UiKit.ProgressBar(distance, "distanceProgress", UiKit.At(0.5f, 1f, 0f, -18f, 250f, 14f), UiKit.PrimaryColor);
+        controller.distanceProgressValue.SceneObject.Name = "distanceProgressValue";
+
+        // Top right: coins of this run, then the pause button in the corner.
+        SceneObject money = UiKit.Panel(hud, "moneyPlate", Corner(1f, 0f, -124f, 20f, 220f, 96f), UiKit.PlateColor);
+        controller.lblMoney = UiKit.Text(money, "lblMoney", UiRect.Stretch(8f), "$0", 44f, color: UiKit.GoldColor, bold: true);
+        UiKit.Button(hud, "btnPause", Corner(1f, 0f, -24f, 20f, 88f, 88f), string.Empty, controller.OnPauseClicked, UiKit.SecondaryColor, icon: UiIcons.Pause());
+
+        // Bottom right: the speed gauge the car feeds.
+        controller.speedometer = SpeedometerGauge.Build(hud, Corner(1f, 1f, -24f, -24f, 250f, 250f));
+
+        // The coin flash of a close overtake, above the middle of the road.
+        Label message = UiKit.Text(hud, "lblMessage", UiKit.At(0.5f, 0.3f, 0f, 0f, 500f, 90f), string.Empty, 64f, color: UiKit.GoldColor, bold: true);
+        message.Alpha = 0f;
+        message.SceneObject.AddComponent(new MessageController());
+    }
+
+    private static Button BuildStartPanel(SceneObject canvas, GameController controller, Dictionary texts)
+    {
+        // The whole screen is the start control: a tap anywhere starts, as on a phone.
+        SceneObject panel = UiKit.Element(canvas, "gameStartPanel", UiRect.Stretch());
+        SceneObject start = UiKit.Box(panel, "btnStart", UiRect.Stretch(), Color.Black.WithAlpha(0.25f)).SceneObject;
+        Button startButton = start.AddComponent(new Button());
+        startButton.AddListener(controller.OnGameStart);
+
+        SceneObject card = UiKit.Panel(start, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, 620f, 230f));
+        UiKit.Text(card, "lblTapToStart", UiKit.At(0.5f, 0f, 0f, 86f, 580f, 80f), texts.GetString(UIText.TAP_TO_START) ?? string.Empty, 56f, bold: true);
+        controller.lblCloseOvertakesMax = UiKit.Text(card, "lblCloseOvertakesMax", UiKit.At(0.5f, 0f, 0f, 168f, 580f, 40f), string.Empty, 28f, color: UiKit.GoldColor);
+
+        panel.SetActive(false);
+        controller.gameStartPanel = panel;
+        return startButton;
+    }
+
+    private static Button BuildPausePanel(SceneObject canvas, GameController controller, Dictionary texts)
+    {
+        SceneObject panel = UiKit.Dimmer(canvas, "gamePausedPanel");
+        SceneObject card = UiKit.Panel(panel, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, 520f, 400f));
+        UiKit.Text(card, "lblPaused", UiKit.At(0.5f, 0f, 0f, 66f, 480f, 70f), texts.GetString(UIText.GAME_PAUSED) ?? string.Empty, 56f, bold: true);
+
+        Button resume = UiKit.Button(card, "btnResume", UiKit.At(0.5f, 0f, 0f, 180f, 400f, 88f), texts.GetString(UIText.PLAY) ?? string.Empty, controller.OnResumeClicked, icon: UiIcons.Play());
+        UiKit.Button(card, "btnRestart", UiKit.At(0.5f, 0f, -104f, 300f, 192f, 80f), string.Empty, controller.OnRestartClicked, UiKit.SecondaryColor, icon: UiIcons.Restart());
+        UiKit.Button(card, "btnQuit", UiKit.At(0.5f, 0f, 104f, 300f, 192f, 80f), texts.GetString(UIText.EXIT) ?? string.Empty, controller.OnQuitClicked, UiKit.SecondaryColor);
+
+        panel.SetActive(false);
+        controller.gamePausedPanel = panel;
+        return resume;
+    }
+
+    private static Button BuildResultsPanel(SceneObject canvas, GameController controller, Dictionary texts)
+    {
+        SceneObject panel = UiKit.Dimmer(canvas, "gameFinishedPanel", 0.35f);
+        SceneObject card = UiKit.Panel(panel, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, 640f, 560f));
+        UiKit.Text(card, "lblGameOver", UiKit.At(0.5f, 0f, 0f, 62f, 600f, 72f), texts.GetString(UIText.GAME_OVER) ?? string.Empty, 60f, color: Color.FromRgb(0xFF, 0x6B, 0x5B), bold: true);
+        controller.lblGameOverMoney = UiKit.Text(card, "lblGameOverMoney", UiKit.At(0.5f, 0f, 0f, 140f, 600f, 48f), string.Empty, 38f, color: UiKit.GoldColor, bold: true);
+        controller.lblGameOverCloseCallsCount = UiKit.Text(card, "lblGameOverCloseCallsCount", UiKit.At(0.5f, 0f, 0f, 192f, 600f, 40f), string.Empty, 30f);
+
+        // Records: best distance and best close overtakes.
+        SceneObject records = UiKit.Panel(card, "records", UiKit.At(0.5f, 0f, 0f, 300f, 560f, 130f), UiKit.PlateColor);
+        UiKit.Text(records, "lblRecordCaption", UiKit.At(0.5f, 0f, 0f, 22f, 520f, 28f), texts.GetString(UIText.BEST) ?? string.Empty, 20f, color: UiKit.DimTextColor, bold: true);
+        controller.lblMaxDistance = UiKit.Text(records, "lblMaxDistance", UiKit.At(0.25f, 0f, 0f, 72f, 240f, 52f), "0km", 44f, bold: true);
+        controller.lblMaxOvertakes = UiKit.Text(records, "lblMaxOvertakes", UiKit.At(0.75f, 0f, 0f, 66f, 240f, 48f), "0", 40f, bold: true);
+        UiKit.Text(records, "lblMaxOvertakesCaption", UiKit.At(0.75f, 0f, 0f, 104f, 240f, 26f), texts.GetString(UIText.CLOSE_OVERTAKES) ?? string.Empty, 18f, color: UiKit.DimTextColor);
+
+        Button restart = UiKit.Button(card, "btnRestart", UiKit.At(0.5f, 1f, -124f, -66f, 232f, 88f), string.Empty, controller.OnRestartClicked, icon: UiIcons.Restart());
+        UiKit.Button(card, "btnQuit", UiKit.At(0.5f, 1f, 124f, -66f, 232f, 88f), texts.GetString(UIText.EXIT) ?? string.Empty, controller.OnQuitClicked, UiKit.SecondaryColor);
+
+        panel.SetActive(false);
+        controller.gameFinishedPanel = panel;
+        return restart;
+    }
+
+    private static void AddShortcut(SceneObject panel, Button button, SceneObject loading)
+    {
+        panel.AddComponent(new KeyShortcut { button = button, keys = [Key.Enter, Key.Space], blockedWhileActive = loading });
+    }
+
+    /// <summary>A rectangle whose corner sits at a corner of the parent, offset inwards (x right, y down) by canvas units.</summary>
+    private static UiRect Corner(float anchorX, float anchorY, float x, float y, float width, float height) => new()
+    {
+        AnchorMin = new Vector2(anchorX, anchorY),
+        AnchorMax = new Vector2(anchorX, anchorY),
+        Pivot = new Vector2(anchorX, anchorY),
+        AnchoredPosition = new Vector2(x, y),
+        SizeDelta = new Vector2(width, height),
+    };
+}

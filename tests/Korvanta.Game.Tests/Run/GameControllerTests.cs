@@ -1,0 +1,363 @@
+namespace Korvanta.Game.Tests.Run;
+
+using Korvanta.Engine.Input;
+using Korvanta.Engine.Ui;
+using Korvanta.Game.Run;
+using Korvanta.Game.Templates;
+using Korvanta.Game.Ui;
+using Korvanta.Game.Vehicle;
+
+public class GameControllerTests
+{
+    private static void AssertPhase(GameRun run, GameController.State controller, PlayerVehicleController.State? car, CameraController.State camera,
+        float timeScale, bool hud, bool start, bool paused, bool finished, bool loading, bool glass)
+    {
+        GameController c = run.Controller;
+        Assert.Equal(controller, c.state);
+        if (car is not null)
+        {
+            Assert.Equal(car, run.Car.state);
+        }
+
+        Assert.Equal(camera, run.Camera.state);
+        Assert.Equal(timeScale, run.Engine.Time.TimeScale);
+        Assert.Equal(hud, GameRun.IsShown(c.HUD));
+        Assert.Equal(start, GameRun.IsShown(c.gameStartPanel));
+        Assert.Equal(paused, GameRun.IsShown(c.gamePausedPanel));
+        Assert.Equal(finished, GameRun.IsShown(c.gameFinishedPanel));
+        Assert.Equal(loading, GameRun.IsShown(c.gameLoading));
+        Assert.Equal(glass, GameRun.IsShown(c.imageCrackedGlass));
+    }
+
+    [Fact]
+    public void A_run_goes_through_every_phase_with_its_states_time_scale_and_panels()
+    {
+        var run = new GameRun(answerAdsAtOnce: false).Load();
+        const GameController.State R = GameController.State.RUNNING, P = GameController.State.PAUSED;
+        const CameraController.State CamP = CameraController.State.PAUSED, CamR = CameraController.State.RESUMED;
+        const PlayerVehicleController.State VR = PlayerVehicleController.State.RESUMED, VP = PlayerVehicleController.State.PAUSED;
+
+        // Start-up: waiting for the game-enter break behind the loading overlay.
+        AssertPhase(run, P, null, CamP, 1f, hud: true, start: false, paused: false, finished: false, loading: true, glass: false);
+        run.Host.StepSeconds(1f);
+        AssertPhase(run, P, null, CamP, 1f, hud: true, start: false, paused: false, finished: false, loading: true, glass: false);
+
+        run.AnswerAd();
+        run.Host.Step();
+        AssertPhase(run, P, VP, CamP, 1f, hud: false, start: true, paused: false, finished: false, loading: false, glass: false);
+
+        run.QuietTraffic();
+        Assert.True(run.Host.Click("btnStart"));
+        AssertPhase(run, R, VR, CamR, 1f, hud: true, start: false, paused: false, finished: false, loading: false, glass: false);
+
+        Assert.True(run.Host.Click("btnPause"));
+        AssertPhase(run, P, VP, CamP, 0f, hud: true, start: false, paused: true, finished: false, loading: false, glass: false);
+
+        Assert.True(run.Host.Click("btnResume"));
+        AssertPhase(run, R, VR, CamR, 1f, hud: true, start: false, paused: false, finished: false, loading: false, glass: false);
+
+        run.PlaceTrafficCarAhead();
+        run.Host.Step();
+        AssertPhase(run, R, PlayerVehicleController.State.DESTROYED, CamR, 1f, hud: true, start: false, paused: false, finished: false, loading: false, glass: true);
+
+        // Just short of a second of game time the run is still in its crashed phase.
+        run.Host.StepSeconds(0.9f);
+        Assert.Equal(R, run.Controller.state);
+
+        Assert.True(run.Host.StepUntil(() => run.Controller.state == P, 12));
+        AssertPhase(run, P, VP, CamP, 0f, hud: true, start: false, paused: false, finished: false, loading: false, glass: true);
+        Assert.Equal(2, run.AdRequests);
+
+        run.AnswerAd();
+        run.Host.Step();
+        AssertPhase(run, P, VP, CamP, 0f, hud: true, start: false, paused: false, finished: true, loading: false, glass: true);
+
+        Assert.True(run.Host.Click("btnQuit"));
+        Assert.Equal(1f, run.Engine.Time.TimeScale);
+        Assert.True(GameRun.IsShown(run.Controller.gameLoading));
+        Assert.Equal(3, run.AdRequests);
+
+        run.AnswerAd();
+        run.Host.Step();
+        Assert.Equal("main", run.Engine.Scenes.Active.Name);
+        Assert.Null(GameController.Instance);
+    }
+
+    [Fact]
+    public void The_game_enter_break_is_offered_until_the_first_run_of_the_process_reaches_the_results()
+    {
+        var run = new GameRun().Results();
+        Assert.Equal(1, GameController.CRASH_COUNT);
+        Assert.Equal(2, run.AdRequests);
+
+        // Restart: a fresh controller, no game-enter break, the start panel at once.
+        GameController first = run.Controller;
+        Assert.True(run.Host.Click("btnRestart"));
+        Assert.NotSame(first, run.Controller);
+        run.Host.Step();
+        Assert.True(GameRun.IsShown(run.Controller.gameStartPanel));
+        Assert.False(GameRun.IsShown(run.Controller.gameLoading));
+        Assert.Equal(2, run.AdRequests);
+        Assert.Equal(1, GameController.CRASH_COUNT);
+    }
+
+    [Theory]
+    [InlineData("btnRestart")]
+    [InlineData("btnQuit")]
+    public void A_run_left_from_the_pause_panel_does_not_count_so_the_next_run_asks_for_the_break_again(string control)
+    {
+        var run = new GameRun().Running();
+        Assert.Equal(1, run.AdRequests);
+        Assert.True(run.Host.Click("btnPause"));
+        Assert.True(run.Host.Click(control));
+        run.Host.StepUntil(() => run.Engine.Scenes.Active.Name == "main" || GameController.Instance?.gameStartPanel.ActiveInHierarchy == true, 10);
+        if (control == "btnQuit")
+        {
+            Assert.Equal("main", run.Engine.Scenes.Active.Name);
+            run.Load();
+            run.Host.Step();
+        }
+
+        Assert.Equal(0, GameController.CRASH_COUNT);
+        Assert.Equal(control == "btnQuit" ? 3 : 2, run.AdRequests);
+        Assert.True(GameRun.IsShown(run.Controller.gameStartPanel));
+    }
+
+    [Fact]
+    public void Without_a_bridge_the_breaks_continue_at_once_and_the_run_still_reaches_the_results()
+    {
+        var run = new GameRun(answerAdsAtOnce: false);
+        run.Bridge.FailOn(GameRun.ShowInterstitial);
+        run.Load();
+
+        Assert.True(GameRun.IsShown(run.Controller.gameStartPanel));
+        Assert.False(GameRun.IsShown(run.Controller.gameLoading));
+
+        run.QuietTraffic();
+        Assert.True(run.Host.Click("btnStart"));
+        run.PlaceTrafficCarAhead();
+        Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameFinishedPanel), 120));
+    }
+
+    // At each whole kilometre the bar starts empty again; just before it the bar is all but full.
+    [Theory]
+    [InlineData(0.5f, "0km", 0f)]
+    [InlineData(999.25f, "0km", 0.999f)]
+    [InlineData(1000.25f, "1km", 0f)]
+    [InlineData(12345.5f, "12km", 0.345f)]
+    public void The_HUD_shows_whole_kilometres_and_the_way_through_the_current_one(float metres, string label, float fill)
+    {
+        var run = new GameRun().Running();
+        run.SetDistance(metres);
+        run.Host.Step();
+
+        Assert.Equal((int)metres, run.Controller.distanceCountMeters);
+        Assert.Equal(label, run.Controller.lblDistance.Text);
+        Assert.Equal(fill, run.Controller.distanceProgressValue.FillAmount, 4);
+    }
+
+    [Fact]
+    public void Each_close_overtake_flashes_ten_coins_and_the_HUD_follows_on_the_next_tick_while_the_balance_waits_for_the_end()
+    {
+        var run = new GameRun(seedStore: s => s.SetInt("player_money", 50)).Running();
+        run.Controller.OnOvertakeDone();
+        Label message = run.Engine.Find("lblMessage")!.GetComponent<Label>()!;
+        Assert.Equal("+$10", message.Text);
+        Assert.Equal("$0", run.Controller.lblMoney.Text);
+
+        run.Host.Step();
+        run.Controller.OnOvertakeDone();
+        run.Host.Step();
+
+        Assert.Equal("$20", run.Controller.lblMoney.Text);
+        Assert.Equal("2", run.Controller.lblCloseCalls.Text);
+        Assert.Equal(50, run.Store.GetInt("player_money", 0));
+    }
+
+    // Strictly more beats a record; an equal run must not rewrite it (only the coin balance is written).
+    [Theory]
+    [InlineData(999, 2, 1000, 3, 1000, 3)]
+    [InlineData(1000, 3, 1000, 3, 1000, 3)]
+    [InlineData(1500, 5, 1000, 3, 1500, 5)]
+    [InlineData(0, 0, 0, 0, 0, 0)]
+    public void Records_are_beaten_only_by_strictly_more(int storedMetres, int storedOvertakes, int runMetres, int runOvertakes, int expectedMetres, int expectedOvertakes)
+    {
+        var run = new GameRun(seedStore: s =>
+        {
+            s.SetInt("max_distance", storedMetres);
+            s.SetInt("prefs_close_overtakes", storedOvertakes);
+        }).Running();
+        for (int i = 0; i < runOvertakes; i++)
+        {
+            run.Controller.OnOvertakeDone();
+        }
+
+        run.PlaceTrafficCarAhead();
+        run.Host.Step();
+        run.SetDistance(runMetres + 0.25f);
+        int writesBefore = run.Store.WriteCount;
+        Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameFinishedPanel), 120));
+
+        Assert.Equal(expectedMetres, run.Store.GetInt("max_distance", -1));
+        Assert.Equal(expectedOvertakes, run.Store.GetInt("prefs_close_overtakes", -1));
+        int recordWrites = (expectedMetres != storedMetres ? 1 : 0) + (expectedOvertakes != storedOvertakes ? 1 : 0);
+        Assert.Equal(1 + recordWrites, run.Store.WriteCount - writesBefore);
+        Assert.False(run.Store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void A_run_without_overtakes_still_writes_the_balance_and_shows_zero_on_the_results()
+    {
+        var run = new GameRun().Results();
+
+        Assert.True(run.Store.HasKey("player_money"));
+        Assert.Equal(0, run.Store.GetInt("player_money", -1));
+        Assert.Equal("Earnings: $0", run.Controller.lblGameOverMoney.Text);
+        Assert.Equal("Overtakes total: 0", run.Controller.lblGameOverCloseCallsCount.Text);
+    }
+
+    [Fact]
+    public void The_end_of_a_run_adds_its_coins_to_the_balance_and_shows_them_with_the_records()
+    {
+        var run = new GameRun(seedStore: s =>
+        {
+            s.SetInt("player_money", 50);
+            s.SetInt("prefs_close_overtakes", 1);
+        }).Ready();
+        Assert.Equal("MAX overtakes: 1", run.Controller.lblCloseOvertakesMax.Text);
+        Assert.Equal("1", run.Controller.lblMaxOvertakes.Text);
+        Assert.Equal("0km", run.Controller.lblMaxDistance.Text);
+
+        run.QuietTraffic();
+        Assert.True(run.Host.Click("btnStart"));
+        for (int i = 0; i < 3; i++)
+        {
+            run.Controller.OnOvertakeDone();
+        }
+
+        run.PlaceTrafficCarAhead();
+        run.Host.Step();
+        run.SetDistance(2500.5f);
+        Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameFinishedPanel), 120));
+
+        Assert.Equal(80, run.Store.GetInt("player_money", -1));
+        Assert.Equal(3, run.Store.GetInt("prefs_close_overtakes", -1));
+        Assert.Equal(2500, run.Store.GetInt("max_distance", -1));
+        Assert.Equal("Earnings: $30", run.Controller.lblGameOverMoney.Text);
+        Assert.Equal("Overtakes total: 3", run.Controller.lblGameOverCloseCallsCount.Text);
+
+        // The results show the records as they stand now, this run's included.
+        Assert.Equal("3", run.Controller.lblMaxOvertakes.Text);
+        Assert.Equal("2km", run.Controller.lblMaxDistance.Text);
+    }
+
+    [Fact]
+    public void A_pause_in_the_second_after_the_crash_holds_the_results_back_until_resumed()
+    {
+        var run = new GameRun().Crashed();
+        Assert.True(run.Host.Click("btnPause"));
+        run.Host.StepSeconds(3f);
+        Assert.False(GameRun.IsShown(run.Controller.gameFinishedPanel));
+        Assert.Equal(0, GameController.CRASH_COUNT);
+
+        Assert.True(run.Host.Click("btnResume"));
+        Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameFinishedPanel), 120));
+        Assert.Equal(1, GameController.CRASH_COUNT);
+    }
+
+    [Fact]
+    public void Escape_while_running_pauses_like_the_pause_control()
+    {
+        var run = new GameRun().Running();
+        run.Press(Key.Escape);
+
+        Assert.Equal(GameController.State.PAUSED, run.Controller.state);
+        Assert.True(GameRun.IsShown(run.Controller.gamePausedPanel));
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+    }
+
+    public static TheoryData<string> PausedPhases => ["start panel", "pause panel", "results"];
+
+    // While the controller is paused its frame tick returns at once: Escape must neither pause again, nor resume, nor leave.
+    [Theory]
+    [MemberData(nameof(PausedPhases))]
+    public void Escape_does_nothing_while_the_run_is_paused(string phase)
+    {
+        var run = new GameRun();
+        switch (phase)
+        {
+            case "start panel":
+                run.Ready();
+                break;
+            case "pause panel":
+                run.Running();
+                Assert.True(run.Host.Click("btnPause"));
+                break;
+            default:
+                run.Results();
+                break;
+        }
+
+        bool start = GameRun.IsShown(run.Controller.gameStartPanel), paused = GameRun.IsShown(run.Controller.gamePausedPanel);
+        bool finished = GameRun.IsShown(run.Controller.gameFinishedPanel);
+        float timeScale = run.Engine.Time.TimeScale;
+        run.Press(Key.Escape);
+        run.Host.Step();
+
+        Assert.Equal(GameController.State.PAUSED, run.Controller.state);
+        Assert.Equal(start, GameRun.IsShown(run.Controller.gameStartPanel));
+        Assert.Equal(paused, GameRun.IsShown(run.Controller.gamePausedPanel));
+        Assert.Equal(finished, GameRun.IsShown(run.Controller.gameFinishedPanel));
+        Assert.Equal(timeScale, run.Engine.Time.TimeScale);
+        Assert.Equal("game", run.Engine.Scenes.Active.Name);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_or_space_starts_on_the_start_panel_and_restarts_on_the_results(Key key)
+    {
+        var run = new GameRun().Ready();
+        run.Press(key);
+        Assert.Equal(GameController.State.RUNNING, run.Controller.state);
+
+        run.QuietTraffic();
+        run.PlaceTrafficCarAhead();
+        Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameFinishedPanel), 120));
+        GameController first = run.Controller;
+        run.Press(key);
+        Assert.NotSame(first, run.Controller);
+    }
+
+    [Fact]
+    public void Keys_do_nothing_while_the_loading_overlay_covers_the_results()
+    {
+        var run = new GameRun(answerAdsAtOnce: false);
+        run.Bridge.FailOn(GameRun.ShowInterstitial);
+        run.Results();
+        run.Bridge.StopFailingOn(GameRun.ShowInterstitial);
+        Assert.True(run.Host.Click("btnQuit"));
+        GameController controller = run.Controller;
+
+        run.Press(Key.Enter);
+
+        Assert.Same(controller, GameController.Instance);
+        Assert.True(GameRun.IsShown(controller.gameLoading));
+    }
+
+    [Fact]
+    public void The_selected_vehicle_is_driven_and_a_test_vehicle_index_overrides_the_selection()
+    {
+        var run = new GameRun();
+        VehicleSelect.SELECTED_VEHICLE_INDEX = 1;
+        run.Host.LoadScene("game");
+        run.Host.Step();
+        Assert.Equal(PlayerCarTemplates.All[1].Name, run.Car.Name);
+
+        run.Host.LoadScene("game");
+        GameController.Instance!.testVehicleIndex = 2;
+        run.Host.Step();
+        Assert.Equal(PlayerCarTemplates.All[2].Name, run.Car.Name);
+        Assert.Equal(2, VehicleSelect.SELECTED_VEHICLE_INDEX);
+    }
+}
