@@ -2,7 +2,8 @@ namespace Korvanta.Engine.Ui;
 
 /// <summary>
 /// Opacity and interactivity for a whole UI subtree: everything below draws with this alpha (multiplied through nested groups),
-/// and buttons below react only while every group above them is interactable and has an alpha above zero.
+/// and buttons below react only while every group above them is interactable and has an alpha above zero. A group at alpha zero
+/// lets touches through to what lies beneath it.
 /// </summary>
 public sealed class GroupOpacity : Component
 {

@@ -273,7 +273,8 @@ public sealed class UiSystem
         for (Transform? t = obj.Transform; t is not null; t = t.Parent)
         {
             GroupOpacity? g = t.SceneObject.GetComponent<GroupOpacity>();
-            if (g is not null && g.Enabled && !g.BlocksTouches)
+            // What cannot be seen does not catch touches: a hidden panel left in place must not cover the controls beneath it.
+            if (g is not null && g.Enabled && (!g.BlocksTouches || g.Alpha <= 0f))
             {
                 return false;
             }
