@@ -8,6 +8,7 @@ public static class SceneRegistry
     public static void RegisterAll(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.Register(GameScene.Name, GameScene.Build);
         engine.Scenes.Register(SdkTestScene.Name, SdkTestScene.Build);
     }
 }
