@@ -1,0 +1,138 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Rendering;
+
+namespace Korvanta.Game.Templates;
+
+/// <summary>
+/// The inside of a player car, laid out around the driver's eye: dashboard with a backlit instrument pod and a centre screen,
+/// the steering wheel (rim, spokes, hub and a mark on top, so that its turning shows), column, door cards, headliner, sun visors,
+/// rear-view mirror, and the "camera_track" / "camera_position" pair at the eye.
+/// </summary>
+internal static class CockpitModel
+{
+    private static readonly Color Leather = new(0.07f, 0.07f, 0.075f);
+    private static readonly Color HubGrey = new(0.14f, 0.14f, 0.15f);
+    private static readonly Color Chrome = new(0.78f, 0.79f, 0.82f);
+    private static readonly Color Vent = new(0.04f, 0.04f, 0.045f);
+    private static readonly Color GaugeFace = new(0.02f, 0.025f, 0.04f);
+    private static readonly Color Needle = new(1f, 0.42f, 0.08f);
+    private static readonly Color MirrorGlass = new(0.58f, 0.66f, 0.76f);
+
+    public static void Build(SceneObject root, PlayerCarStyle s)
+    {
+        Vector3 eye = s.Eye;
+        float halfW = s.Width / 2f;
+        float inner = halfW - 0.08f;
+        float belt = s.BonnetY - 0.03f;
+        float dashTop = eye.Y - 0.27f;
+        float dashBack = eye.Z + 0.6f;
+        float dashFront = s.WindscreenZ + 0.05f;
+        float dashDepth = dashFront - dashBack;
+        Color pad = Scale(s.Interior, 0.7f);
+
+        CarParts.Box(root, "dashboard", new Vector3(0f, dashTop - 0.2f, dashBack + (dashDepth / 2f)), new Vector3(2f * inner, 0.4f, dashDepth), s.Interior);
+        CarParts.Box(root, "dash_pad", new Vector3(0f, dashTop + 0.005f, dashBack + (dashDepth / 2f)), new Vector3(2f * inner, 0.02f, dashDepth + 0.02f), pad);
+        CarParts.Box(root, "dash_trim", new Vector3(0f, dashTop - 0.13f, dashBack - 0.005f), new Vector3(2f * inner, 0.025f, 0.01f), s.InteriorLight);
+        CarParts.Box(root, "cabin_floor", new Vector3(0f, belt + 0.006f, (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(2f * inner, 0.012f, s.WindscreenZ - s.RoofRearZ), pad);
+
+        BuildInstruments(root, s, eye.X, dashTop, dashBack, pad);
+        BuildCentreStack(root, s, dashTop, dashBack);
+
+        for (int side = -1; side <= 1; side += 2)
+        {
+            string n = side < 0 ? "L" : "R";
+            CarParts.Box(root, "vent_" + n, new Vector3(side * (inner - 0.13f), dashTop - 0.07f, dashBack - 0.005f), new Vector3(0.13f, 0.05f, 0.01f), Vent);
+            CarParts.Box(root, "door_" + n, new Vector3(side * (halfW - 0.06f), belt - 0.14f, (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(0.05f, 0.42f, s.WindscreenZ - s.RoofRearZ), s.Interior);
+            CarParts.Box(root, "armrest_" + n, new Vector3(side * (halfW - 0.1f), belt - 0.04f, eye.Z + 0.1f), new Vector3(0.08f, 0.04f, 0.5f), s.InteriorLight);
+            CarParts.Box(root, "sun_visor_" + n, new Vector3(side * 0.38f, s.RoofY - 0.08f, s.RoofFrontZ - 0.1f), new Vector3(0.36f, 0.018f, 0.15f), new Vector3(-10f, 0f, 0f), s.InteriorLight);
+        }
+
+        float roofLength = s.RoofFrontZ - s.RoofRearZ;
+        CarParts.Box(root, "headliner", new Vector3(0f, s.RoofY - 0.057f, (s.RoofFrontZ + s.RoofRearZ) / 2f), new Vector3(s.Width - 0.22f, 0.012f, roofLength - 0.04f), s.InteriorLight);
+        BuildRearViewMirror(root, s);
+
+        // The column stays with the car; only the wheel on it turns.
+        var wheelAt = new Vector3(eye.X, eye.Y - 0.32f, eye.Z + 0.47f);
+        CarParts.Strut(root, "steering_column", wheelAt + new Vector3(0f, -0.03f, 0.04f), new Vector3(eye.X, dashTop - 0.18f, dashBack + 0.06f), new Vector2(0.07f, 0.07f), HubGrey);
+        BuildSteeringWheel(root, s, wheelAt);
+
+        SceneObject track = Template.Child(root, "camera_track", new Vector3(eye.X, 0f, eye.Z));
+        Template.Child(track, "camera_position", new Vector3(0f, eye.Y, 0f));
+    }
+
+    private static void BuildInstruments(SceneObject root, PlayerCarStyle s, float x, float dashTop, float dashBack, Color pad)
+    {
+        CarParts.Box(root, "instrument_pod", new Vector3(x, dashTop + 0.03f, dashBack + 0.1f), new Vector3(0.46f, 0.1f, 0.2f), s.Interior);
+        CarParts.Box(root, "instrument_hood", new Vector3(x, dashTop + 0.09f, dashBack + 0.06f), new Vector3(0.48f, 0.025f, 0.22f), pad);
+
+        // The panel is lit from behind: a dim field of the glow colour with two bright-ringed dials and a small display.
+        float faceZ = dashBack - 0.004f;
+        float y = dashTop + 0.03f;
+        CarParts.Box(root, "instrument_panel", new Vector3(x, y, faceZ), new Vector3(0.43f, 0.095f, 0.006f), Scale(s.Glow, 0.16f), unlit: true);
+        ReadOnlySpan<float> needleAngles = [35f, -25f];
+        for (int i = 0; i < 2; i++)
+        {
+            float cx = x + (i == 0 ? -0.105f : 0.105f);
+            CarParts.Disc(root, "dial_ring_" + i, new Vector3(cx, y, faceZ - 0.004f), 0.088f, 0.004f, s.Glow, unlit: true);
+            CarParts.Disc(root, "dial_face_" + i, new Vector3(cx, y, faceZ - 0.007f), 0.074f, 0.004f, GaugeFace, unlit: true);
+            float a = needleAngles[i] * MathF.PI / 180f;
+            var along = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0f);
+            CarParts.Box(root, "dial_needle_" + i, new Vector3(cx, y, faceZ - 0.011f) + (along * 0.015f), new Vector3(0.004f, 0.032f, 0.002f), new Vector3(0f, 0f, needleAngles[i]), Needle, unlit: true);
+        }
+
+        CarParts.Box(root, "instrument_display", new Vector3(x, y, faceZ - 0.005f), new Vector3(0.06f, 0.035f, 0.003f), Scale(s.Glow, 0.75f), unlit: true);
+        ReadOnlySpan<Color> tells = [new Color(0.2f, 0.9f, 0.3f), new Color(1f, 0.7f, 0.1f), new Color(0.3f, 0.5f, 1f)];
+        for (int i = 0; i < tells.Length; i++)
+        {
+            CarParts.Box(root, "tell_tale_" + i, new Vector3(x - 0.02f + (i * 0.02f), y - 0.034f, faceZ - 0.005f), new Vector3(0.009f, 0.009f, 0.003f), tells[i], unlit: true);
+        }
+    }
+
+    private static void BuildCentreStack(SceneObject root, PlayerCarStyle s, float dashTop, float dashBack)
+    {
+        float faceZ = dashBack - 0.004f;
+        CarParts.Box(root, "centre_vent_L", new Vector3(-0.045f, dashTop - 0.03f, faceZ), new Vector3(0.08f, 0.035f, 0.008f), Vent);
+        CarParts.Box(root, "centre_vent_R", new Vector3(0.085f, dashTop - 0.03f, faceZ), new Vector3(0.08f, 0.035f, 0.008f), Vent);
+        SceneObject screen = CarParts.Box(root, "centre_screen", new Vector3(0.02f, dashTop - 0.11f, faceZ), new Vector3(0.21f, 0.12f, 0.008f), new Color(0.03f, 0.06f, 0.12f), unlit: true);
+        CarParts.Box(screen, "map", new Vector3(0f, 0.015f, -0.005f), new Vector3(0.18f, 0.06f, 0.002f), new Color(0.12f, 0.3f, 0.26f), unlit: true);
+        CarParts.Box(screen, "route", new Vector3(0.01f, 0.02f, -0.007f), new Vector3(0.012f, 0.05f, 0.002f), Scale(s.Glow, 0.9f), unlit: true);
+        CarParts.Box(screen, "status_bar", new Vector3(0f, -0.042f, -0.005f), new Vector3(0.18f, 0.014f, 0.002f), Scale(s.Glow, 0.6f), unlit: true);
+    }
+
+    /// <summary>
+    /// The "steering_wheel" node carries no rotation of its own (the car overwrites its world rotation every frame); the model under
+    /// it faces the driver upright.
+    /// </summary>
+    private static void BuildSteeringWheel(SceneObject root, PlayerCarStyle s, Vector3 at)
+    {
+        SceneObject wheel = Template.Child(root, "steering_wheel", at);
+        float d = s.SteeringWheelDiameter;
+        const float tube = 0.034f;
+        float r = (d / 2f) - (tube / 2f);
+        CarParts.Shape(wheel, "rim", PrimitiveShape.Torus, Vector3.Zero, new Vector3(d, tube, tube), Leather);
+        CarParts.Box(wheel, "rim_mark", new Vector3(0f, r, 0f), new Vector3(0.028f, tube + 0.004f, tube + 0.004f), s.Accent);
+        CarParts.Box(wheel, "hub", new Vector3(0f, -0.005f, 0.015f), new Vector3(0.12f, 0.1f, 0.05f), HubGrey);
+        CarParts.Disc(wheel, "emblem", new Vector3(0f, 0f, -0.012f), 0.035f, 0.004f, Chrome);
+        float spoke = r - 0.06f;
+        CarParts.Box(wheel, "spoke_L", new Vector3(-(0.06f + (spoke / 2f)), -0.01f, 0.01f), new Vector3(spoke, 0.035f, 0.022f), HubGrey);
+        CarParts.Box(wheel, "spoke_R", new Vector3(0.06f + (spoke / 2f), -0.01f, 0.01f), new Vector3(spoke, 0.035f, 0.022f), HubGrey);
+        float lower = r - 0.05f;
+        CarParts.Box(wheel, "spoke_B", new Vector3(0f, -(0.05f + (lower / 2f)), 0.01f), new Vector3(0.04f, lower, 0.022f), HubGrey);
+    }
+
+    /// <summary>Hangs from the top of the windscreen on the car's centre line, turned a little towards the driver.</summary>
+    private static void BuildRearViewMirror(SceneObject root, PlayerCarStyle s)
+    {
+        float y = s.RoofY - 0.17f;
+        float t = (y - s.BonnetY) / (s.RoofY - s.BonnetY);
+        float z = s.WindscreenZ + (t * (s.RoofFrontZ - s.WindscreenZ)) - 0.05f;
+        SceneObject mirror = CarParts.Box(root, "rear_view_mirror", new Vector3(0.02f, y, z), new Vector3(0.25f, 0.07f, 0.035f), new Vector3(0f, 14f, 0f), s.Trim);
+        CarParts.Box(mirror, "glass", new Vector3(0f, 0f, -0.02f), new Vector3(0.23f, 0.055f, 0.004f), MirrorGlass, unlit: true);
+        float stemTop = s.RoofY - 0.06f;
+        float stemZ = s.RoofFrontZ + ((s.WindscreenZ - s.RoofFrontZ) * 0.06f / (s.RoofY - s.BonnetY)) - 0.03f;
+        CarParts.Strut(root, "mirror_stem", new Vector3(0.02f, y + 0.03f, z + 0.01f), new Vector3(0.02f, stemTop, stemZ), new Vector2(0.022f, 0.022f), s.Trim);
+    }
+
+    private static Color Scale(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Physics;
+using Korvanta.Engine.Rendering;
+using Korvanta.Game.Templates;
+using Korvanta.Game.Vehicle;
+
+namespace Korvanta.Game.Tests.Vehicle;
+
+public class PlayerCarTemplatesTests
+{
+    public static TheoryData<int> PlayerCars() => [.. Enumerable.Range(0, PlayerCarTemplates.All.Count)];
+
+    [Fact]
+    public void There_are_at_least_three_cars_each_with_its_own_top_speed_acceleration_and_engine_sound()
+    {
+        var rig = new VehicleRig();
+        PlayerInCarController[] cars = [.. PlayerCarTemplates.All.Select(t => rig.Spawn<PlayerInCarController>(t))];
+
+        Assert.True(cars.Length >= 3);
+        Assert.Equal(cars.Length, cars.Select(c => c.maxSpeed).Distinct().Count());
+        Assert.Equal(cars.Length, cars.Select(c => c.accelerationZ).Distinct().Count());
+        Assert.Equal(cars.Length, cars.Select(c => c.engineSound!.Name).Distinct().Count());
+        Assert.All(cars, c => Assert.True(c.maxSpeed <= SpeedometerGauge.ScaleTop, "the gauge must show the top speed"));
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayerCars))]
+    public void Each_car_is_a_tagged_cockpit_car_with_the_children_its_controllers_look_up(int index)
+    {
+        var rig = new VehicleRig();
+        SceneObject root = rig.Engine.Instantiate(PlayerCarTemplates.All[index]);
+        PlayerInCarController car = root.GetComponent<PlayerInCarController>()!;
+
+        Assert.Equal(PlayerVehicleController.TAG, root.Tag);
+        Assert.NotNull(root.GetComponent<BoxCollider>());
+        Assert.NotNull(root.Transform.Find("camera_track/camera_position"));
+        Assert.Same(root.Transform.Find("steering_wheel"), car.steeringWheel);
+        Assert.NotNull(car.headlights);
+        Assert.False(car.headlights.SceneObject.ActiveSelf);
+        foreach (string child in new[] { "WFL", "WFR", "WBL", "WBR", "skidmark_L", "skidmark_R" })
+        {
+            Assert.NotNull(root.Transform.Find(child));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayerCars))]
+    public void Each_car_shifts_up_in_strictly_ascending_gears_that_end_above_its_top_speed(int index)
+    {
+        var rig = new VehicleRig();
+        PlayerInCarController car = rig.Spawn<PlayerInCarController>(PlayerCarTemplates.All[index]);
+
+        Assert.NotEmpty(car.gearRatio);
+        for (int i = 1; i < car.gearRatio.Length; i++)
+        {
+            Assert.True(car.gearRatio[i] > car.gearRatio[i - 1]);
+        }
+
+        Assert.True(car.gearRatio[^1] > car.maxSpeed);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayerCars))]
+    public void From_the_drivers_eye_the_bonnet_shows_over_the_dashboard_and_the_wheel_and_mirror_are_in_view(int index)
+    {
+        var rig = new VehicleRig();
+        SceneObject root = rig.Engine.Instantiate(PlayerCarTemplates.All[index]);
+        Vector3 eye = root.Transform.Find("camera_track/camera_position")!.Position;
+        (Vector3 dashMin, Vector3 dashMax) = Bounds(root, "dash_pad");
+        (Vector3 bonnetMin, Vector3 bonnetMax) = Bounds(root, "bonnet");
+        (_, Vector3 headlinerMax) = Bounds(root, "headliner");
+
+        Assert.InRange(eye.Y, dashMax.Y + 0.1f, headlinerMax.Y - 0.1f);
+        float dashEdge = DepressionDegrees(eye, dashMax.Y, dashMax.Z);
+        float nose = DepressionDegrees(eye, bonnetMax.Y, bonnetMax.Z);
+        Assert.True(dashEdge - nose > 2f, $"bonnet hidden: dashboard edge {dashEdge:F1} deg, nose {nose:F1} deg below the eye");
+        Assert.True(nose > 3f, "the road must show above the bonnet");
+
+        // A cockpit camera pitched a few degrees down with a 60 degree field of view sees from about 22 up to 38 down.
+        Vector3 wheel = root.Transform.Find("steering_wheel")!.Position;
+        Assert.True(wheel.Z > eye.Z + 0.3f);
+        Assert.InRange(DepressionDegrees(eye, wheel.Y, wheel.Z), 20f, 38f);
+        Vector3 mirror = root.Transform.Find("rear_view_mirror")!.Position;
+        Assert.InRange(-DepressionDegrees(eye, mirror.Y, mirror.Z), 0f, 20f);
+        Assert.InRange(MathF.Atan2(mirror.X - eye.X, mirror.Z - eye.Z) * 180f / MathF.PI, 10f, 40f);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayerCars))]
+    public void The_steering_wheel_of_each_car_turns_its_mark_towards_the_side_steered_to(int index)
+    {
+        var rig = new VehicleRig();
+        PlayerInCarController car = rig.StartRun<PlayerInCarController>(PlayerCarTemplates.All[index]);
+        Transform mark = car.steeringWheel.Find("rim_mark")!;
+        rig.Host.TouchDown(640f, 500f);
+        rig.Host.Step();
+        float centred = mark.Position.X - car.steeringWheel.Position.X;
+
+        rig.Host.TouchMove(1040f, 500f);
+        rig.Host.Step();
+
+        float turned = mark.Position.X - car.steeringWheel.Position.X;
+        Assert.Equal(0f, centred, 1e-4f);
+        Assert.True(turned > 0.1f, $"mark moved only {turned}");
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayerCars))]
+    public void Each_car_starts_in_a_lane_facing_down_the_road(int index)
+    {
+        var rig = new VehicleRig();
+        SceneObject root = rig.Engine.Instantiate(PlayerCarTemplates.All[index]);
+
+        Assert.Equal(PlayerCarTemplates.StartPosition, root.Transform.Position);
+        Assert.Equal(Quaternion.Identity, root.Transform.Rotation);
+    }
+
+    private static float DepressionDegrees(Vector3 eye, float y, float z) => MathF.Atan2(eye.Y - y, z - eye.Z) * 180f / MathF.PI;
+
+    /// <summary>World bounds of an unrotated box part.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(SceneObject root, string part)
+    {
+        Transform t = root.Transform.Find(part)!;
+        MeshRenderer mesh = t.SceneObject.GetComponent<MeshRenderer>()!;
+        Vector3 centre = t.Position + mesh.Offset;
+        return (centre - (mesh.Size / 2f), centre + (mesh.Size / 2f));
+    }
+}
