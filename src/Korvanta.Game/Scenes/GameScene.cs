@@ -9,7 +9,6 @@ using Korvanta.Game.Run;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Ui;
 using Korvanta.Game.Vehicle;
-using Korvanta.Game.World;
 using UIText = Korvanta.Game.Localization.Dictionary.UIText;
 
 namespace Korvanta.Game.Scenes;
@@ -39,7 +38,7 @@ public static class GameScene
         sun.Transform.Rotation = Mathf.Euler(50f, -30f, 0f);
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.97f, 0.9f), Intensity = 1f, Ambient = new Color(0.42f, 0.45f, 0.52f) });
 
-        BuildWorld(engine);
+        WorldSetup.Build(engine);
         AudioController.Build(engine);
 
         Dictionary texts = UILocalizator.DICTIONARY;
@@ -70,38 +69,30 @@ public static class GameScene
         controllerObj.AddComponent(controller);
     }
 
-    /// <summary>The road and its traffic.</summary>
-    private static void BuildWorld(GameEngine engine)
-    {
-        engine.CreateObject("Terrain").AddComponent(new TerrainController());
-        SceneObject generator = engine.CreateObject("TrafficGenerator");
-        engine.CreateObject("Active", generator.Transform);
-        generator.AddComponent(new TrafficGenerator());
-    }
-
     private static void BuildHud(SceneObject canvas, GameController controller, Dictionary texts)
     {
         SceneObject hud = UiKit.Element(canvas, "HUD", UiRect.Stretch());
         controller.HUD = hud;
 
+        // One row along the top, sized so that it still fits a portrait window 720 canvas units wide.
         // Top left: close calls of this run.
-        SceneObject calls = UiKit.Panel(hud, "closeCallsPlate", Corner(0f, 0f, 24f, 20f, 230f, 96f), UiKit.PlateColor);
-        UiKit.Text(calls, "lblCloseCallsCaption", UiKit.At(0.5f, 0f, 0f, 22f, 210f, 28f), (texts.GetString(UIText.CLOSE_OVERTAKES) ?? string.Empty).ToUpperInvariant(), 18f, color: UiKit.DimTextColor, bold: true);
-        controller.lblCloseCalls = UiKit.Text(calls, "lblCloseCalls", UiKit.At(0.5f, 0f, 0f, 60f, 210f, 52f), "0", 44f, bold: true);
+        SceneObject calls = UiKit.Panel(hud, "closeCallsPlate", Corner(0f, 0f, 16f, 16f, 170f, 92f), UiKit.PlateColor);
+        UiKit.Text(calls, "lblCloseCallsCaption", UiKit.At(0.5f, 0f, 0f, 20f, 156f, 26f), (texts.GetString(UIText.CLOSE_OVERTAKES) ?? string.Empty).ToUpperInvariant(), 17f, color: UiKit.DimTextColor, bold: true);
+        controller.lblCloseCalls = UiKit.Text(calls, "lblCloseCalls", UiKit.At(0.5f, 0f, 0f, 58f, 156f, 50f), "0", 42f, bold: true);
 
         // Top centre: whole kilometres and the way through the current one.
-        SceneObject distance = UiKit.Panel(hud, "distancePlate", UiKit.At(0.5f, 0f, 0f, 68f, 300f, 96f), UiKit.PlateColor);
-        controller.lblDistance = UiKit.Text(distance, "lblDistance", UiKit.At(0.5f, 0f, 0f, 36f, 280f, 52f), "0km", 44f, bold: true);
-        controller.distanceProgressValue = UiKit.ProgressBar(distance, "distanceProgress", UiKit.At(0.5f, 1f, 0f, -18f, 250f, 14f), UiKit.PrimaryColor);
+        SceneObject distance = UiKit.Panel(hud, "distancePlate", UiKit.At(0.5f, 0f, 0f, 62f, 190f, 92f), UiKit.PlateColor);
+        controller.lblDistance = UiKit.Text(distance, "lblDistance", UiKit.At(0.5f, 0f, 0f, 34f, 176f, 50f), "0km", 42f, bold: true);
+        controller.distanceProgressValue = UiKit.ProgressBar(distance, "distanceProgress", UiKit.At(0.5f, 1f, 0f, -17f, 160f, 14f), UiKit.PrimaryColor);
         controller.distanceProgressValue.SceneObject.Name = "distanceProgressValue";
 
         // Top right: coins of this run, then the pause button in the corner.
-        SceneObject money = UiKit.Panel(hud, "moneyPlate", Corner(1f, 0f, -124f, 20f, 220f, 96f), UiKit.PlateColor);
-        controller.lblMoney = UiKit.Text(money, "lblMoney", UiRect.Stretch(8f), "$0", 44f, color: UiKit.GoldColor, bold: true);
-        UiKit.Button(hud, "btnPause", Corner(1f, 0f, -24f, 20f, 88f, 88f), string.Empty, controller.OnPauseClicked, UiKit.SecondaryColor, icon: UiIcons.Pause());
+        SceneObject money = UiKit.Panel(hud, "moneyPlate", Corner(1f, 0f, -106f, 16f, 150f, 92f), UiKit.PlateColor);
+        controller.lblMoney = UiKit.Text(money, "lblMoney", UiRect.Stretch(8f), "$0", 40f, color: UiKit.GoldColor, bold: true);
+        UiKit.Button(hud, "btnPause", Corner(1f, 0f, -16f, 16f, 80f, 80f), string.Empty, controller.OnPauseClicked, UiKit.SecondaryColor, icon: UiIcons.Pause());
 
         // Bottom right: the speed gauge the car feeds.
-        controller.speedometer = SpeedometerGauge.Build(hud, Corner(1f, 1f, -24f, -24f, 250f, 250f));
+        controller.speedometer = SpeedometerGauge.Build(hud, Corner(1f, 1f, -16f, -16f, 240f, 240f));
 
         // The coin flash of a close overtake, above the middle of the road.
         Label message = UiKit.Text(hud, "lblMessage", UiKit.At(0.5f, 0.3f, 0f, 0f, 500f, 90f), string.Empty, 64f, color: UiKit.GoldColor, bold: true);
