@@ -244,25 +244,40 @@ public class RewardedVideoTests
     }
 
     // The slots still hold the handlers of the offer of a scene that is gone; a late message must not reach them.
-    [Theory]
-    [InlineData(NativeBridge.ON_REWARDED_AD_READY, "50")]
-    [InlineData(NativeBridge.ON_REWARDED_AD_COMPLETED, "")]
-    [InlineData(NativeBridge.ON_REWARDED_AD_DISMISSED, "")]
-    public void A_message_after_the_shop_was_left_does_not_reach_its_destroyed_offer(string message, string argument)
+    [Fact]
+    public void A_video_completed_after_the_shop_was_left_pays_nothing_to_its_destroyed_offer()
     {
         OpenShop();
         Ready("50");
         host.Click("btnReward");
         host.Click("panelRewardWatch");
-        RewardedAd gone = Offer;
         host.LoadScene("empty_test");
         Assert.Null(RewardedAd.Instance);
 
-        Message(message, argument);
+        Message(NativeBridge.ON_REWARDED_AD_COMPLETED, "");
 
         Assert.Empty(collected);
         Assert.Empty(log.Errors);
-        Assert.True(gone.panelReward.ActiveSelf);
+    }
+
+    [Fact]
+    public void No_rewarded_message_reaches_a_listener_whose_component_was_destroyed()
+    {
+        SceneObject holder = host.Engine.CreateObject("probe");
+        ListenerProbe probe = holder.AddComponent<ListenerProbe>();
+        NativeHandler.SetOnRewardedAdReadyListener(probe.Heard);
+        NativeHandler.SetOnRewardedAdCompletedListener(probe.Heard);
+        NativeHandler.SetOnRewardedAdDismissedListener(probe.Heard);
+        host.Engine.Destroy(holder);
+        host.Step();
+
+        Ready("50");
+        Message(NativeBridge.ON_REWARDED_AD_COMPLETED, "");
+        Message(NativeBridge.ON_REWARDED_AD_DISMISSED, "");
+        NativeHandler.SetOnRewardedAdReadyListener(probe.Heard);
+
+        Assert.Equal(0, probe.Calls);
+        Assert.True(NativeHandler.IsRewardedAdReady());
     }
 
     [Fact]
