@@ -57,6 +57,11 @@ public sealed class ScriptRunner
             }
 
             Next();
+            if (Finger is not null)
+            {
+                // A lifted finger needs its own frame, or the next command's touch would hide it.
+                return;
+            }
         }
     }
 
