@@ -285,11 +285,9 @@ public sealed class NativeHandler : Component, IBridgeMessageReceiver
     // not called, so that a late message cannot touch a destroyed scene.
     private static void Notify(RewardedAdCallback? callback, int reward)
     {
-        if (callback is null || (callback.Target is Component owner && owner.IsDestroyPending))
+        if (LiveCallback.CanReach(callback))
         {
-            return;
+            callback!(reward);
         }
-
-        callback(reward);
     }
 }

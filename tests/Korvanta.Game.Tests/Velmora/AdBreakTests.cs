@@ -44,6 +44,37 @@ public class AdBreakTests
         }
     }
 
+    // Each operation must read its own break's flag: with only one flag on, only that operation asks for an ad.
+    [Theory]
+    [InlineData("OnMenuBreak")]
+    [InlineData("OnGameEnter")]
+    [InlineData("OnGameBreak")]
+    [InlineData("OnGameExit")]
+    [InlineData("OnMenuExit")]
+    public void Each_break_reads_its_own_flag_from_the_configuration_in_force(string switchedOn)
+    {
+        WebConfigurator.Data data = WebConfigurator.Instance.data;
+        data.menuBreak = switchedOn == "OnMenuBreak" ? 1 : 0;
+        data.gameEnterBreak = switchedOn == "OnGameEnter" ? 1 : 0;
+        data.gameBreak = switchedOn == "OnGameBreak" ? 1 : 0;
+        data.gameExitBreak = switchedOn == "OnGameExit" ? 1 : 0;
+        data.menuExitBreak = switchedOn == "OnMenuExit" ? 1 : 0;
+        var asked = new List<string>();
+
+        foreach (string operation in new[] { "OnMenuBreak", "OnGameEnter", "OnGameBreak", "OnGameExit", "OnMenuExit" })
+        {
+            int before = bridge.CallsOf(NativeBridge.SHOW_INTERSTITIAL).Count;
+            RunBreak(operation, Continue);
+            if (bridge.CallsOf(NativeBridge.SHOW_INTERSTITIAL).Count > before)
+            {
+                asked.Add(operation);
+            }
+        }
+
+        Assert.Equal([switchedOn], asked);
+        Assert.Equal(4, continued);
+    }
+
     [Theory]
     [InlineData(NativeBridge.ON_INTERSTITIAL_CLOSED)]
     [InlineData(NativeBridge.ON_ADS_NOT_READY)]
