@@ -1,4 +1,5 @@
 using Korvanta.Desktop.Audio;
+using Korvanta.Desktop.Bridge;
 using Korvanta.Desktop.Demo;
 using Korvanta.Desktop.Input;
 using Korvanta.Desktop.Rendering;
@@ -117,7 +118,18 @@ internal sealed class DesktopHost
 
     private readonly MainThreadQueue mainThread = new();
 
-    private INativeBridge CreateBridge() => options.Bridge == BridgeMode.None ? new FailingNativeBridge() : new FailingNativeBridge();
+    private DemoNativeBridge? demoBridge;
+
+    private INativeBridge CreateBridge()
+    {
+        if (options.Bridge == BridgeMode.None)
+        {
+            return new FailingNativeBridge();
+        }
+
+        demoBridge = new DemoNativeBridge(options.DataDirectory, log, new SystemClock());
+        return demoBridge;
+    }
 
     private int Loop(GameEngine engine, DesktopApplication app, RaylibAudioBackend audio, Action<GameEngine> draw)
     {
@@ -159,7 +171,32 @@ internal sealed class DesktopHost
             runner?.BeforeFrame(engine, dt);
             bool windowClosing = Raylib.WindowShouldClose();
             lastFrame = windowClosing || app.QuitRequested || (options.Frames is int frames && frame >= frames) || (runner?.IsFinished ?? false);
-            input.Sample(engine.Input, runner?.Finger);
+            if (demoBridge is not null)
+            {
+                demoBridge.Update(dt);
+            }
+
+            if (demoBridge?.ActiveOverlay is not null && runner?.Finger is null)
+            {
+                // The stand-in's overlay sits over the game, so the game sees none of this frame's clicks or keys.
+                if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+                {
+                    System.Numerics.Vector2 m = Raylib.GetMousePosition();
+                    demoBridge.HandleClick(m.X, m.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                }
+
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+                {
+                    demoBridge.HandleBack();
+                }
+
+                input.SampleBlocked(engine.Input);
+            }
+            else
+            {
+                input.Sample(engine.Input, runner?.Finger);
+            }
+
             audio.Update();
             Raylib.BeginDrawing();
             engine.Step(dt);

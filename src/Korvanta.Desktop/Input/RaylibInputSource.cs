@@ -24,6 +24,19 @@ internal sealed class RaylibInputSource
     private bool mouseWasDown;
     private Vector2 lastMouse;
 
+    /// <summary>Keeps the window size current but gives the game no touches, keys or text this frame (an overlay took them).</summary>
+    public void SampleBlocked(InputState input)
+    {
+        input.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        input.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        input.Pointer = null;
+        input.ClearTouches();
+        mouseWasDown = false;
+        while (Raylib.GetCharPressed() != 0)
+        {
+        }
+    }
+
     /// <summary>Samples the window into <paramref name="input"/>; <paramref name="scriptTouch"/> replaces the mouse when given.</summary>
     public void Sample(InputState input, Touch? scriptTouch)
     {
