@@ -14,6 +14,7 @@ internal sealed class SpatialGrid
     private int mask = 255;
     private int extentMinX, extentMinZ, extentMaxX, extentMaxZ;
     private bool extentStale;
+    private int freedSinceTightened;
 
     public SpatialGrid(float cellSize)
     {
@@ -101,7 +102,11 @@ internal sealed class SpatialGrid
         }
     }
 
-    /// <summary>The rectangle around every occupied cell; false when no cell is occupied. Never smaller than the truth.</summary>
+    /// <summary>
+    /// The rectangle around every occupied cell; false when no cell is occupied. Never smaller than the truth; when asked to
+    /// <paramref name="tighten"/> it is recomputed once enough cells have emptied since the last time, so that traffic emptying
+    /// border cells every frame pays for a scan of the table only once per that many cells.
+    /// </summary>
     public bool TryGetExtent(bool tighten, out CellRange extent)
     {
         if (CellCount == 0)
@@ -110,7 +115,7 @@ internal sealed class SpatialGrid
             return false;
         }
 
-        if (extentStale && tighten)
+        if (extentStale && tighten && freedSinceTightened * 2 >= CellCount)
         {
             RecomputeExtent();
         }
@@ -171,6 +176,8 @@ internal sealed class SpatialGrid
         if (CellCount == 0)
         {
             (extentMinX, extentMinZ, extentMaxX, extentMaxZ) = (x, z, x, z);
+            extentStale = false;
+            freedSinceTightened = 0;
         }
         else
         {
@@ -197,6 +204,7 @@ internal sealed class SpatialGrid
                     FreeSlot(i);
                     pool.Add(cell);
                     CellCount--;
+                    freedSinceTightened++;
                     if (x == extentMinX || x == extentMaxX || z == extentMinZ || z == extentMaxZ)
                     {
                         extentStale = true;
@@ -260,6 +268,7 @@ internal sealed class SpatialGrid
     private void RecomputeExtent()
     {
         extentStale = false;
+        freedSinceTightened = 0;
         bool first = true;
         foreach (GridCell? cell in slots)
         {

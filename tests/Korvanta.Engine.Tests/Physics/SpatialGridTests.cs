@@ -17,22 +17,33 @@ public sealed class SpatialGridTests
     }
 
     [Fact]
-    public void Extent_shrinks_back_to_the_occupied_cells_once_the_outermost_ones_empty()
+    public void Extent_stays_around_every_occupied_cell_and_shrinks_back_once_enough_cells_have_emptied()
     {
         var grid = new SpatialGrid(8f);
         var near = new BoxCollider();
         var far = new BoxCollider();
-        grid.Insert(near, new CellRange(0, 0, 1, 1));
+        var nearCells = new CellRange(0, 0, 1, 1);
+        grid.Insert(near, nearCells);
         grid.Insert(far, new CellRange(0, 500, 0, 500));
         Assert.True(grid.TryGetExtent(tighten: true, out CellRange extent));
         Assert.Equal(new CellRange(0, 0, 1, 500), extent);
 
+        // One emptied cell among four is not worth a scan of the table: the extent may stay wide, but never narrower than the truth.
         grid.Remove(far, new CellRange(0, 500, 0, 500));
-
-        Assert.True(grid.TryGetExtent(tighten: false, out extent));
-        Assert.Equal(500, extent.MaxZ); // untightened: still a safe, wider rectangle
         Assert.True(grid.TryGetExtent(tighten: true, out extent));
-        Assert.Equal(new CellRange(0, 0, 1, 1), extent);
+        Assert.True(extent.Contains(0, 0) && extent.Contains(1, 1), $"extent {extent}");
+
+        // Driving on empties cells behind; after enough of them the extent is exact again.
+        for (int step = 1; step <= 3; step++)
+        {
+            var moved = new CellRange(0, step, 1, step + 1);
+            grid.Move(near, nearCells, moved);
+            nearCells = moved;
+            Assert.True(grid.TryGetExtent(tighten: true, out extent));
+            Assert.True(extent.Contains(0, step) && extent.Contains(1, step + 1), $"extent {extent}");
+        }
+
+        Assert.Equal(new CellRange(0, 3, 1, 4), extent);
     }
 
     private static void Churn(SpatialGrid grid, Random random, int colliders)
