@@ -135,7 +135,7 @@ public static class GameScene
     private static Button BuildResultsPanel(SceneObject canvas, GameController controller, Dictionary texts)
     {
         SceneObject panel = UiKit.Dimmer(canvas, "gameFinishedPanel", 0.35f);
-        SceneObject card = UiKit.Panel(panel, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, 640f, 560f));
+        SceneObject card = UiKit.Panel(panel, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, 640f, 500f));
         UiKit.Text(card, "lblGameOver", UiKit.At(0.5f, 0f, 0f, 62f, 600f, 72f), texts.GetString(UIText.GAME_OVER) ?? string.Empty, 60f, color: Color.FromRgb(0xFF, 0x6B, 0x5B), bold: true);
         controller.lblGameOverMoney = UiKit.Text(card, "lblGameOverMoney", UiKit.At(0.5f, 0f, 0f, 140f, 600f, 48f), string.Empty, 38f, color: UiKit.GoldColor, bold: true);
         controller.lblGameOverCloseCallsCount = UiKit.Text(card, "lblGameOverCloseCallsCount", UiKit.At(0.5f, 0f, 0f, 192f, 600f, 40f), string.Empty, 30f);
