@@ -19,13 +19,13 @@ public static class PlayerCarTemplates
     public static readonly Vector3 StartPosition = new(1.79f, 0f, 0f);
 
     private static readonly Lazy<AudioClip> HatchbackEngine = new(() => SoundSynth.EngineLoop("engine_hatchback",
-        new EngineVoice(FiringHz: 52f, Harmonics: 16, Tilt: 0.9f, ResonanceHz: 190f, Roughness: 0.35f, Noise: 0.18f, Jitter: 0.08f, Drive: 1.6f, Seed: 11)));
+        new EngineVoice(FiringHz: 52f, Harmonics: 8, Tilt: 0.9f, ResonanceHz: 190f, Roughness: 0.25f, Noise: 0.18f, Jitter: 0.08f, Drive: 1.0f, Seed: 11)));
 
     private static readonly Lazy<AudioClip> SaloonEngine = new(() => SoundSynth.EngineLoop("engine_saloon",
-        new EngineVoice(FiringHz: 42f, Harmonics: 14, Tilt: 1.15f, ResonanceHz: 120f, Roughness: 0.2f, Noise: 0.1f, Jitter: 0.05f, Drive: 1.2f, Seed: 23)));
+        new EngineVoice(FiringHz: 42f, Harmonics: 6, Tilt: 1.15f, ResonanceHz: 130f, Roughness: 0.12f, Noise: 0.1f, Jitter: 0.05f, Drive: 0.7f, Seed: 23)));
 
     private static readonly Lazy<AudioClip> SportsEngine = new(() => SoundSynth.EngineLoop("engine_sports",
-        new EngineVoice(FiringHz: 66f, Harmonics: 22, Tilt: 0.7f, ResonanceHz: 260f, Roughness: 0.45f, Noise: 0.22f, Jitter: 0.1f, Drive: 2.4f, Seed: 37)));
+        new EngineVoice(FiringHz: 66f, Harmonics: 10, Tilt: 0.7f, ResonanceHz: 260f, Roughness: 0.3f, Noise: 0.22f, Jitter: 0.1f, Drive: 1.4f, Seed: 37)));
 
     private static readonly PlayerCarStyle HatchbackStyle = new()
     {

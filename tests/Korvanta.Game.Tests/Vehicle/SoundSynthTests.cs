@@ -7,7 +7,7 @@ namespace Korvanta.Game.Tests.Vehicle;
 
 public class SoundSynthTests
 {
-    private static readonly EngineVoice Voice = new(FiringHz: 52f, Harmonics: 16, Tilt: 0.9f, ResonanceHz: 190f, Roughness: 0.35f, Noise: 0.18f, Jitter: 0.08f, Drive: 1.6f, Seed: 11);
+    private static readonly EngineVoice Voice = new(FiringHz: 52f, Harmonics: 8, Tilt: 0.9f, ResonanceHz: 190f, Roughness: 0.25f, Noise: 0.18f, Jitter: 0.08f, Drive: 1.0f, Seed: 11);
 
     [Theory]
     [InlineData(52f)]

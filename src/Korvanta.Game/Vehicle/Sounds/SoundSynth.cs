@@ -13,9 +13,10 @@ public static class SoundSynth
     private const float TwoPi = 2f * MathF.PI;
 
     /// <summary>
-    /// An engine loop of about one second: whole and half orders of the firing frequency with an exhaust resonance, combustion
-    /// noise pulsing with each firing and slight cycle-to-cycle variation. Its length is a whole number of engine cycles, and the
-    /// noise is filtered round the loop, so the loop point does not click.
+    /// An engine loop of about one second. Each firing sends a pressure pulse down the exhaust that rings at its resonance; the
+    /// pulses come every firing period, every other one a little weaker (the half orders of an uneven engine) and each slightly
+    /// different in strength and timing, with a burst of combustion noise. Under them sit the low whole orders of the firing
+    /// frequency. The loop is a whole number of engine cycles and everything is laid round it, so the loop point does not click.
     /// </summary>
     public static AudioClip EngineLoop(string name, EngineVoice voice)
     {
@@ -28,41 +29,37 @@ public static class SoundSynth
         int cycles = Math.Max(1, (int)MathF.Round(SampleRate / (float)cycle));
         int length = cycle * cycles;
         float firingHz = SampleRate / (float)firingPeriod;
+        var mix = new float[length];
 
-        // The periodic part: one cycle, summed once and then repeated with a per-firing strength.
-        int orders = 2 * voice.Harmonics;
-        var cycleWave = new float[cycle];
-        for (int k = 1; k <= orders; k++)
+        // The body of the sound: the whole orders, falling off with their order.
+        for (int k = 1; k <= voice.Harmonics; k++)
         {
-            float hz = firingHz * k / 2f;
+            float hz = firingHz * k;
             if (hz > SampleRate * 0.45f)
             {
                 break;
             }
 
-            float order = k / 2f;
-            float level = MathF.Pow(order, -voice.Tilt);
-            float d = (hz - voice.ResonanceHz) / (voice.ResonanceHz * 0.45f);
-            level *= 1f + (1.8f * MathF.Exp(-d * d));
-            level *= rng.Range(0.75f, 1.25f);
-            if (k % 2 == 1)
-            {
-                level *= voice.Roughness;
-            }
-
+            float level = 0.5f * MathF.Pow(k, -voice.Tilt) * rng.Range(0.8f, 1.2f);
             float phase = rng.Range(0f, TwoPi);
-            for (int n = 0; n < cycle; n++)
+            int periods = cycles * 2 * k;
+            for (int n = 0; n < length; n++)
             {
-                cycleWave[n] += level * MathF.Sin((TwoPi * k * n / cycle) + phase);
+                mix[n] += level * MathF.Sin((TwoPi * periods * n / length) + phase);
             }
         }
 
-        // Strength of each firing, eased from one firing to the next and round the loop's end.
-        int firings = length / firingPeriod;
-        var strength = new float[firings];
-        for (int i = 0; i < firings; i++)
+        // The exhaust's ringing after one firing: its resonance, an upper mode and a short thump.
+        int ring = (int)(0.045f * SampleRate);
+        var pulse = new float[ring];
+        float upper = voice.ResonanceHz * 2.7f;
+        for (int n = 0; n < ring; n++)
         {
-            strength[i] = 1f + (voice.Jitter * rng.NextSigned());
+            float t = n / (float)SampleRate;
+            float attack = Math.Clamp(t / 0.0008f, 0f, 1f);
+            pulse[n] = attack * ((MathF.Exp(-t / 0.009f) * MathF.Sin(TwoPi * voice.ResonanceHz * t))
+                + (0.45f * MathF.Exp(-t / 0.004f) * MathF.Sin(TwoPi * upper * t))
+                + (0.6f * MathF.Exp(-t / 0.006f) * MathF.Sin(TwoPi * firingHz * 1.5f * t)));
         }
 
         var noise = new float[length];
@@ -71,20 +68,22 @@ public static class SoundSynth
             noise[n] = rng.NextSigned();
         }
 
-        Biquad noiseBand = Biquad.BandPass(voice.ResonanceHz * 2.2f, 0.8f, SampleRate);
+        Biquad noiseBand = Biquad.BandPass(voice.ResonanceHz * 3f, 0.9f, SampleRate);
         noiseBand.ProcessLoop(noise);
 
-        var mix = new float[length];
-        for (int n = 0; n < length; n++)
+        int firings = length / firingPeriod;
+        int wobble = Math.Max(1, firingPeriod / 40);
+        for (int f = 0; f < firings; f++)
         {
-            int firing = n / firingPeriod;
-            float within = (n % firingPeriod) / (float)firingPeriod;
-            float ease = 0.5f - (0.5f * MathF.Cos(MathF.PI * within));
-            float s = (strength[firing] * (1f - ease)) + (strength[(firing + 1) % firings] * ease);
-
-            // Combustion noise comes in a burst right after each firing.
-            float burst = MathF.Exp(-within * 7f);
-            mix[n] = (s * cycleWave[n % cycle]) + (voice.Noise * burst * s * noise[n] * 4f);
+            float strength = (f % 2 == 0 ? 1f : 1f - voice.Roughness) * (1f + (voice.Jitter * rng.NextSigned()));
+            int at = (f * firingPeriod) + (int)(rng.NextSigned() * wobble);
+            for (int n = 0; n < ring; n++)
+            {
+                int i = (at + n + length) % length;
+                float t = n / (float)SampleRate;
+                mix[i] += 1.4f * strength * pulse[n];
+                mix[i] += voice.Noise * 6f * strength * MathF.Exp(-t / 0.006f) * noise[i];
+            }
         }
 
         Normalize(mix, 1f);
@@ -95,39 +94,43 @@ public static class SoundSynth
             mix[n] = MathF.Tanh(drive * mix[n]) / norm;
         }
 
-        Normalize(mix, 0.7f);
+        Normalize(mix, 0.75f);
         return new AudioClip(name, ToPcm(mix), SampleRate);
     }
 
-    /// <summary>Tyres sliding on tarmac: a rough band of road noise under a wavering squeal, about 1.3 s.</summary>
+    /// <summary>
+    /// Tyres sliding on tarmac, about 1.3 s: a squeal with its overtones whose pitch drifts and whose level chatters as the
+    /// rubber grips and slips, over a band of road noise.
+    /// </summary>
     public static AudioClip Skid()
     {
         const float seconds = 1.3f;
         int length = (int)(seconds * SampleRate);
         var rng = new NoiseSource(0x5C1D);
         var mix = new float[length];
-        Biquad hiss = Biquad.BandPass(2600f, 0.9f, SampleRate);
-        Biquad rumble = Biquad.LowPass(220f, 0.7f, SampleRate);
-        Biquad flutter = Biquad.LowPass(9f, 0.7f, SampleRate);
+        Biquad hiss = Biquad.BandPass(1800f, 1.4f, SampleRate);
+        Biquad hissTop = Biquad.LowPass(5000f, 0.7f, SampleRate);
+        Biquad rumble = Biquad.LowPass(180f, 0.7f, SampleRate);
+        Biquad drift = Biquad.LowPass(3f, 0.7f, SampleRate);
+        Biquad chatter = Biquad.LowPass(24f, 0.7f, SampleRate);
         float phase = 0f;
         for (int n = 0; n < length; n++)
         {
             float t = n / (float)SampleRate;
-            float env = Envelope(t, 0.03f, 0.85f, seconds);
-
-            // The squeal chatters as the tyre grips and slips: a slow random level and a slight wobble in pitch.
-            float grip = 0.55f + (0.45f * Math.Clamp(flutter.Process(rng.NextSigned()) * 40f, -1f, 1f));
-            float hz = 1150f * (1f + (0.025f * MathF.Sin(TwoPi * 5.5f * t)) - (0.06f * t));
+            float env = Envelope(t, 0.04f, 0.8f, seconds);
+            float wander = Math.Clamp(drift.Process(rng.NextSigned()) * 60f, -1f, 1f);
+            float grip = 0.6f + (0.4f * Math.Clamp(chatter.Process(rng.NextSigned()) * 25f, -1f, 1f));
+            float hz = 1050f * (1f + (0.04f * wander) + (0.012f * MathF.Sin(TwoPi * 7f * t)) - (0.05f * t));
             phase += TwoPi * hz / SampleRate;
             if (phase > TwoPi)
             {
                 phase -= TwoPi;
             }
 
-            float squeal = MathF.Sin(phase) + (0.35f * MathF.Sin(2f * phase)) + (0.15f * MathF.Sin(3f * phase + 0.7f));
+            float squeal = MathF.Sin(phase) + (0.5f * MathF.Sin((2f * phase) + 0.4f)) + (0.3f * MathF.Sin((3f * phase) + 1.1f)) + (0.12f * MathF.Sin((4f * phase) + 2f));
             float white = rng.NextSigned();
-            float road = (hiss.Process(white) * 1.6f) + (rumble.Process(white) * 0.9f);
-            mix[n] = env * ((0.45f * grip * squeal) + road);
+            float road = (hissTop.Process(hiss.Process(white)) * 0.9f) + (rumble.Process(white) * 1.2f);
+            mix[n] = env * ((0.7f * grip * squeal) + road);
         }
 
         Normalize(mix, 0.8f);
