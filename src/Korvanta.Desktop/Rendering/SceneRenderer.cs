@@ -1,0 +1,54 @@
+using Korvanta.Engine;
+using Raylib_cs;
+
+namespace Korvanta.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of the engine: the 3D view of every camera, the UI over it, then the overlay (the desktop bridge's ad,
+/// video and leaderboard screens). Construct it after the window is open; call <see cref="Draw(GameEngine)"/> once a frame
+/// between BeginDrawing and EndDrawing. The fonts and the shader stay the caller's: disposing this unloads only the meshes,
+/// materials and textures it made.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly TextureCache textures = new();
+    private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
+
+    public SceneRenderer(Font regular, Font bold, LightingShader lighting)
+    {
+        ArgumentNullException.ThrowIfNull(lighting);
+        world = new WorldRenderer(lighting, textures);
+        ui = new UiRenderer(regular, bold, textures);
+    }
+
+    /// <summary>Drawn last in every frame, over the UI; null for none.</summary>
+    public Action? Overlay { get; set; }
+
+    /// <summary>The 3D part, for frame statistics.</summary>
+    public WorldRenderer World => world;
+
+    /// <summary>The UI part, for frame statistics.</summary>
+    public UiRenderer Ui => ui;
+
+    /// <summary>Textures currently on the graphics card.</summary>
+    public int TextureCount => textures.Count;
+
+    public void Draw(GameEngine engine) => Draw(engine, Overlay);
+
+    /// <summary>Draws the frame with <paramref name="overlay"/> on top instead of <see cref="Overlay"/>.</summary>
+    public void Draw(GameEngine engine, Action? overlay)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        world.Draw(engine);
+        ui.Draw(engine);
+        overlay?.Invoke();
+        textures.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        textures.Dispose();
+    }
+}

@@ -1,0 +1,383 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Rendering;
+using Raylib_cs;
+using Camera = Korvanta.Engine.Rendering.Camera;
+using Color = Korvanta.Engine.Rendering.Color;
+using RColor = Raylib_cs.Color;
+using Transform = Korvanta.Engine.Transform;
+
+namespace Korvanta.Desktop.Rendering;
+
+/// <summary>
+/// Draws the loaded scenes' 3D view: for each camera the sky, then every mesh renderer lit by the first directional light, then
+/// trails. Untextured shapes are transformed on the CPU into four batches (opaque or translucent, lit or unlit), each one draw
+/// call; per-draw cost dominates under software rendering, and a game scene has hundreds of small boxes. Textured shapes
+/// (few: the road, screens, pictures) are one draw call each.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    /// <summary>Fog starts at this share of the far clip distance and is complete at the second.</summary>
+    private const float FogStart = 0.25f;
+    private const float FogEnd = 0.95f;
+
+    /// <summary>Trails lie this far above the points they record, so the road under them does not flicker through.</summary>
+    private const float TrailLift = 0.02f;
+
+    private static readonly RColor NoCameraColor = new(0, 0, 0, 255);
+
+    private readonly LightingShader lighting;
+    private readonly TextureCache textures;
+    private readonly List<Camera> cameras = [];
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<ShapePlacement> placements = [];
+    private readonly List<TrailRenderer> trails = [];
+    private readonly List<int> texturedVisible = [];
+    private readonly VertexBuffer opaqueLit = new();
+    private readonly VertexBuffer opaqueUnlit = new();
+    private readonly VertexBuffer translucentLit = new();
+    private readonly VertexBuffer translucentUnlit = new();
+    private readonly DynamicMesh[] batches = [new(), new(), new(), new()];
+    private readonly Mesh[] unitMeshes;
+    private Material batchMaterial;
+    private Material texturedMaterial;
+    private Light? light;
+
+    public WorldRenderer(LightingShader lighting, TextureCache textures)
+    {
+        this.lighting = lighting;
+        this.textures = textures;
+        batchMaterial = Raylib.LoadMaterialDefault();
+        batchMaterial.Shader = lighting.Shader;
+        texturedMaterial = Raylib.LoadMaterialDefault();
+        texturedMaterial.Shader = lighting.Shader;
+        unitMeshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
+        foreach (PrimitiveShape shape in Enum.GetValues<PrimitiveShape>())
+        {
+            if (shape != PrimitiveShape.Torus)
+            {
+                unitMeshes[(int)shape] = UploadUnitMesh(ShapeMesh.For(shape));
+            }
+        }
+    }
+
+    /// <summary>Renderers drawn by the last camera of the last frame.</summary>
+    public int DrawnRenderers { get; private set; }
+
+    /// <summary>Renderers the last camera of the last frame left out as outside its view.</summary>
+    public int CulledRenderers { get; private set; }
+
+    /// <summary>Draws every active camera's view into the current drawing pass; clears to black when there is no camera.</summary>
+    public void Draw(GameEngine engine)
+    {
+        Gather(engine);
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(NoCameraColor);
+            DrawnRenderers = 0;
+            CulledRenderers = 0;
+            return;
+        }
+
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            DrawCamera(cameras[i], first: i == 0, width, height);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (DynamicMesh batch in batches)
+        {
+            batch.Dispose();
+        }
+
+        foreach (Mesh mesh in unitMeshes)
+        {
+            if (mesh.VertexCount > 0)
+            {
+                Raylib.UnloadMesh(mesh);
+            }
+        }
+
+        // UnloadMaterial would also unload the shared shader: free only the maps the default materials allocated.
+        unsafe
+        {
+            Raylib.MemFree(batchMaterial.Maps);
+            Raylib.MemFree(texturedMaterial.Maps);
+        }
+    }
+
+    /// <summary>The sky's colour at the horizon: the clear colour lightened, less so for a dark (night) sky.</summary>
+    internal static Color HorizonColor(Color sky)
+    {
+        float luma = (0.3f * sky.R) + (0.59f * sky.G) + (0.11f * sky.B);
+        return Color.Lerp(sky, Color.White, 0.4f * Math.Clamp(luma, 0.25f, 1f)) with { A = 1f };
+    }
+
+    /// <summary>Window row of the horizon for a camera pitched by <paramref name="forwardY"/> (the y of its unit forward axis).</summary>
+    internal static float HorizonRow(float forwardY, float verticalFieldOfView, int height)
+    {
+        float pitch = MathF.Asin(Math.Clamp(forwardY, -1f, 1f));
+        float tanHalf = MathF.Tan(verticalFieldOfView * 0.5f * MathF.PI / 180f);
+        float row = (height * 0.5f) + (MathF.Tan(pitch) / tanHalf * height * 0.5f);
+        return Math.Clamp(row, -4f * height, 5f * height);
+    }
+
+    private static unsafe Mesh UploadUnitMesh(ShapeMesh shape)
+    {
+        int n = shape.VertexCount;
+        var mesh = new Mesh(n, n / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        Span<float> positions = mesh.VerticesAs<float>();
+        Span<float> normals = mesh.NormalsAs<float>();
+        Span<float> uvs = mesh.TexCoordsAs<float>();
+        for (int i = 0; i < n; i++)
+        {
+            // Mirrored into raylib's space, each triangle's last two vertices swapped to keep it facing out.
+            int source = (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
+            Vector3 p = WorldToRaylib.Point(shape.Positions[source]);
+            Vector3 normal = WorldToRaylib.Direction(shape.Normals[source]);
+            positions[(3 * i) + 0] = p.X;
+            positions[(3 * i) + 1] = p.Y;
+            positions[(3 * i) + 2] = p.Z;
+            normals[(3 * i) + 0] = normal.X;
+            normals[(3 * i) + 1] = normal.Y;
+            normals[(3 * i) + 2] = normal.Z;
+            uvs[(2 * i) + 0] = shape.Uvs[source].X;
+            uvs[(2 * i) + 1] = shape.Uvs[source].Y;
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private void Gather(GameEngine engine)
+    {
+        cameras.Clear();
+        renderers.Clear();
+        placements.Clear();
+        trails.Clear();
+        light = null;
+        IReadOnlyList<Component> all = engine.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            switch (all[i])
+            {
+                case MeshRenderer r when r.IsActiveAndEnabled:
+                    renderers.Add(r);
+                    placements.Add(ShapePlacement.Of(r.Shape, r.Size, r.Offset, r.Transform.LocalToWorldMatrix));
+                    break;
+                case Camera c when c.IsActiveAndEnabled:
+                    cameras.Add(c);
+                    break;
+                case TrailRenderer t when t.PointCount > 1 && t.IsActiveAndEnabled:
+                    trails.Add(t);
+                    break;
+                case Light l when light is null && l.Kind == LightKind.Directional && l.IsActiveAndEnabled:
+                    light = l;
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        // Insertion sort: stable for equal depths (creation order) and allocation-free.
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            Camera key = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && cameras[j].Depth > key.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+
+            cameras[j + 1] = key;
+        }
+    }
+
+    private void DrawCamera(Camera camera, bool first, int width, int height)
+    {
+        Transform t = camera.Transform;
+        Vector3 eye = t.Position;
+        Vector3 forward = t.Forward;
+        Color horizon = HorizonColor(camera.ClearColor);
+        if (first)
+        {
+            DrawSky(camera.ClearColor, horizon, HorizonRow(forward.Y, camera.FieldOfView, height), width, height);
+        }
+        else
+        {
+            // A later camera draws over the earlier ones' picture but not behind their depth.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        float aspect = height > 0 ? (float)width / height : 1f;
+        var frustum = new ViewFrustum(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        FillBatches(frustum);
+
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(WorldToRaylib.Camera(eye, forward, t.Up, camera.FieldOfView));
+        SetLight();
+        lighting.SetFog(WorldToRaylib.Point(eye), RaylibColor.ToVector(horizon), camera.FarClip * FogStart, camera.FarClip * FogEnd);
+        lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
+
+        lighting.SetUnlit(false);
+        batches[0].Draw(opaqueLit, batchMaterial);
+        lighting.SetUnlit(true);
+        batches[1].Draw(opaqueUnlit, batchMaterial);
+        DrawTextured();
+
+        // Translucent surfaces last, without writing depth, so that what lies behind them is still drawn.
+        lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
+        Rlgl.DisableDepthMask();
+        lighting.SetUnlit(false);
+        batches[2].Draw(translucentLit, batchMaterial);
+        lighting.SetUnlit(true);
+        batches[3].Draw(translucentUnlit, batchMaterial);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private static void DrawSky(Color sky, Color horizon, float horizonRow, int width, int height)
+    {
+        RColor top = RaylibColor.From(sky with { A = 1f });
+        RColor low = RaylibColor.From(horizon);
+        Raylib.ClearBackground(low);
+        if (horizonRow <= 0f)
+        {
+            return;
+        }
+
+        // The gradient spans most of a screen above the horizon; higher up the sky is its own colour.
+        float gradientTop = horizonRow - (height * 0.8f);
+        if (gradientTop > 0f)
+        {
+            Raylib.DrawRectangle(0, 0, width, (int)MathF.Ceiling(gradientTop), top);
+        }
+
+        Raylib.DrawRectangleGradientV(0, (int)gradientTop, width, (int)MathF.Ceiling(horizonRow - gradientTop), top, low);
+    }
+
+    private void SetLight()
+    {
+        if (light is null)
+        {
+            lighting.SetLight(new Vector3(0.4f, -1f, 0.5f), new Vector3(0.85f, 0.82f, 0.75f), new Vector3(0.35f, 0.37f, 0.42f));
+            return;
+        }
+
+        lighting.SetLight(
+            WorldToRaylib.Direction(light.Transform.Forward),
+            RaylibColor.ToVector(light.Color, light.Intensity),
+            RaylibColor.ToVector(light.Ambient));
+    }
+
+    private void FillBatches(in ViewFrustum frustum)
+    {
+        opaqueLit.Clear();
+        opaqueUnlit.Clear();
+        translucentLit.Clear();
+        translucentUnlit.Clear();
+        texturedVisible.Clear();
+        int drawn = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            ShapePlacement placement = placements[i];
+            if (!frustum.MayContain(placement.Centre, placement.Radius))
+            {
+                continue;
+            }
+
+            drawn++;
+            if (r.Texture is not null && r.Shape != PrimitiveShape.Torus)
+            {
+                texturedVisible.Add(i);
+                continue;
+            }
+
+            Color c = r.Color;
+            bool translucent = c.A < 0.999f;
+            VertexBuffer target = translucent ? (r.Unlit ? translucentUnlit : translucentLit) : (r.Unlit ? opaqueUnlit : opaqueLit);
+            RColor color = RaylibColor.From(c);
+            if (r.Shape == PrimitiveShape.Torus)
+            {
+                target.AddTorus(ShapeMesh.For(PrimitiveShape.Torus), r.Size, placement, color);
+            }
+            else
+            {
+                target.AddShape(ShapeMesh.For(r.Shape), placement, color);
+            }
+        }
+
+        DrawnRenderers = drawn;
+        CulledRenderers = renderers.Count - drawn;
+        AddTrails();
+    }
+
+    private void AddTrails()
+    {
+        foreach (TrailRenderer trail in trails)
+        {
+            float halfWidth = trail.Width * 0.5f;
+            float lifetime = MathF.Max(trail.Lifetime, 1e-4f);
+            Color c = trail.Color;
+            var lift = new Vector3(0f, TrailLift, 0f);
+            for (int i = 1; i < trail.PointCount; i++)
+            {
+                if (trail.StartsStretch(i))
+                {
+                    continue;
+                }
+
+                Vector3 a = trail.GetPoint(i - 1) + lift;
+                Vector3 b = trail.GetPoint(i) + lift;
+                var along = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
+                float length = along.Length();
+                if (length < 1e-4f)
+                {
+                    continue;
+                }
+
+                Vector3 side = new Vector3(along.Z, 0f, -along.X) * (halfWidth / length);
+                RColor ca = RaylibColor.From(c, Math.Clamp(1f - (trail.GetAge(i - 1) / lifetime), 0f, 1f));
+                RColor cb = RaylibColor.From(c, Math.Clamp(1f - (trail.GetAge(i) / lifetime), 0f, 1f));
+                translucentUnlit.AddTriangle(a - side, a + side, b + side, Vector3.UnitY, ca, ca, cb);
+                translucentUnlit.AddTriangle(a - side, b + side, b - side, Vector3.UnitY, ca, cb, cb);
+            }
+        }
+    }
+
+    private unsafe void DrawTextured()
+    {
+        foreach (int i in texturedVisible)
+        {
+            MeshRenderer r = renderers[i];
+            ShapePlacement placement = placements[i];
+            texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(r.Texture!);
+            texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(r.Color);
+            lighting.SetUnlit(r.Unlit);
+            lighting.SetTextureTransform(r.TextureOffset, r.TextureScale);
+            if (placement.Mirrors)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+
+            Matrix4x4 model = WorldToRaylib.ForRaylibCall(WorldToRaylib.Matrix(placement.Matrix));
+            Raylib.DrawMesh(unitMeshes[(int)r.Shape], texturedMaterial, model);
+            if (placement.Mirrors)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+        }
+    }
+}
