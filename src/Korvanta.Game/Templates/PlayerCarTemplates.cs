@@ -3,15 +3,18 @@ using Korvanta.Engine;
 using Korvanta.Engine.Audio;
 using Korvanta.Engine.Physics;
 using Korvanta.Engine.Rendering;
+using Korvanta.Game.Run;
 using Korvanta.Game.Vehicle;
 using Korvanta.Game.Vehicle.Sounds;
+using Korvanta.Game.World;
 
 namespace Korvanta.Game.Templates;
 
 /// <summary>
 /// The cars the player can drive, in shop order: a small hatchback (the free one), a saloon and a sports car. Each is a cockpit
-/// car with its own top speed, acceleration, gear bands and engine loop. The run instantiates them at their stored placement:
-/// in the second lane from the right, facing down the road.
+/// car with its own top speed, acceleration, gear bands and engine loop, and carries beside its controller the crash handling,
+/// the collision detector on its box and the close-overtake probes. The run instantiates them at their stored placement: in the
+/// second lane from the right, facing down the road.
 /// </summary>
 public static class PlayerCarTemplates
 {
@@ -110,7 +113,7 @@ public static class PlayerCarTemplates
             root.Transform.LocalPosition = StartPosition;
             CarBodyModel.Build(root, style);
             CockpitModel.Build(root, style);
-            root.AddComponent(new BoxCollider
+            BoxCollider box = root.AddComponent(new BoxCollider
             {
                 Center = new Vector3(0f, style.RoofY / 2f, 0f),
                 Size = new Vector3(style.Width, style.RoofY, style.Length),
@@ -122,5 +125,8 @@ public static class PlayerCarTemplates
                 gearRatio = (float[])gears.Clone(),
                 engineSound = engine.Value,
             });
+            root.AddComponent(new CrashController());
+            root.AddComponent(new CollisionDetector { boxCollider = box });
+            root.AddComponent(new Overtaker());
         });
 }

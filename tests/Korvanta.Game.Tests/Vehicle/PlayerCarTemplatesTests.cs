@@ -2,8 +2,10 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Physics;
 using Korvanta.Engine.Rendering;
+using Korvanta.Game.Run;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Vehicle;
+using Korvanta.Game.World;
 
 namespace Korvanta.Game.Tests.Vehicle;
 
@@ -114,6 +116,47 @@ public class PlayerCarTemplatesTests
 
         Assert.Equal(PlayerCarTemplates.StartPosition, root.Transform.Position);
         Assert.Equal(Quaternion.Identity, root.Transform.Rotation);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayerCars))]
+    public void Each_car_counts_a_close_pass_at_speed_and_reports_a_car_touching_its_nose(int index)
+    {
+        var rig = new VehicleRig();
+        PlayerInCarController car = rig.StartRun<PlayerInCarController>(PlayerCarTemplates.All[index]);
+        car.state = PlayerVehicleController.State.PAUSED;
+        car.currentSpeed = 25f;
+        int overtakes = 0;
+        car.GetComponent<Overtaker>()!.onOvertakeDone += () => overtakes++;
+        var contacts = new List<BoxCollider>();
+        car.GetComponent<CollisionDetector>()!.onCollisionEnterEvent += contacts.Add;
+        rig.Host.Step();
+
+        // There is no run here to end: the crash handling stands down, the detector's own reports are what is looked at.
+        car.GetComponent<CrashController>()!.isColisionDetected = true;
+        Bounds body = car.GetComponent<BoxCollider>()!.Bounds;
+        Assert.Empty(contacts);
+
+        BoxCollider beside = TrafficBox(rig, new Vector3(body.Max.X + 0.3f + 0.9f, 0.7f, body.Center.Z));
+        rig.Host.Step();
+        rig.Host.Step();
+        Assert.Equal(1, overtakes);
+        Assert.Empty(contacts);
+
+        rig.Engine.Destroy(beside.SceneObject);
+        BoxCollider ahead = TrafficBox(rig, new Vector3(body.Center.X, 0.7f, body.Max.Z + 2.2f - 0.05f));
+        rig.Host.Step();
+        Assert.Contains(ahead, contacts);
+    }
+
+    /// <summary>A traffic car's body: 1.8 wide, 4.4 long.</summary>
+    private static BoxCollider TrafficBox(VehicleRig rig, Vector3 at)
+    {
+        SceneObject traffic = rig.Engine.CreateObject("traffic");
+        traffic.Tag = TrafficVehicleController.TAG;
+        traffic.Transform.Position = at;
+        traffic.AddComponent(new Overtakee());
+        return traffic.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.4f, 4.4f) });
     }
 
     private static float DepressionDegrees(Vector3 eye, float y, float z) => MathF.Atan2(eye.Y - y, z - eye.Z) * 180f / MathF.PI;
