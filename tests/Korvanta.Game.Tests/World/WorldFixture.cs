@@ -21,10 +21,11 @@ internal sealed class WorldFixture
 
     public const float PlayerX = -40f;
 
-    public WorldFixture(GameController.State state = GameController.State.RUNNING)
+    /// <param name="seed">When given, random draws come from a seeded source instead of the scripted one.</param>
+    public WorldFixture(GameController.State state = GameController.State.RUNNING, int? seed = null)
     {
         ClassWideState.ResetAll();
-        Host = new HeadlessHost(b => b.Random = Random);
+        Host = new HeadlessHost(b => b.Random = seed is int s ? new SeededRandomSource(s) : Random);
         KorvantaGame.Install(Host.Engine);
         Engine.Time.FixedDeltaTime = Frame;
 

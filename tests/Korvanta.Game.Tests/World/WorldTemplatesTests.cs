@@ -1,0 +1,185 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Physics;
+using Korvanta.Engine.Rendering;
+using Korvanta.Game.Run;
+using Korvanta.Game.Templates;
+using Korvanta.Game.World;
+
+namespace Korvanta.Game.Tests.World;
+
+public sealed class WorldTemplatesTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Road_segments_are_of_equal_length_with_their_markers_in_order_and_no_collider_for_the_probes_to_meet(bool twoWay)
+    {
+        var world = new WorldFixture();
+        Template[] templates = RoadTemplates.Segments(twoWay);
+        Assert.True(templates.Length >= 4);
+
+        foreach (Template template in templates)
+        {
+            SceneObject segment = world.Engine.Instantiate(template);
+            TerrainPart part = segment.GetComponent<TerrainPart>()!;
+            Assert.Equal(RoadTemplates.SegmentLength, part.Length(), 3);
+            Assert.Equal(0f, part.GetStartDelta());
+            var colliders = new List<BoxCollider>();
+            segment.GetComponentsInChildren(colliders, includeInactive: true);
+            Assert.Empty(colliders);
+        }
+    }
+
+    [Fact]
+    public void Lane_markings_run_half_way_between_the_lane_centres_with_solid_edge_lines_outside_the_outer_lanes()
+    {
+        var world = new WorldFixture();
+        Assert.Equal([-3.435f, 0f, 3.435f], RoadTemplates.DividerXs().Select(x => MathF.Round(x, 3)));
+
+        SceneObject oneWay = world.Engine.Instantiate(RoadTemplates.Segments(false)[0]);
+        Assert.Equal([-3.435f, 0f, 3.435f], MarkingXs(oneWay, "Dash"));
+        float edge = MarkingXs(oneWay, "EdgeR").Single();
+        Assert.True(edge > TrafficGenerator.LANES[3] + 1.6f && edge < TrafficGenerator.LANES[3] + 2f);
+
+        // The two-way road keeps its dashed lines inside each half and a solid double line in the middle.
+        SceneObject twoWay = world.Engine.Instantiate(RoadTemplates.Segments(true)[0]);
+        Assert.Equal([-3.435f, 3.435f], MarkingXs(twoWay, "Dash"));
+        Assert.Equal(2, MarkingXs(twoWay, "CentreL").Concat(MarkingXs(twoWay, "CentreR")).Count());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_traffic_kind_carries_what_the_traffic_code_looks_for_and_reads_as_a_car(int kind)
+    {
+        var world = new WorldFixture();
+        SceneObject car = world.Engine.Instantiate(TrafficTemplates.All()[kind]);
+
+        TrafficVehicleController controller = car.GetComponent<TrafficVehicleController>()!;
+        CollisionDetector detector = car.GetComponent<CollisionDetector>()!;
+        BoxCollider body = controller.boxCollider;
+        Assert.Same(body, detector.boxCollider);
+        Assert.Same(car.Transform, body.Transform.Parent);
+        Assert.Equal(TrafficVehicleController.TAG, body.SceneObject.Tag);
+        Assert.NotNull(body.SceneObject.GetComponent<Overtakee>());
+
+        foreach (string path in (string[])["Vehicle/WFL", "Vehicle/WFR", "Vehicle/WBL", "Vehicle/WBR"])
+        {
+            Assert.Equal(PrimitiveShape.Cylinder, car.Transform.Find(path)!.SceneObject.GetComponent<MeshRenderer>()!.Shape);
+        }
+
+        var renderers = new List<MeshRenderer>();
+        car.GetComponentsInChildren(renderers);
+        Assert.InRange(renderers.Count, 12, 16);
+        Assert.True(renderers.Count(r => r.Unlit) >= 4);
+
+        // The body sits on the road and stands clear of the neighbouring lanes.
+        Bounds bounds = body.Bounds;
+        Assert.InRange(bounds.Min.Y, 0.05f, 0.5f);
+        Assert.InRange(bounds.Size.X, 1.5f, 2.6f);
+    }
+
+    [Fact]
+    public void The_four_kinds_differ_in_size_and_colour()
+    {
+        var world = new WorldFixture();
+        SceneObject[] cars = [.. TrafficTemplates.All().Select(t => world.Engine.Instantiate(t))];
+
+        Assert.Equal(4, cars.Select(c => c.GetComponent<TrafficVehicleController>()!.boxCollider.Size).Distinct().Count());
+        Assert.Equal(4, cars.Select(c => c.Transform.Find("Vehicle/Lower")!.SceneObject.GetComponent<MeshRenderer>()!.Color).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WorldSetup_inside_a_scene_builder_makes_the_road_and_the_generator_with_stocked_pools(bool twoWay)
+    {
+        var world = new WorldFixture();
+        WorldPieces? pieces = null;
+        world.Engine.Scenes.Register("world", e => pieces = WorldSetup.Build(e, twoWay));
+        world.Host.LoadScene("world");
+
+        Assert.Same(pieces!.Generator, TrafficGenerator.Instance);
+        Assert.Equal(twoWay, pieces.Generator.IsTwoWay);
+        Assert.NotNull(pieces.Generator.activeVehiclesParent);
+        Assert.Equal(RoadTemplates.SegmentCount, pieces.Terrain.terrainParts.Length);
+        Assert.Equal(4, pieces.Generator.vehiclePools.Length);
+        Assert.All(pieces.Generator.vehiclePools, pool =>
+        {
+            Assert.Equal(WorldSetup.InitialCarsPerKind, pool.instances.Count);
+            Assert.All(pool.instances, car =>
+            {
+                Assert.False(car.ActiveSelf);
+                Assert.NotNull(car.GetComponent<TrafficVehicleController>()!.vehicleCenter);
+            });
+        });
+    }
+
+    /// <summary>
+    /// A minute of driving at 25 through the real world: the road keeps up, the traffic churns within its limit, and on a
+    /// two-way road the left half comes towards the player and nobody changes lanes.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 7)]
+    [InlineData(true, 11)]
+    public void A_minute_of_driving_through_the_built_world_keeps_the_road_ahead_and_the_traffic_within_its_rules(bool twoWay, int seed)
+    {
+        var world = new WorldFixture(seed: seed);
+        world.MovePlayer(5f);
+        WorldPieces pieces = WorldSetup.Build(world.Engine, twoWay);
+        pieces.Terrain.trackerTransform = world.Player.Transform;
+        pieces.Generator.playerTransform = world.Player.Transform;
+        var onRoad = new HashSet<TrafficVehicleController>();
+        var lastFrame = new HashSet<TrafficVehicleController>();
+        int trips = 0, laneChanges = 0;
+
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            world.MovePlayer(world.Player.Transform.Position.Z + (25f / 60f));
+            world.Host.Step(1f / 60f);
+
+            List<TrafficVehicleController> cars = pieces.Generator.activeVehicleList!;
+            Assert.InRange(cars.Count, 0, 21);
+            float playerZ = world.Player.Transform.Position.Z;
+            onRoad.Clear();
+            foreach (TrafficVehicleController car in cars)
+            {
+                onRoad.Add(car);
+                trips += lastFrame.Contains(car) ? 0 : 1;
+                Assert.True(car.SceneObject.ActiveInHierarchy);
+                Assert.True(playerZ - car.Transform.Position.Z <= 10.5f);
+                if (car.state is TrafficVehicleController.State.SWITCHING_LEFT or TrafficVehicleController.State.SWITCHING_RIGHT)
+                {
+                    laneChanges++;
+                }
+
+                if (twoWay)
+                {
+                    Assert.Equal(car.currentLane < 2, car.IsInOppositeDirection);
+                    Assert.False(car.IsLaneAlreadySwitched);
+                }
+            }
+
+            (lastFrame, onRoad) = (onRoad, lastFrame);
+            TerrainPart driving = pieces.Terrain.terrainParts[pieces.Terrain.GetDrivingTerrainIndex()];
+            TerrainPart ahead = pieces.Terrain.terrainParts[pieces.Terrain.lastActiveTerrainPartIndex];
+            Assert.True(driving.SceneObject.ActiveSelf && ahead.SceneObject.ActiveSelf);
+            Assert.InRange(playerZ, driving.GetStartPositionZ(), driving.GetEndPositionZ() + 10.5f);
+            Assert.True(ahead.GetEndPositionZ() - playerZ >= RoadTemplates.SegmentLength - 11f);
+        }
+
+        Assert.True(world.Player.Transform.Position.Z > 1400f);
+        Assert.True(trips >= 20, $"only {trips} trips");
+        Assert.Equal(twoWay, laneChanges == 0);
+    }
+
+    private static float[] MarkingXs(SceneObject segment, string name)
+    {
+        var renderers = new List<MeshRenderer>();
+        segment.GetComponentsInChildren(renderers);
+        return [.. renderers.Where(r => r.Name == name).Select(r => MathF.Round(r.Transform.Position.X, 3)).Distinct().Order()];
+    }
+}
