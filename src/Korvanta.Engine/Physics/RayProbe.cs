@@ -36,7 +36,8 @@ internal struct RayProbe
         }
 
         c.QueryStamp = stamp;
-        if (((1 << c.SceneObject.Layer) & layerMask) == 0 || (c.IsTrigger && !hitTriggers) || !ReachesBounds(c.CachedMin, c.CachedMax))
+        // The bounds first: most candidates are rejected there without reading their object.
+        if (!ReachesBounds(c.CachedMin, c.CachedMax) || ((1 << c.SceneObject.Layer) & layerMask) == 0 || (c.IsTrigger && !hitTriggers))
         {
             return;
         }
