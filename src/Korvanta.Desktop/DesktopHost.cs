@@ -106,8 +106,9 @@ internal sealed class DesktopHost
                 return CommandLineResult.UsageExitCode;
             }
 
-            using var placeholder = new PlaceholderScene(bold, regular);
-            return Loop(engine, app, audio, _ => placeholder.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            using var lighting = new LightingShader();
+            using var renderer = new SceneRenderer(regular, bold, lighting);
+            return Loop(engine, app, audio, renderer.Draw);
         }
         finally
         {
