@@ -42,18 +42,83 @@ public sealed class Texture2D
         Pixels[i + 3] = ToByte(c.A);
     }
 
-    /// <summary>Decodes PNG or JPEG bytes; null when the bytes are not a picture it can read.</summary>
+    /// <summary>Decodes PNG or JPEG bytes; null when the bytes are not a picture it can read (including a cut-off download).</summary>
     public static Texture2D? FromImageBytes(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+
+        // Only the two formats the game receives: the decoder would otherwise take some garbage for a headerless format.
+        bool png = bytes.AsSpan().StartsWith(PngSignature);
+        if (!png && !HasCompleteJpegHeaders(bytes))
+        {
+            return null;
+        }
+
         try
         {
             StbImageSharp.ImageResult image = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
             return new Texture2D(image.Width, image.Height, image.Data) { Repeat = false };
         }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or OverflowException)
         {
             return null;
+        }
+    }
+
+    private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>
+    /// True for a JPEG whose marker segments up to the first scan all lie inside the bytes. The decoder loops for ever on
+    /// a file cut off inside those segments, so such bytes never reach it.
+    /// </summary>
+    private static bool HasCompleteJpegHeaders(ReadOnlySpan<byte> b)
+    {
+        if (b.Length < 4 || b[0] != 0xFF || b[1] != 0xD8)
+        {
+            return false;
+        }
+
+        int i = 2;
+        while (true)
+        {
+            if (i >= b.Length || b[i] != 0xFF)
+            {
+                return false;
+            }
+
+            while (i < b.Length && b[i] == 0xFF)
+            {
+                i++;
+            }
+
+            if (i >= b.Length)
+            {
+                return false;
+            }
+
+            byte marker = b[i++];
+            if (marker == 0x01 || (marker >= 0xD0 && marker <= 0xD8))
+            {
+                continue;
+            }
+
+            if (marker == 0xD9 || i + 2 > b.Length)
+            {
+                return false;
+            }
+
+            int length = (b[i] << 8) | b[i + 1];
+            if (length < 2 || i + length > b.Length)
+            {
+                return false;
+            }
+
+            if (marker == 0xDA)
+            {
+                return i + length < b.Length;
+            }
+
+            i += length;
         }
     }
 
