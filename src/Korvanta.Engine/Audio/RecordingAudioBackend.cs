@@ -7,7 +7,8 @@ namespace Korvanta.Engine.Audio;
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly List<AudioEvent> events = [];
-    private readonly Dictionary<int, (AudioClip Clip, float Pitch, bool Loop, float Played, bool Paused)> voices = [];
+    private readonly Dictionary<int, (AudioClip Clip, float Pitch, bool Loop, double Played, bool Paused)> voices = [];
+    private readonly List<int> voiceKeys = [];
     private int nextVoice = 1;
 
     public bool IsAvailable => true;
@@ -71,7 +72,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Lets time pass for the voices; finished one-shots end.</summary>
     public void Advance(float seconds)
     {
-        foreach (int key in voices.Keys.ToArray())
+        voiceKeys.Clear();
+        voiceKeys.AddRange(voices.Keys);
+        foreach (int key in voiceKeys)
         {
             var v = voices[key];
             if (v.Paused)
@@ -79,8 +82,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
                 continue;
             }
 
-            float played = v.Played + (seconds * v.Pitch);
-            if (!v.Loop && played >= v.Clip.Length)
+            // In double, so that sixty frames of 1/60 s do end a one-second clip.
+            double played = v.Played + ((double)seconds * v.Pitch);
+            if (!v.Loop && played >= v.Clip.Length - 1e-6)
             {
                 voices.Remove(key);
             }

@@ -2,7 +2,8 @@ namespace Korvanta.Engine.Audio;
 
 /// <summary>
 /// Plays clips through the host's <see cref="IAudioBackend"/>: one main voice (<see cref="Play"/>, <see cref="Stop"/>, looping, pitch)
-/// and overlapping one-shots. <see cref="Stop"/>, disabling or destroying the source stops its main voice and its one-shots.
+/// and overlapping one-shots. <see cref="Stop"/>, disabling or destroying the source stops its main voice and its one-shots;
+/// a source that is not active and enabled starts nothing.
 /// </summary>
 public sealed class SoundSource : Component
 {
@@ -31,6 +32,14 @@ public sealed class SoundSource : Component
             {
                 Engine.Audio.SetPitch(voice, value);
             }
+
+            for (int i = 0; i < OneShotSlots; i++)
+            {
+                if (oneShots[i] != 0)
+                {
+                    Engine.Audio.SetPitch(oneShots[i], value);
+                }
+            }
         }
     }
 
@@ -47,7 +56,27 @@ public sealed class SoundSource : Component
         }
     }
 
-    public bool IsPlaying => voice != 0 && Engine.Audio.IsPlaying(voice);
+    /// <summary>True while the main voice or one of the source's one-shots plays.</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (voice != 0 && Engine.Audio.IsPlaying(voice))
+            {
+                return true;
+            }
+
+            for (int i = 0; i < OneShotSlots; i++)
+            {
+                if (oneShots[i] != 0 && Engine.Audio.IsPlaying(oneShots[i]))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     public bool IsPaused { get; private set; }
 
@@ -55,7 +84,9 @@ public sealed class SoundSource : Component
     public void Play()
     {
         StopVoice();
-        if (Clip is not null)
+
+        // A source that is off stays silent: nothing would stop the voice it started.
+        if (Clip is not null && IsActiveAndEnabled)
         {
             voice = Engine.Audio.Play(Clip, volume, pitch, Loop);
             IsPaused = false;
@@ -91,7 +122,7 @@ public sealed class SoundSource : Component
     /// <summary>Plays a clip once over whatever this source plays, at this source's pitch.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip is not null)
+        if (clip is not null && IsActiveAndEnabled)
         {
             int slot = nextOneShot;
             nextOneShot = (nextOneShot + 1) % OneShotSlots;
