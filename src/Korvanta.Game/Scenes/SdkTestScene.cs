@@ -32,7 +32,7 @@ public static class SdkTestScene
         MoreGamesButton.Build(canvas, Slot(4));
         YoutubeButton.Build(canvas, Slot(5));
 
-        Label status = UiKit.Text(canvas, "status", UiRect.At(new Vector2(0f, 1f), new Vector2(330f, -120f), new Vector2(620f, 220f)), "",
+        Label status = UiKit.Text(canvas, "status", UiRect.At(new Vector2(0f, 1f), new Vector2(330f, -95f), new Vector2(620f, 170f)), "",
             20f, TextAlignment.Left, UiKit.DimTextColor);
         status.SceneObject.AddComponent(new SdkTestStatus { label = status });
         BannerAd.Build(canvas, UiRect.At(new Vector2(1f, 0.5f), new Vector2(-300f, 0f), new Vector2(BannerAd.WIDTH, BannerAd.HEIGHT)));
