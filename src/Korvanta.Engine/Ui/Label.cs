@@ -12,7 +12,7 @@ public sealed class Label : Component
     private float fadeFrom;
     private float fadeTo;
     private float fadeDuration;
-    private float fadeElapsed;
+    private double fadeStart;
     private bool fadeIgnoresTimeScale;
     private bool fading;
 
@@ -48,10 +48,13 @@ public sealed class Label : Component
         fadeFrom = Alpha;
         fadeTo = targetAlpha;
         fadeDuration = duration;
-        fadeElapsed = 0f;
         fadeIgnoresTimeScale = ignoreTimeScale;
+        fadeStart = FadeClock;
         fading = true;
     }
+
+    /// <summary>The clock the running fade is measured on; a running sum of frame deltas would end a frame late.</summary>
+    private double FadeClock => fadeIgnoresTimeScale ? Time.UnscaledTime : Time.Time;
 
     public bool IsFading => fading;
 
@@ -62,8 +65,7 @@ public sealed class Label : Component
             return;
         }
 
-        fadeElapsed += fadeIgnoresTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        float t = Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f);
+        float t = Math.Clamp((float)((FadeClock - fadeStart) / fadeDuration), 0f, 1f);
         Alpha = fadeFrom + ((fadeTo - fadeFrom) * t);
         if (t >= 1f)
         {
