@@ -8,8 +8,8 @@ using Korvanta.Game.Localization;
 using Korvanta.Game.Scenes;
 using Korvanta.Game.Ui;
 using Korvanta.Game.Vehicle;
-using Velmora;
 using Korvanta.Game.World;
+using Velmora;
 using UIText = Korvanta.Game.Localization.Dictionary.UIText;
 
 namespace Korvanta.Game.Run;
@@ -30,6 +30,9 @@ public sealed class GameController : Component
 
     /// <summary>Seconds of game time between the crash and the results.</summary>
     private const float CrashToResultsSeconds = 1f;
+
+    /// <summary>The scene the quit control leads to: the main menu.</summary>
+    private const string MainSceneName = "main";
 
     public enum State
     {
@@ -241,9 +244,6 @@ public sealed class GameController : Component
         Instance = null;
         CRASH_COUNT = 0;
     }
-
-    /// <summary>The scene the quit control leads to.</summary>
-    private const string MainSceneName = "main";
 
     private void Init()
     {

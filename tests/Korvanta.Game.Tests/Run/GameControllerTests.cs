@@ -1,5 +1,6 @@
 namespace Korvanta.Game.Tests.Run;
 
+using Korvanta.Engine;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.Run;
@@ -249,6 +250,36 @@ public class GameControllerTests
         // The results show the records as they stand now, this run's included.
         Assert.Equal("3", run.Controller.lblMaxOvertakes.Text);
         Assert.Equal("2km", run.Controller.lblMaxDistance.Text);
+    }
+
+    /// <summary>Counts a close overtake from a frame tick that runs after the controller's, in the first frame that reaches <see cref="At"/>.</summary>
+    private sealed class LateOvertake : Component
+    {
+        public double At { get; init; }
+
+        protected override void OnFrameTick()
+        {
+            if (Time.Time >= At)
+            {
+                GameController.Instance!.OnOvertakeDone();
+                Enabled = false;
+            }
+        }
+    }
+
+    // The car's probes tick after the controller, so an overtake can land in the very frame whose routines end the run.
+    [Fact]
+    public void An_overtake_in_the_last_frame_before_the_results_is_both_shown_and_paid()
+    {
+        var run = new GameRun().Crashed();
+        double resultsAt = run.Engine.Time.Time + 1.0;
+        run.Engine.CreateObject("late_probe").AddComponent(new LateOvertake { At = resultsAt });
+
+        Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameFinishedPanel), 120));
+
+        Assert.Equal("Overtakes total: 1", run.Controller.lblGameOverCloseCallsCount.Text);
+        Assert.Equal("Earnings: $10", run.Controller.lblGameOverMoney.Text);
+        Assert.Equal(10, run.Store.GetInt("player_money", -1));
     }
 
     [Fact]
