@@ -53,7 +53,7 @@ internal static class CockpitModel
         BuildRearViewMirror(root, s);
 
         // The column stays with the car; only the wheel on it turns.
-        var wheelAt = new Vector3(eye.X, eye.Y - 0.32f, eye.Z + 0.47f);
+        var wheelAt = new Vector3(eye.X, eye.Y - 0.29f, eye.Z + 0.5f);
         CarParts.Strut(root, "steering_column", wheelAt + new Vector3(0f, -0.03f, 0.04f), new Vector3(eye.X, dashTop - 0.18f, dashBack + 0.06f), new Vector2(0.07f, 0.07f), HubGrey);
         BuildSteeringWheel(root, s, wheelAt);
 

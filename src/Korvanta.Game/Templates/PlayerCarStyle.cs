@@ -62,5 +62,5 @@ internal sealed record PlayerCarStyle
     public bool BonnetStripe { get; init; }
 
     /// <summary>Diameter of the steering wheel's rim.</summary>
-    public float SteeringWheelDiameter { get; init; } = 0.38f;
+    public float SteeringWheelDiameter { get; init; } = 0.36f;
 }

@@ -72,7 +72,7 @@ public static class PlayerCarTemplates
         InteriorLight = new Color(0.74f, 0.68f, 0.58f),
         Accent = new Color(0.85f, 0.72f, 0.45f),
         Glow = new Color(1f, 0.72f, 0.35f),
-        SteeringWheelDiameter = 0.39f,
+        SteeringWheelDiameter = 0.37f,
     };
 
     private static readonly PlayerCarStyle SportsStyle = new()
@@ -96,7 +96,7 @@ public static class PlayerCarTemplates
         Accent = new Color(0.95f, 0.95f, 0.95f),
         Glow = new Color(1f, 0.25f, 0.18f),
         BonnetStripe = true,
-        SteeringWheelDiameter = 0.35f,
+        SteeringWheelDiameter = 0.34f,
     };
 
     /// <summary>The player cars in shop order; the shop's index selects one.</summary>

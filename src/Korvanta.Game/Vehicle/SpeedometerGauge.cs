@@ -19,6 +19,9 @@ public static class SpeedometerGauge
     private const int TextureSize = 256;
     private const float MinorStepKmh = 10f;
     private const float MajorStepKmh = 20f;
+
+    // The sweep is well under a half turn, so figures every second major tick keep them apart.
+    private const float FigureStepKmh = 40f;
     private const float RedZoneFromKmh = 150f;
 
     private static readonly Color DialFace = new(0.07f, 0.08f, 0.1f, 0.88f);
@@ -44,11 +47,11 @@ public static class SpeedometerGauge
         var controller = new SpeedometerController { speedMin = 0f, speedMax = ScaleTop };
         gauge.AddComponent(new Image { Sprite = new Sprite(PaintDial(controller)), BlocksTouches = false });
 
-        for (float kmh = 0f; kmh <= (ScaleTop * KmhPerMps) + 0.01f; kmh += MajorStepKmh)
+        for (float kmh = 0f; kmh <= (ScaleTop * KmhPerMps) + 0.01f; kmh += FigureStepKmh)
         {
             Vector2 dir = Direction(controller.AngleFor(kmh / KmhPerMps));
             SceneObject figure = engine.CreateObject("figure_" + kmh.ToString(CultureInfo.InvariantCulture), gauge.Transform);
-            figure.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), dir * size * 0.3f, new Vector2(size * 0.2f, size * 0.1f)));
+            figure.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), dir * size * 0.31f, new Vector2(size * 0.2f, size * 0.1f)));
             figure.AddComponent(new Label
             {
                 Text = kmh.ToString(CultureInfo.InvariantCulture),

@@ -54,8 +54,8 @@ public class SpeedometerTests
 
     [Theory]
     [InlineData(0f)]
-    [InlineData(100f)]
-    [InlineData(180f)]
+    [InlineData(80f)]
+    [InlineData(160f)]
     public void The_built_gauge_points_its_needle_at_the_dial_figure_of_the_speed(float kmh)
     {
         var rig = new VehicleRig();
