@@ -4,7 +4,7 @@ using Korvanta.Engine.Rendering;
 namespace Korvanta.Game.Scenes;
 
 /// <summary>
-/// Small white icons for buttons, painted in code (the interface font has no symbol glyphs): play, pause and restart.
+/// Small white icons for buttons, painted in code (the interface font has no symbol glyphs): play, pause, restart, lock, globe and arrows.
 /// White on transparent, so an image colour tints them. Each call paints a fresh picture.
 /// </summary>
 public static class UiIcons
@@ -39,6 +39,43 @@ public static class UiIcons
         bool head = InTriangle(p, new Vector2(0.68f, 0.28f), new Vector2(0.47f, 0.10f), new Vector2(0.47f, 0.46f));
         return ring || head;
     });
+
+    /// <summary>A padlock: a rounded shackle over a solid body with a keyhole.</summary>
+    public static Sprite Lock() => Paint(static p =>
+    {
+        bool body = p.X >= 0.22f && p.X <= 0.78f && p.Y >= 0.45f && p.Y <= 0.86f;
+        bool keyhole = Vector2.Distance(p, new Vector2(0.5f, 0.6f)) <= 0.06f || (MathF.Abs(p.X - 0.5f) <= 0.025f && p.Y >= 0.6f && p.Y <= 0.75f);
+        float r = Vector2.Distance(p, new Vector2(0.5f, 0.42f));
+        bool shackle = (r >= 0.15f && r <= 0.23f && p.Y <= 0.42f) || ((MathF.Abs(p.X - 0.31f) <= 0.04f || MathF.Abs(p.X - 0.69f) <= 0.04f) && p.Y >= 0.42f && p.Y <= 0.48f);
+        return (body && !keyhole) || shackle;
+    });
+
+    /// <summary>A globe: a ring with its equator, a meridian and an outline of the meridians' sides.</summary>
+    public static Sprite Globe() => Paint(static p =>
+    {
+        Vector2 d = p - new Vector2(0.5f, 0.5f);
+        float r = d.Length();
+        bool ring = r >= 0.30f && r <= 0.36f;
+        bool inside = r < 0.33f;
+        bool equator = inside && MathF.Abs(d.Y) <= 0.03f;
+        bool meridian = inside && MathF.Abs(d.X) <= 0.03f;
+        float side = (d.X * d.X / (0.16f * 0.16f)) + (d.Y * d.Y / (0.33f * 0.33f));
+        bool sides = inside && side >= 0.82f && side <= 1.18f;
+        return ring || equator || meridian || sides;
+    });
+
+    /// <summary>A chevron pointing left (<paramref name="left"/>) or right.</summary>
+    public static Sprite Arrow(bool left) => left
+        ? Paint(static p => Chevron(new Vector2(1f - p.X, p.Y)))
+        : Paint(static p => Chevron(p));
+
+    private static bool Chevron(Vector2 p)
+    {
+        // Two thick strokes meeting at the tip on the right.
+        float dy = MathF.Abs(p.Y - 0.5f);
+        float along = p.X - 0.34f - (0.3f - dy);
+        return dy <= 0.3f && along <= 0.03f && along >= -0.17f;
+    }
 
     private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {

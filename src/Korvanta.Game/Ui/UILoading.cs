@@ -4,9 +4,13 @@ namespace Korvanta.Game.Ui;
 
 #pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
 
-/// <summary>A scene's loading overlay, offered to all of the scene's code through <see cref="Instance"/>.</summary>
+/// <summary>
+/// A scene's loading overlay, offered to all of the scene's code through <see cref="Instance"/>. Loading another scene takes the
+/// overlay with it, so nobody hides it after a scene load.
+/// </summary>
 public sealed class UILoading : Component
 {
+    /// <summary>The overlay itself.</summary>
     public SceneObject panelLoading = null!;
 
     /// <summary>The overlay of the loaded scene, or null.</summary>

@@ -1,17 +1,136 @@
+using System.Globalization;
 using Korvanta.Engine;
+using Korvanta.Engine.Ui;
+using Korvanta.Game.Run;
+using Velmora;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1707, CA2211, IDE1006 // The class-wide selection keeps the name the run controller reads.
+#pragma warning disable CA1051, CA1707, CA2211, IDE1006 // Designer-set fields and the class-wide selection keep the names the scene data and the run use.
 
-/// <summary>The vehicle shop's controller; <see cref="SELECTED_VEHICLE_INDEX"/> is the car the next run drives.</summary>
+/// <summary>
+/// The vehicle shop's controller: the cars in shop order, the purchase and no-money panels, the coin balance (also raised by a
+/// rewarded video), and Next (a run) and Back (the menu). <see cref="SELECTED_VEHICLE_INDEX"/> is the car the next run drives.
+/// </summary>
 public sealed class VehicleSelect : Component
 {
+    public const string PURCHASE_MESSAGE = "Purchase vehicle for {0}";
+    public const string NO_MONEY_MESSAGE = "You don't have enough money!";
+    public const string GAME_SCENE = "game";
+    public const string MAIN_SCENE = "main";
+
     /// <summary>Index of the selected car in shop order; lives for the process, never stored.</summary>
     public static int SELECTED_VEHICLE_INDEX;
+
+    /// <summary>The cars in shop order, which is the order of the player-car templates.</summary>
+    public UIVehicle[] vehicles = [];
+
+    /// <summary>The car offered in the purchase panel.</summary>
+    public UIVehicle? selectedVehicle;
+
+    public SceneObject panelPurchase = null!;
+    public Label panelPurchaseMessage = null!;
+    public Button btnOk = null!;
+    public Button btnCancel = null!;
+
+    public SceneObject panelMessage = null!;
+    public Label panelMessageText = null!;
+    public Button btnCloseMessage = null!;
+
+    /// <summary>Coin balance.</summary>
+    public Label lblMoney = null!;
+
+    public Button btnNext = null!;
+    public Button btnBack = null!;
+
+    /// <summary>The shop's controller while its scene is loaded, else null.</summary>
+    public static VehicleSelect? Instance { get; private set; }
+
+    /// <summary>No car highlighted and the first car selected.</summary>
+    public void ClearSelection()
+    {
+        for (int i = 0; i < vehicles.Length; i++)
+        {
+            vehicles[i].highlight.SetActive(false);
+        }
+
+        SELECTED_VEHICLE_INDEX = 0;
+    }
+
+    public void ShowPurchaseDialog(UIVehicle vehicle)
+    {
+        ArgumentNullException.ThrowIfNull(vehicle);
+        selectedVehicle = vehicle;
+        panelPurchaseMessage.Text = string.Format(CultureInfo.InvariantCulture, PURCHASE_MESSAGE, vehicle.cost);
+        panelPurchase.SetActive(true);
+    }
+
+    public void ShowNoMoneyMessasge()
+    {
+        panelMessageText.Text = NO_MONEY_MESSAGE;
+        panelMessage.SetActive(true);
+    }
+
+    /// <summary>
+    /// Buys the offered car: takes its price, records it as owned, and selects it. The balance was checked when the panel was
+    /// offered, and nothing in the shop lowers it in between.
+    /// </summary>
+    public void OnPurchaseConfirmed()
+    {
+        UIVehicle vehicle = selectedVehicle!;
+        PrefsHelper.SetMoney(PrefsHelper.GetMoney() - vehicle.cost);
+        PrefsHelper.SetInt(vehicle.id, 1);
+        panelPurchase.SetActive(false);
+        ClearSelection();
+        vehicle.ShowOwned();
+        SELECTED_VEHICLE_INDEX = vehicle.index;
+        ShowMoney();
+    }
+
+    /// <summary>Credits the coins of a watched rewarded video.</summary>
+    public void OnRewardCollected(int reward)
+    {
+        PrefsHelper.SetMoney(PrefsHelper.GetMoney() + reward);
+        ShowMoney();
+    }
+
+    protected override void OnCreate()
+    {
+        ShowMoney();
+        btnOk.AddListener(OnPurchaseConfirmed);
+        btnCancel.AddListener(() => panelPurchase.SetActive(false));
+        btnCloseMessage.AddListener(() => panelMessage.SetActive(false));
+        btnNext.AddListener(() => Leave(GAME_SCENE));
+        btnBack.AddListener(() => Leave(MAIN_SCENE));
+        for (int i = 0; i < vehicles.Length; i++)
+        {
+            vehicles[i].index = i;
+        }
+
+        Instance = this;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        RewardedAd.Instance!.onRewardCollected = OnRewardCollected;
+    }
+
+    protected override void OnDestroy()
+    {
+        Instance = null;
+    }
 
     internal static void ResetClassWideState()
     {
         SELECTED_VEHICLE_INDEX = 0;
+        Instance = null;
+    }
+
+    private void ShowMoney() => lblMoney.Text = PrefsHelper.GetMoney().ToString(CultureInfo.InvariantCulture);
+
+    private void Leave(string scene)
+    {
+        UILoading.Instance!.panelLoading.SetActive(true);
+        Engine.Scenes.LoadAsync(scene);
     }
 }

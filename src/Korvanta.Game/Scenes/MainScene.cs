@@ -1,0 +1,151 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Mathematics;
+using Korvanta.Engine.Rendering;
+using Korvanta.Engine.Ui;
+using Korvanta.Game.Localization;
+using Korvanta.Game.Templates;
+using Korvanta.Game.Ui;
+using Velmora;
+using UIText = Korvanta.Game.Localization.Dictionary.UIText;
+
+namespace Korvanta.Game.Scenes;
+
+/// <summary>
+/// The "main" scene, the main menu: over a parked car on the highway, the title, the records with their captions, Play, the
+/// leaderboard, more games, the video, the web site and exit, and a row of language buttons; the publisher's banner, rating prompt,
+/// update prompt and promotion interstitial; the loading overlay. Controls are named after the fields that hold them.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "main";
+
+    /// <summary>The game's name as the title shows it.</summary>
+    public const string Title = "KORVANTA";
+
+    /// <summary>The language buttons' codes, in the order they are shown.</summary>
+    public static readonly IReadOnlyList<string> LanguageButtons = ["ENG", "ESP", "GER", "RUS", "CRO", "BRA", "IND"];
+
+    private const float ColumnWidth = 600f;
+
+    public static void Build(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        BuildBackdrop(engine);
+
+        SceneObject canvas = UiKit.Canvas(engine, "Canvas");
+        var menu = new MainMenu();
+        var localizator = new UILocalizator();
+
+        // A soft shade down the middle keeps the texts readable over the road in every window shape.
+        UiKit.Box(canvas, "shade", new UiRect { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(ColumnWidth + 120f, 0f) },
+            new Color(0.03f, 0.04f, 0.07f, 0.5f)).BlocksTouches = false;
+
+        SceneObject column = MenuKit.Fading(UiKit.Element(canvas, "menu", UiKit.At(0.5f, 0.5f, 0f, -30f, ColumnWidth, 560f)));
+        UiKit.Text(column, "lblTitle", UiKit.At(0.5f, 0f, 0f, 44f, ColumnWidth, 96f), Title, 84f, color: UiKit.GoldColor, bold: true);
+        BuildRecords(column, menu);
+
+        menu.btnPlay = MenuKit.Control(column, "btnPlay", UiKit.At(0.5f, 0f, 0f, 292f, 420f, 100f), UIText.PLAY, UiKit.PrimaryColor, 42f, UiIcons.Play());
+
+        menu.btnLeaderboard = MenuKit.Control(column, "btnLeaderboard", UiKit.At(0.5f, 0f, -153f, 402f, 294f, 76f), UIText.TOP_PLAYERS, UiKit.SecondaryColor, 26f);
+        MoreGamesButton moreGames = MoreGamesButton.Build(column, UiKit.At(0.5f, 0f, 153f, 402f, 294f, 76f));
+        menu.btnMoreGames = moreGames.GetComponent<Button>()!;
+        MenuKit.TranslateCaption(menu.btnMoreGames, UIText.MORE_GAMES);
+        SetFontSize(menu.btnMoreGames, 26f);
+
+        YoutubeButton video = YoutubeButton.Build(column, UiKit.At(0.5f, 0f, -205f, 492f, 190f, 76f));
+        menu.btnVideo = video.GetComponent<Button>()!;
+        MenuKit.TranslateCaption(menu.btnVideo, UIText.VIDEO);
+        SetFontSize(menu.btnVideo, 26f);
+        menu.btnWeb = MenuKit.Control(column, "btnWeb", UiKit.At(0.5f, 0f, 0f, 492f, 190f, 76f), string.Empty, UiKit.SecondaryColor, icon: UiIcons.Globe());
+        menu.btnExit = MenuKit.Control(column, "btnExit", UiKit.At(0.5f, 0f, 205f, 492f, 190f, 76f), UIText.EXIT, UiKit.SecondaryColor, 26f);
+
+        BuildLanguageBar(canvas, localizator);
+        BuildBanner(canvas);
+        MenuKit.LoadingOverlay(canvas);
+
+        SceneObject controller = engine.CreateObject("MainMenu");
+        controller.AddComponent(menu);
+        controller.AddComponent(localizator);
+
+        // The publisher's prompts draw on canvases of their own, over the menu.
+        Feedback.Build(engine);
+        Updater.Build(engine);
+        InterstitialAd.Build(engine);
+    }
+
+    private static void BuildRecords(SceneObject column, MainMenu menu)
+    {
+        SceneObject records = UiKit.Panel(column, "records", UiKit.At(0.5f, 0f, 0f, 170f, ColumnWidth, 112f), UiKit.PlateColor);
+        menu.lblDistance = Record(records, "Distance", -200f, UIText.BEST, "0km", UiKit.TextColor);
+        menu.lblMoney = Record(records, "Money", 0f, UIText.COINS, "0", UiKit.GoldColor);
+        menu.lblOvertakesHigh = Record(records, "OvertakesHigh", 200f, UIText.HIGHSCORE, "0", UiKit.TextColor);
+    }
+
+    /// <summary>One record: its caption above its value, in a cell a third of the plate wide.</summary>
+    private static Label Record(SceneObject records, string name, float x, UIText caption, string value, Color color)
+    {
+        MenuKit.Text(records, "lbl" + name + "Caption", UiKit.At(0.5f, 0f, x, 28f, 180f, 30f), caption, 20f, color: UiKit.DimTextColor, bold: true);
+        return UiKit.Text(records, "lbl" + name, UiKit.At(0.5f, 0f, x, 72f, 180f, 52f), value, 44f, color: color, bold: true);
+    }
+
+    private static void BuildLanguageBar(SceneObject canvas, UILocalizator localizator)
+    {
+        const float width = 72f, gap = 10f;
+        SceneObject bar = UiKit.Element(canvas, "languages", UiKit.At(0.5f, 1f, 0f, -44f, (LanguageButtons.Count * (width + gap)) - gap, 56f));
+        for (int i = 0; i < LanguageButtons.Count; i++)
+        {
+            string lang = LanguageButtons[i];
+            float x = (i - ((LanguageButtons.Count - 1) / 2f)) * (width + gap);
+            Button button = MenuKit.Control(bar, "btnLang_" + lang, UiKit.At(0.5f, 0.5f, x, 0f, width, 52f), lang, UiKit.SecondaryColor, 22f);
+            button.SceneObject.AddComponent(new LanguageButton
+            {
+                lang = lang,
+                localizator = localizator,
+                currentColor = UiKit.PrimaryColor,
+                otherColor = UiKit.SecondaryColor,
+            });
+        }
+    }
+
+    /// <summary>The promotion banner: a card in the top-right corner of a landscape window, under the menu in a portrait one.</summary>
+    private static void BuildBanner(SceneObject canvas)
+    {
+        BannerAd banner = BannerAd.Build(canvas);
+        banner.SceneObject.AddComponent(new OrientationLayout
+        {
+            landscape = new UiRect { AnchorMin = new Vector2(1f, 0f), AnchorMax = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), AnchoredPosition = new Vector2(-16f, 16f), SizeDelta = new Vector2(256f, 171f) },
+            portrait = new UiRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), AnchoredPosition = new Vector2(0f, -92f), SizeDelta = new Vector2(384f, 256f) },
+        });
+    }
+
+    /// <summary>A display copy of the chosen car parked on a stretch of the highway, seen from behind and above.</summary>
+    private static void BuildBackdrop(GameEngine engine)
+    {
+        SceneObject cameraObj = engine.CreateObject("Main Camera");
+        cameraObj.Transform.Position = new Vector3(-1.2f, 2.6f, -7.5f);
+        cameraObj.Transform.Rotation = Mathf.Euler(12f, 14f, 0f);
+        cameraObj.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 600f, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
+
+        SceneObject sun = engine.CreateObject("Directional Light");
+        sun.Transform.Rotation = Mathf.Euler(40f, -35f, 0f);
+        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.93f, 0.82f), Intensity = 1f, Ambient = new Color(0.42f, 0.45f, 0.52f) });
+
+        SceneObject backdrop = engine.CreateObject("Backdrop");
+        Template[] segments = RoadTemplates.Segments(false);
+        for (int i = 0; i < 2; i++)
+        {
+            SceneObject segment = DisplayModel.Build(backdrop, segments[i]);
+            segment.Transform.LocalPosition = new Vector3(0f, 0f, (i * RoadTemplates.SegmentLength) - 20f);
+        }
+
+        int index = Math.Clamp(VehicleSelect.SELECTED_VEHICLE_INDEX, 0, PlayerCarTemplates.All.Count - 1);
+        SceneObject car = DisplayModel.Build(backdrop, PlayerCarTemplates.All[index], "headlights");
+        car.Transform.LocalPosition = PlayerCarTemplates.StartPosition;
+    }
+
+    private static void SetFontSize(Button button, float size)
+    {
+        button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!.FontSize = size;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Mathematics;
+using Korvanta.Engine.Rendering;
+using Korvanta.Engine.Ui;
+using Korvanta.Game.Templates;
+using Korvanta.Game.Ui;
+using Velmora;
+using UIText = Korvanta.Game.Localization.Dictionary.UIText;
+
+namespace Korvanta.Game.Scenes;
+
+/// <summary>
+/// The "vehicle_select" scene, the vehicle shop: a showroom turntable that spins the cars with its own previous and next buttons,
+/// the cars as buttons "vehicle_0", "vehicle_1", … in the order of the player-car templates with their prices or "UNLOCKED", the
+/// coin balance, the rewarded-video offer, the purchase and no-money panels, Back and Next, and the loading overlay.
+/// </summary>
+public static class VehicleSelectScene
+{
+    public const string Name = "vehicle_select";
+
+    /// <summary>
+    /// Prices in coins, in shop order: the first car is free, and each further one takes several good runs (a good run earns
+    /// about 50 to 150 coins).
+    /// </summary>
+    public static readonly IReadOnlyList<int> Prices = [0, 500, 1500];
+
+    private const float SlotWidth = 210f;
+    private const float SlotGap = 16f;
+
+    /// <summary>The persistent-store key that records whether the car of this template is owned.</summary>
+    public static string VehicleId(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return "vehicle_" + template.Name.ToLowerInvariant();
+    }
+
+    /// <summary>The price of the car at shop position <paramref name="index"/>; cars past the list double the last price each.</summary>
+    public static int Price(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        if (index < Prices.Count)
+        {
+            return Prices[index];
+        }
+
+        return Prices[^1] << Math.Min(20, index - Prices.Count + 1);
+    }
+
+    public static void Build(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        IReadOnlyList<Template> cars = PlayerCarTemplates.All;
+        UnlockableItemsRotator rotator = BuildShowroom(engine, cars);
+
+        SceneObject canvas = UiKit.Canvas(engine, "Canvas");
+        var shop = new VehicleSelect();
+
+        SceneObject moneyPlate = UiKit.Panel(canvas, "moneyPlate", Corner(0f, 0f, 16f, 16f, 240f, 92f), UiKit.PlateColor);
+        MenuKit.Text(moneyPlate, "lblMoneyCaption", UiKit.At(0.5f, 0f, 0f, 22f, 220f, 26f), UIText.COINS, 20f, color: UiKit.DimTextColor, bold: true);
+        shop.lblMoney = UiKit.Text(moneyPlate, "lblMoney", UiKit.At(0.5f, 0f, 0f, 60f, 220f, 48f), "0", 42f, color: UiKit.GoldColor, bold: true);
+
+        UiKit.Button(canvas, "btnRotatorPrev", UiKit.At(0f, 0.5f, 64f, -90f, 84f, 84f), string.Empty, rotator.OnPreviousItemClicked,
+            UiKit.SecondaryColor, icon: UiIcons.Arrow(left: true));
+        UiKit.Button(canvas, "btnRotatorNext", UiKit.At(1f, 0.5f, -64f, -90f, 84f, 84f), string.Empty, rotator.OnNextItemClicked,
+            UiKit.SecondaryColor, icon: UiIcons.Arrow(left: false));
+
+        Label caption = UiKit.Text(canvas, "lblShowroom", UiKit.At(0.5f, 1f, 0f, -290f, 600f, 44f), string.Empty, 34f, bold: true);
+        var names = new string[cars.Count];
+        for (int i = 0; i < cars.Count; i++)
+        {
+            names[i] = cars[i].Name;
+        }
+
+        caption.SceneObject.AddComponent(new ShowroomCaption { rotator = rotator, label = caption, names = names });
+
+        shop.vehicles = new UIVehicle[cars.Count];
+        for (int i = 0; i < cars.Count; i++)
+        {
+            shop.vehicles[i] = BuildVehicleButton(canvas, i, cars.Count, cars[i], rotator);
+        }
+
+        shop.btnBack = MenuKit.Control(canvas, "btnBack", Corner(0f, 1f, 16f, -16f, 240f, 88f), UIText.BACK, UiKit.SecondaryColor, 32f);
+        shop.btnNext = MenuKit.Control(canvas, "btnNext", Corner(1f, 1f, -16f, -16f, 240f, 88f), UIText.NEXT, UiKit.PrimaryColor, 32f, UiIcons.Play());
+
+        RewardedAdBuilder.Build(canvas, new Vector2(1f, 0f), new Vector2(-16f - (RewardedAdBuilder.ButtonSize.X / 2f), 16f + (RewardedAdBuilder.ButtonSize.Y / 2f)));
+        BuildPurchasePanel(canvas, shop);
+        BuildMessagePanel(canvas, shop);
+        MenuKit.LoadingOverlay(canvas);
+
+        engine.CreateObject("VehicleSelect").AddComponent(shop);
+    }
+
+    private static UIVehicle BuildVehicleButton(SceneObject canvas, int index, int count, Template car, UnlockableItemsRotator rotator)
+    {
+        float x = (index - ((count - 1) / 2f)) * (SlotWidth + SlotGap);
+        SceneObject slot = UiKit.Element(canvas, "slot_" + index, UiKit.At(0.5f, 1f, x, -190f, SlotWidth, 120f));
+
+        // Drawn under the button, the highlight shows as a gold rim round it.
+        SceneObject highlight = UiKit.Box(slot, "highlight", UiRect.Stretch(-6f), UiKit.GoldColor, UiKit.ButtonCorner + 4f).SceneObject;
+        highlight.GetComponent<Image>()!.BlocksTouches = false;
+
+        Button button = MenuKit.Control(slot, "vehicle_" + index, UiRect.Stretch(), string.Empty, UiKit.SecondaryColor);
+        int shown = index;
+        button.AddListener(() => rotator.ShowItem(shown));
+        UiKit.Text(button.SceneObject, "lblName", UiKit.At(0.5f, 0f, 0f, 36f, SlotWidth - 24f, 38f), car.Name, 30f, bold: true);
+        Label cost = UiKit.Text(button.SceneObject, "costValue", UiKit.At(0.5f, 1f, 0f, -34f, SlotWidth - 24f, 34f), string.Empty, 26f, color: UiKit.GoldColor, bold: true);
+        SceneObject lockIcon = UiKit.Picture(button.SceneObject, "lockIcon", UiKit.At(1f, 0f, -22f, 22f, 34f, 34f), UiIcons.Lock(), UiKit.DimTextColor).SceneObject;
+
+        return button.SceneObject.AddComponent(new UIVehicle
+        {
+            id = VehicleId(car),
+            cost = Price(index),
+            costValue = cost,
+            lockIcon = lockIcon,
+            highlight = highlight,
+        });
+    }
+
+    private static void BuildPurchasePanel(SceneObject canvas, VehicleSelect shop)
+    {
+        shop.panelPurchase = UiKit.Dimmer(canvas, "panelPurchase", 0.55f);
+        SceneObject card = MenuKit.Fading(UiKit.Panel(shop.panelPurchase, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, 600f, 300f)), 10f);
+        shop.panelPurchaseMessage = UiKit.Text(card, "panelPurchaseMessage", UiKit.At(0.5f, 0f, 0f, 96f, 540f, 90f), string.Empty, 38f, bold: true);
+        shop.btnOk = MenuKit.Control(card, "btnOk", UiKit.At(0.5f, 1f, -140f, -70f, 240f, 84f), UIText.BUY, UiKit.PrimaryColor);
+        shop.btnCancel = MenuKit.Control(card, "btnCancel", UiKit.At(0.5f, 1f, 140f, -70f, 240f, 84f), UIText.CLOSE, UiKit.SecondaryColor);
+        shop.panelPurchase.SetActive(false);
+    }
+
+    private static void BuildMessagePanel(SceneObject canvas, VehicleSelect shop)
+    {
+        shop.panelMessage = UiKit.Dimmer(canvas, "panelMessage", 0.55f);
+        SceneObject card = MenuKit.Fading(UiKit.Panel(shop.panelMessage, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, 600f, 280f)), 10f);
+        shop.panelMessageText = UiKit.Text(card, "panelMessageText", UiKit.At(0.5f, 0f, 0f, 90f, 540f, 90f), string.Empty, 36f, bold: true);
+        shop.btnCloseMessage = MenuKit.Control(card, "btnCloseMessage", UiKit.At(0.5f, 1f, 0f, -66f, 280f, 84f), UIText.CLOSE, UiKit.SecondaryColor);
+        shop.panelMessage.SetActive(false);
+    }
+
+    /// <summary>The showroom: a floor, a turntable disc and on it one display copy of each car, the first one shown.</summary>
+    private static UnlockableItemsRotator BuildShowroom(GameEngine engine, IReadOnlyList<Template> cars)
+    {
+        SceneObject cameraObj = engine.CreateObject("Main Camera");
+        cameraObj.Transform.Position = new Vector3(0f, 2.6f, -9.5f);
+        cameraObj.Transform.Rotation = Mathf.Euler(13f, 0f, 0f);
+        cameraObj.AddComponent(new Camera { NearClip = 0.1f, FarClip = 200f, ClearColor = new Color(0.11f, 0.13f, 0.18f) });
+        cameraObj.AddComponent(new CameraWidthFit { fieldOfView = 38f, minHorizontalFieldOfView = 44f });
+
+        SceneObject sun = engine.CreateObject("Directional Light");
+        sun.Transform.Rotation = Mathf.Euler(45f, -30f, 0f);
+        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.97f, 0.92f), Intensity = 1f, Ambient = new Color(0.45f, 0.47f, 0.55f) });
+
+        SceneObject floor = engine.CreateObject("Floor");
+        floor.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Plane, Size = new Vector3(80f, 0f, 80f), Color = new Color(0.16f, 0.17f, 0.21f) });
+
+        SceneObject disc = engine.CreateObject("Turntable Disc");
+        disc.Transform.Position = new Vector3(0f, 0.06f, 0f);
+        disc.Transform.Rotation = Mathf.Euler(0f, 0f, 90f);
+        disc.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cylinder, Size = new Vector3(0.12f, 6.4f, 6.4f), Color = new Color(0.62f, 0.64f, 0.68f) });
+        SceneObject rim = engine.CreateObject("Turntable Rim");
+        rim.Transform.Position = new Vector3(0f, 0.03f, 0f);
+        rim.Transform.Rotation = Mathf.Euler(0f, 0f, 90f);
+        rim.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cylinder, Size = new Vector3(0.06f, 6.8f, 6.8f), Color = UiKit.PrimaryColor });
+
+        SceneObject turntable = engine.CreateObject("turntable");
+        turntable.Transform.Position = new Vector3(0f, 0.12f, 0f);
+        turntable.Transform.Rotation = Mathf.Euler(0f, 150f, 0f);
+        for (int i = 0; i < cars.Count; i++)
+        {
+            SceneObject item = engine.CreateObject("item_" + i, turntable.Transform);
+            item.AddComponent(new UnlockableItem { id = VehicleId(cars[i]), cost = Price(i), isUnlocked = Price(i) <= 0 });
+            DisplayModel.Build(item, cars[i], "headlights");
+            item.SetActive(i == 0);
+        }
+
+        return turntable.AddComponent(new UnlockableItemsRotator());
+    }
+
+    /// <summary>A rectangle whose corner sits at a corner of the parent, offset inwards (x right, y down) by canvas units.</summary>
+    private static UiRect Corner(float anchorX, float anchorY, float x, float y, float width, float height) => new()
+    {
+        AnchorMin = new Vector2(anchorX, anchorY),
+        AnchorMax = new Vector2(anchorX, anchorY),
+        Pivot = new Vector2(anchorX, anchorY),
+        AnchoredPosition = new Vector2(x, y),
+        SizeDelta = new Vector2(width, height),
+    };
+}
