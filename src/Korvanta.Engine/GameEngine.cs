@@ -440,8 +440,9 @@ public sealed class GameEngine : IBridgeMessageSink
 
     private void RunPhase(Phase phase)
     {
+        // Components added during the phase wait for their first frame; a scene replaced during it (LoadNow) shortens the list.
         int count = components.Count;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count && i < components.Count; i++)
         {
             Component c = components[i];
             if (!c.IsStarted || !c.IsActiveAndEnabled)
@@ -480,8 +481,10 @@ public sealed class GameEngine : IBridgeMessageSink
             bool handled = false;
             if (target is not null)
             {
-                foreach (Component c in target.Components)
+                IReadOnlyList<Component> targets = target.Components;
+                for (int k = 0; k < targets.Count; k++)
                 {
+                    Component c = targets[k];
                     if (c is IBridgeMessageReceiver receiver && c.IsActiveAndEnabled)
                     {
                         try

@@ -161,6 +161,19 @@ public sealed class SceneLoadTests
         Assert.Null(world.Engine.Find("Straggler"));
     }
 
+    [Fact]
+    public void Load_now_from_a_frame_tick_replaces_the_scene_and_the_frame_runs_on()
+    {
+        LoadMenuAndSettle();
+        world.Engine.Find("Menu")!.GetComponent<Recorder>()!.WhenTicked = _ => Scenes.LoadNow("game");
+
+        string[] frame = world.StepAndTake();
+
+        Assert.Equal(["Menu.OnPhysicsTick", "Panel.OnPhysicsTick", "Logo.OnPhysicsTick", "Menu.OnFrameTick", "Menu.OnDisable"], frame[..5]);
+        Assert.Equal(["Game.OnCreate", "Game.OnEnable"], frame[^2..]);
+        Assert.Equal(["Game.OnFirstFrame", "Game.OnFrameTick", "Game.OnLateFrameTick"], world.StepAndTake());
+    }
+
     [Theory]
     [InlineData("load")]
     [InlineData("async")]
