@@ -8,7 +8,9 @@ namespace Korvanta.Engine;
 /// hierarchy is built); <see cref="OnEnable"/> / <see cref="OnDisable"/> as it becomes active-and-enabled or stops being so;
 /// <see cref="OnFirstFrame"/> once, in the frame phase after its creation, before its first tick; then every frame
 /// <see cref="OnPhysicsTick"/> (per fixed step), <see cref="OnFrameTick"/> and <see cref="OnLateFrameTick"/> while active and enabled;
-/// <see cref="OnDestroy"/> when it or its object goes. Within one phase components run in creation order.
+/// <see cref="OnDestroy"/> when it or its object goes. Within one phase components run in creation order; when objects go (at the end
+/// of the frame, or with their scene) every going component first gets <see cref="OnDisable"/>, then every one <see cref="OnDestroy"/>.
+/// A component made disabled gets <see cref="OnFirstFrame"/> in the frame after it is first enabled.
 /// </summary>
 public abstract class Component
 {
@@ -77,7 +79,10 @@ public abstract class Component
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
 
-    /// <summary>Starts a routine on this component; it runs up to its first yield at once and stops when this object is deactivated or destroyed.</summary>
+    /// <summary>
+    /// Starts a routine on this component; it runs up to its first yield at once, resumes in the routine phase of later frames (never
+    /// twice in one frame) and stops when this object is deactivated or destroyed.
+    /// </summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => Engine.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine)

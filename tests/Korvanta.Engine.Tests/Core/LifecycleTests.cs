@@ -244,6 +244,40 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void An_object_that_hides_itself_in_on_create_leaves_its_other_components_for_its_first_activation()
+    {
+        var panel = new Template("Panel", root =>
+        {
+            world.Record(root).WhenCreated = r => r.SceneObject.SetActive(false);
+            world.Record(root, "Second");
+        });
+
+        SceneObject obj = world.Engine.Instantiate(panel);
+        Assert.Equal(["Panel.OnCreate"], Log.Take());
+        Assert.Empty(world.StepAndTake());
+
+        obj.SetActive(true);
+        Assert.Equal(["Panel.OnEnable", "Second.OnCreate", "Second.OnEnable"], Log.Take());
+        Assert.Equal(
+            ["Panel.OnFirstFrame", "Second.OnFirstFrame", "Panel.OnFrameTick", "Second.OnFrameTick", "Panel.OnLateFrameTick", "Second.OnLateFrameTick"],
+            world.StepAndTake());
+    }
+
+    [Fact]
+    public void Outside_tests_a_failing_callback_is_logged_and_the_other_components_still_run()
+    {
+        world.Engine.ThrowOnCallbackException = false;
+        world.Object("Broken").GetComponent<Recorder>()!.WhenTicked = _ => throw new InvalidOperationException("broken tick");
+        world.Object("Fine");
+        world.Step();
+
+        Assert.Equal(["Broken.OnFrameTick", "Fine.OnFrameTick", "Broken.OnLateFrameTick", "Fine.OnLateFrameTick"], Log.Take()[^4..]);
+        string error = Assert.Single(world.Host.RecordingLog!.Errors);
+        Assert.Contains("'Broken'", error, StringComparison.Ordinal);
+        Assert.Contains("broken tick", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Reparenting_under_an_inactive_object_disables_and_back_under_an_active_one_enables()
     {
         SceneObject off = world.Engine.CreateObject("Off");
