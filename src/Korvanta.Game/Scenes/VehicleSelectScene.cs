@@ -36,22 +36,27 @@ public static class VehicleSelectScene
     }
 
     /// <summary>The price of the car at shop position <paramref name="index"/>; cars past the list double the last price each.</summary>
-    public static int Price(int index)
+    public static int Price(IReadOnlyList<int> prices, int index)
     {
+        ArgumentNullException.ThrowIfNull(prices);
         ArgumentOutOfRangeException.ThrowIfNegative(index);
-        if (index < Prices.Count)
+        if (index < prices.Count)
         {
-            return Prices[index];
+            return prices[index];
         }
 
-        return Prices[^1] << Math.Min(20, index - Prices.Count + 1);
+        return prices[^1] << Math.Min(20, index - prices.Count + 1);
     }
 
-    public static void Build(GameEngine engine)
+    public static void Build(GameEngine engine) => Build(engine, Prices);
+
+    /// <summary>The shop with its cars at the given prices, in shop order.</summary>
+    public static void Build(GameEngine engine, IReadOnlyList<int> prices)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(prices);
         IReadOnlyList<Template> cars = PlayerCarTemplates.All;
-        UnlockableItemsRotator rotator = BuildShowroom(engine, cars);
+        UnlockableItemsRotator rotator = BuildShowroom(engine, cars, prices);
 
         SceneObject canvas = UiKit.Canvas(engine, "Canvas");
         var shop = new VehicleSelect();
@@ -77,7 +82,7 @@ public static class VehicleSelectScene
         shop.vehicles = new UIVehicle[cars.Count];
         for (int i = 0; i < cars.Count; i++)
         {
-            shop.vehicles[i] = BuildVehicleButton(canvas, i, cars.Count, cars[i], rotator);
+            shop.vehicles[i] = BuildVehicleButton(canvas, i, cars.Count, cars[i], Price(prices, i), rotator);
         }
 
         shop.btnBack = MenuKit.Control(canvas, "btnBack", Corner(0f, 1f, 16f, -16f, 240f, 88f), UIText.BACK, UiKit.SecondaryColor, 32f);
@@ -91,7 +96,7 @@ public static class VehicleSelectScene
         engine.CreateObject("VehicleSelect").AddComponent(shop);
     }
 
-    private static UIVehicle BuildVehicleButton(SceneObject canvas, int index, int count, Template car, UnlockableItemsRotator rotator)
+    private static UIVehicle BuildVehicleButton(SceneObject canvas, int index, int count, Template car, int price, UnlockableItemsRotator rotator)
     {
         float x = (index - ((count - 1) / 2f)) * (SlotWidth + SlotGap);
         SceneObject slot = UiKit.Element(canvas, "slot_" + index, UiKit.At(0.5f, 1f, x, -190f, SlotWidth, 120f));
@@ -110,7 +115,7 @@ public static class VehicleSelectScene
         return button.SceneObject.AddComponent(new UIVehicle
         {
             id = VehicleId(car),
-            cost = Price(index),
+            cost = price,
             costValue = cost,
             lockIcon = lockIcon,
             highlight = highlight,
@@ -137,7 +142,7 @@ public static class VehicleSelectScene
     }
 
     /// <summary>The showroom: a floor, a turntable disc and on it one display copy of each car, the first one shown.</summary>
-    private static UnlockableItemsRotator BuildShowroom(GameEngine engine, IReadOnlyList<Template> cars)
+    private static UnlockableItemsRotator BuildShowroom(GameEngine engine, IReadOnlyList<Template> cars, IReadOnlyList<int> prices)
     {
         SceneObject cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Transform.Position = new Vector3(0f, 2.6f, -9.5f);
@@ -167,7 +172,7 @@ public static class VehicleSelectScene
         for (int i = 0; i < cars.Count; i++)
         {
             SceneObject item = engine.CreateObject("item_" + i, turntable.Transform);
-            item.AddComponent(new UnlockableItem { id = VehicleId(cars[i]), cost = Price(i), isUnlocked = Price(i) <= 0 });
+            item.AddComponent(new UnlockableItem { id = VehicleId(cars[i]), cost = Price(prices, i), isUnlocked = Price(prices, i) <= 0 });
             DisplayModel.Build(item, cars[i], "headlights");
             item.SetActive(i == 0);
         }
