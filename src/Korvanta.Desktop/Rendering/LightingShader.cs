@@ -54,7 +54,7 @@ internal sealed class LightingShader : IDisposable
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 shaded = mix(albedo.rgb * (ambientColor + lightColor * diffuse), albedo.rgb, unlit);
-            float fog = smoothstep(fogRange.x, fogRange.y, distance(fragPosition, viewPosition));
+            float fog = clamp((distance(fragPosition, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             finalColor = vec4(mix(shaded, fogColor, fog), albedo.a);
         }
         """;

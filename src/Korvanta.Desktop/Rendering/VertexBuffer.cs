@@ -31,8 +31,12 @@ internal sealed class VertexBuffer
 
     public void Clear() => Count = 0;
 
-    /// <summary>Adds a box, cylinder, sphere or plane of <paramref name="mesh"/> placed by <paramref name="placement"/>.</summary>
-    public void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color)
+    /// <summary>
+    /// Adds a box, cylinder, sphere or plane of <paramref name="mesh"/> placed by <paramref name="placement"/>, leaving out the
+    /// triangles that face away from <paramref name="eye"/> (in raylib's space): the card would throw them away after shading
+    /// their vertices, and under software rendering vertex work is a large part of a frame.
+    /// </summary>
+    public void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color, Vector3 eye)
     {
         int n = mesh.VertexCount;
         EnsureCapacity(Count + n);
@@ -50,11 +54,15 @@ internal sealed class VertexBuffer
             Put(Vector3.Transform(src[i], m), Vector3.TransformNormal(srcNormals[i], nm), color);
             Put(Vector3.Transform(src[second], m), Vector3.TransformNormal(srcNormals[second], nm), color);
             Put(Vector3.Transform(src[third], m), Vector3.TransformNormal(srcNormals[third], nm), color);
+            DropIfFacingAway(eye);
         }
     }
 
-    /// <summary>Adds a torus of outer diameter <paramref name="size"/>.X and tube thickness .Y (in its plane) and .Z (across it).</summary>
-    public void AddTorus(ShapeMesh mesh, Vector3 size, in ShapePlacement placement, RColor color)
+    /// <summary>
+    /// Adds a torus of outer diameter <paramref name="size"/>.X and tube thickness .Y (in its plane) and .Z (across it), without
+    /// the triangles facing away from <paramref name="eye"/>.
+    /// </summary>
+    public void AddTorus(ShapeMesh mesh, Vector3 size, in ShapePlacement placement, RColor color, Vector3 eye)
     {
         Vector2[] tube = mesh.Tube ?? throw new ArgumentException("not a torus mesh", nameof(mesh));
         int n = mesh.VertexCount;
@@ -70,6 +78,7 @@ internal sealed class VertexBuffer
             PutTorus(ring[i], tube[i], size, m, nm, color);
             PutTorus(ring[second], tube[second], size, m, nm, color);
             PutTorus(ring[third], tube[third], size, m, nm, color);
+            DropIfFacingAway(eye);
         }
     }
 
@@ -88,6 +97,17 @@ internal sealed class VertexBuffer
         Put(a, normal, colorA);
         Put(b, normal, colorB);
         Put(c, normal, colorC);
+    }
+
+    /// <summary>Takes back the last triangle when its front (counter-clockwise in raylib's right-handed space) is turned from the eye.</summary>
+    private void DropIfFacingAway(Vector3 eye)
+    {
+        Vector3 a = positions[Count - 3];
+        Vector3 face = Vector3.Cross(positions[Count - 2] - a, positions[Count - 1] - a);
+        if (Vector3.Dot(face, eye - a) <= 0f)
+        {
+            Count -= 3;
+        }
     }
 
     private void PutTorus(Vector3 ring, Vector2 tube, Vector3 size, in Matrix4x4 m, in Matrix4x4 nm, RColor color)

@@ -18,8 +18,8 @@ namespace Korvanta.Desktop.Rendering;
 internal sealed class WorldRenderer : IDisposable
 {
     /// <summary>Fog starts at this share of the far clip distance and is complete at the second.</summary>
-    private const float FogStart = 0.25f;
-    private const float FogEnd = 0.95f;
+    private const float FogStart = 0.03f;
+    private const float FogEnd = 0.45f;
 
     /// <summary>Trails lie this far above the points they record, so the road under them does not flicker through.</summary>
     private const float TrailLift = 0.02f;
@@ -222,7 +222,7 @@ internal sealed class WorldRenderer : IDisposable
 
         float aspect = height > 0 ? (float)width / height : 1f;
         var frustum = new ViewFrustum(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        FillBatches(frustum);
+        FillBatches(frustum, WorldToRaylib.Point(eye));
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(WorldToRaylib.Camera(eye, forward, t.Up, camera.FieldOfView));
@@ -230,10 +230,15 @@ internal sealed class WorldRenderer : IDisposable
         lighting.SetFog(WorldToRaylib.Point(eye), RaylibColor.ToVector(horizon), camera.FarClip * FogStart, camera.FarClip * FogEnd);
         lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
 
+        // Opaque surfaces need no blending, and under software rendering blending is a read and a write per pixel.
+        Rlgl.DisableColorBlend();
         lighting.SetUnlit(false);
         batches[0].Draw(opaqueLit, batchMaterial);
         lighting.SetUnlit(true);
         batches[1].Draw(opaqueUnlit, batchMaterial);
+        Rlgl.EnableColorBlend();
+
+        // Pictures may have transparent pixels: those keep blending.
         DrawTextured();
 
         // Translucent surfaces last, without writing depth, so that what lies behind them is still drawn.
@@ -281,7 +286,7 @@ internal sealed class WorldRenderer : IDisposable
             RaylibColor.ToVector(light.Ambient));
     }
 
-    private void FillBatches(in ViewFrustum frustum)
+    private void FillBatches(in ViewFrustum frustum, Vector3 eye)
     {
         opaqueLit.Clear();
         opaqueUnlit.Clear();
@@ -311,11 +316,11 @@ internal sealed class WorldRenderer : IDisposable
             RColor color = RaylibColor.From(c);
             if (r.Shape == PrimitiveShape.Torus)
             {
-                target.AddTorus(ShapeMesh.For(PrimitiveShape.Torus), r.Size, placement, color);
+                target.AddTorus(ShapeMesh.For(PrimitiveShape.Torus), r.Size, placement, color, eye);
             }
             else
             {
-                target.AddShape(ShapeMesh.For(r.Shape), placement, color);
+                target.AddShape(ShapeMesh.For(r.Shape), placement, color, eye);
             }
         }
 
