@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Korvanta.Engine.Audio;
 using Korvanta.Engine.Services;
 using Raylib_cs;
@@ -5,21 +7,28 @@ using Raylib_cs;
 namespace Korvanta.Desktop.Audio;
 
 /// <summary>
-/// Engine sound through raylib. Each clip becomes one raylib sound, loaded on first use; each voice plays an alias of it, so
-/// one-shots of the same clip overlap. Raylib sounds cannot loop, so <see cref="Update"/> restarts looping voices that ran out and
-/// frees one-shots that ended: the host calls it once a frame. Without a device (or when muted) nothing reaches raylib and every
-/// voice reports not playing.
+/// Engine sound through raylib: one raylib audio stream whose callback pulls every block from a <see cref="VoiceMixer"/> on the
+/// audio thread. Loops therefore run on without a gap however long a frame takes, and pitch is the mixer's read speed. The host
+/// calls <see cref="Update"/> once a frame to free the voices that ended. Without a device (or when muted) nothing reaches raylib
+/// and every voice reports not playing.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     public const string NoDeviceMessage = "audio: no sound device, running silent";
     public const string MutedMessage = "audio: muted";
 
-    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> voices = [];
-    private readonly List<int> ended = [];
-    private int lastHandle;
+    /// <summary>The mixer's rate: the rate the game's clips are made at, so that they play without resampling at pitch 1.</summary>
+    public const int MixRate = 44100;
+
+    // Raylib's stream callback carries no context, and raylib has one audio device per process, so the mixer the callback
+    // feeds from is class-wide.
+    private static VoiceMixer? streaming;
+
+    private readonly VoiceMixer mixer = new(MixRate);
+    private readonly Dictionary<AudioClip, float[]> samples = new(ReferenceEqualityComparer.Instance);
+    private readonly AudioStream stream;
     private float masterVolume = 1f;
+    private int silentHandle;
 
     /// <summary>Opens the default sound device unless <paramref name="mute"/>; says once in <paramref name="log"/> when there is no sound.</summary>
     public RaylibAudioBackend(bool mute, IDebugLog log)
@@ -32,20 +41,23 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
-        {
-            IsAvailable = true;
-        }
-        else
+        if (!Raylib.IsAudioDeviceReady())
         {
             log.Warning(NoDeviceMessage);
+            return;
         }
+
+        stream = Raylib.LoadAudioStream(MixRate, 32, 1);
+        Volatile.Write(ref streaming, mixer);
+        Raylib.SetAudioStreamCallback(stream, &FillStream);
+        Raylib.PlayAudioStream(stream);
+        IsAvailable = true;
     }
 
     public bool IsAvailable { get; }
 
-    /// <summary>Voices that are playing, paused, or looping; one-shots leave at the <see cref="Update"/> after they end.</summary>
-    public int VoiceCount => voices.Count;
+    /// <summary>Voices that are playing, paused, or fading out; voices that ended leave at the next <see cref="Update"/>.</summary>
+    public int VoiceCount => mixer.VoiceCount;
 
     public float MasterVolume
     {
@@ -63,152 +75,76 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        int handle = NextHandle();
-        if (!IsAvailable || clip.Samples.Length == 0)
+        if (!IsAvailable)
         {
-            return handle;
+            // Fresh handles all the same, so that callers can tell their voices apart.
+            silentHandle = silentHandle == int.MaxValue ? 1 : silentHandle + 1;
+            return silentHandle;
         }
 
-        Sound alias = Raylib.LoadSoundAlias(SoundOf(clip));
-        Raylib.SetSoundVolume(alias, volume);
-        Raylib.SetSoundPitch(alias, pitch);
-        Raylib.PlaySound(alias);
-        voices.Add(handle, new Voice(alias, loop));
-        return handle;
+        return mixer.Start(SamplesOf(clip), clip.SampleRate, volume, pitch, loop);
     }
 
-    public void Stop(int voice)
-    {
-        if (voices.Remove(voice, out Voice? stopped))
-        {
-            Raylib.StopSound(stopped.Alias);
-            Raylib.UnloadSoundAlias(stopped.Alias);
-        }
-    }
+    public void Stop(int voice) => mixer.Stop(voice);
 
-    public void Pause(int voice)
-    {
-        if (voices.TryGetValue(voice, out Voice? paused) && !paused.Paused)
-        {
-            paused.Paused = true;
-            Raylib.PauseSound(paused.Alias);
-        }
-    }
+    public void Pause(int voice) => mixer.Pause(voice);
 
-    public void Resume(int voice)
-    {
-        if (voices.TryGetValue(voice, out Voice? resumed) && resumed.Paused)
-        {
-            resumed.Paused = false;
-            Raylib.ResumeSound(resumed.Alias);
-        }
-    }
+    public void Resume(int voice) => mixer.Resume(voice);
 
-    public void SetPitch(int voice, float pitch)
-    {
-        if (voices.TryGetValue(voice, out Voice? playing))
-        {
-            Raylib.SetSoundPitch(playing.Alias, pitch);
-        }
-    }
+    public void SetPitch(int voice, float pitch) => mixer.SetPitch(voice, pitch);
 
-    public void SetVolume(int voice, float volume)
-    {
-        if (voices.TryGetValue(voice, out Voice? playing))
-        {
-            Raylib.SetSoundVolume(playing.Alias, volume);
-        }
-    }
+    public void SetVolume(int voice, float volume) => mixer.SetVolume(voice, volume);
 
-    /// <summary>A paused voice is not playing; a looping voice is playing until stopped, also in the moment between two rounds.</summary>
-    public bool IsPlaying(int voice) =>
-        voices.TryGetValue(voice, out Voice? playing)
-        && !playing.Paused
-        && (playing.Loop || Raylib.IsSoundPlaying(playing.Alias));
+    /// <summary>A paused voice is not playing; a looping voice is playing until stopped.</summary>
+    public bool IsPlaying(int voice) => mixer.IsPlaying(voice);
 
-    /// <summary>Restarts looping voices that reached their end and frees one-shots that did. Allocates nothing.</summary>
-    public void Update()
+    /// <summary>Frees the voices that ended. Allocates nothing.</summary>
+    public void Update() => mixer.Update();
+
+    public void Dispose()
     {
-        if (voices.Count == 0)
+        if (!IsAvailable)
         {
             return;
         }
 
-        ended.Clear();
-        foreach (KeyValuePair<int, Voice> entry in voices)
-        {
-            Voice voice = entry.Value;
-            if (voice.Paused || Raylib.IsSoundPlaying(voice.Alias))
-            {
-                continue;
-            }
+        // Unloading takes raylib's audio lock, so no callback is running once it returns.
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        Volatile.Write(ref streaming, null);
+        Raylib.CloseAudioDevice();
+    }
 
-            if (voice.Loop)
-            {
-                Raylib.PlaySound(voice.Alias);
-            }
-            else
-            {
-                ended.Add(entry.Key);
-            }
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void FillStream(void* buffer, uint frames)
+    {
+        // The stream is mono 32-bit float, so a frame is one float.
+        var output = new Span<float>(buffer, (int)frames);
+        VoiceMixer? current = Volatile.Read(ref streaming);
+        if (current is null)
+        {
+            output.Clear();
         }
-
-        foreach (int handle in ended)
+        else
         {
-            Stop(handle);
+            current.Mix(output);
         }
     }
 
-    public void Dispose()
+    private float[] SamplesOf(AudioClip clip)
     {
-        foreach (Voice voice in voices.Values)
+        if (!samples.TryGetValue(clip, out float[]? converted))
         {
-            Raylib.StopSound(voice.Alias);
-            Raylib.UnloadSoundAlias(voice.Alias);
-        }
-
-        voices.Clear();
-        foreach (Sound sound in sounds.Values)
-        {
-            Raylib.UnloadSound(sound);
-        }
-
-        sounds.Clear();
-        if (IsAvailable)
-        {
-            Raylib.CloseAudioDevice();
-        }
-    }
-
-    private int NextHandle()
-    {
-        // Handles stay positive; after two billion voices the count starts again, long after the old ones ended.
-        lastHandle = lastHandle == int.MaxValue ? 1 : lastHandle + 1;
-        return lastHandle;
-    }
-
-    private unsafe Sound SoundOf(AudioClip clip)
-    {
-        if (sounds.TryGetValue(clip, out Sound sound))
-        {
-            return sound;
-        }
-
-        fixed (short* samples = clip.Samples)
-        {
-            // LoadSoundFromWave copies the samples into raylib's own buffer, so pinning for the call is enough.
-            var wave = new Wave
+            // Once per clip: the mixer reads floats, and clips are immutable, so the copy stays valid.
+            converted = new float[clip.Samples.Length];
+            for (int i = 0; i < converted.Length; i++)
             {
-                SampleCount = (uint)clip.Samples.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = samples,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
+                converted[i] = clip.Samples[i] / 32768f;
+            }
+
+            samples.Add(clip, converted);
         }
 
-        sounds.Add(clip, sound);
-        return sound;
+        return converted;
     }
 }
