@@ -2,7 +2,7 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game;
 
-/// <summary>Puts the game on an engine: the class-wide engine reference and every scene builder.</summary>
+/// <summary>Puts the game on an engine: the class-wide engine reference, every scene builder and the sound set-up.</summary>
 public static class KorvantaGame
 {
     /// <summary>The scene the app starts in.</summary>
@@ -13,5 +13,6 @@ public static class KorvantaGame
         ArgumentNullException.ThrowIfNull(engine);
         Platform.Set(engine);
         Scenes.SceneRegistry.RegisterAll(engine);
+        Audio.GameAudio.Install(engine);
     }
 }

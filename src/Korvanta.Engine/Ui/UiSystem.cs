@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvanta.Engine.Audio;
 using Korvanta.Engine.Input;
 
 namespace Korvanta.Engine.Ui;
@@ -20,6 +21,9 @@ public sealed class UiSystem
     }
 
     internal GameEngine Engine { get; }
+
+    /// <summary>Played once through the engine's audio each time a player's touch clicks a button; null keeps buttons silent.</summary>
+    public AudioClip? ClickSound { get; set; }
 
     /// <summary>The text field that has the keyboard focus, if any.</summary>
     public InputField? FocusedField { get; private set; }
@@ -209,6 +213,11 @@ public sealed class UiSystem
                             target.State = ButtonState.Normal;
                             if (ButtonFor(HitTest(touch.Position)) == target && CanReact(target))
                             {
+                                if (ClickSound is not null)
+                                {
+                                    Engine.Audio.Play(ClickSound, 1f, 1f, false);
+                                }
+
                                 target.Click();
                             }
                         }
