@@ -65,6 +65,9 @@ public sealed class GameController : Component
     public SceneObject imageCrackedGlass = null!;
     public List<Template> playerVehicleTemplates = [];
 
+    /// <summary>The same cars seen from behind, in the same order; driven when the stored view is the chase view.</summary>
+    public List<Template> chaseVehicleTemplates = [];
+
     /// <summary>When 0 or more, every run drives this vehicle index and the shop's selection is overwritten with it.</summary>
     public int testVehicleIndex = -1;
 
@@ -115,7 +118,8 @@ public sealed class GameController : Component
             VehicleSelect.SELECTED_VEHICLE_INDEX = testVehicleIndex;
         }
 
-        SceneObject vehicle = Engine.Instantiate(playerVehicleTemplates[VehicleSelect.SELECTED_VEHICLE_INDEX]);
+        List<Template> templates = PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? chaseVehicleTemplates : playerVehicleTemplates;
+        SceneObject vehicle = Engine.Instantiate(templates[VehicleSelect.SELECTED_VEHICLE_INDEX]);
         playerVehicleController = vehicle.GetComponent<PlayerVehicleController>()!;
         playerVehicleController.SetupCamera(cameraController);
         vehicle.GetComponent<Overtaker>()!.onOvertakeDone += OnOvertakeDone;
@@ -193,6 +197,13 @@ public sealed class GameController : Component
     public void OnRestartClicked()
     {
         Engine.Scenes.Load(GameScene.Name);
+    }
+
+    /// <summary>The view control of the start panel: stores the other view and loads the scene again, so the run starts in it.</summary>
+    public void OnViewClicked()
+    {
+        PrefsHelper.SetView(PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? PrefsHelper.VIEW_COCKPIT : PrefsHelper.VIEW_CHASE);
+        OnRestartClicked();
     }
 
     public void OnQuitClicked()

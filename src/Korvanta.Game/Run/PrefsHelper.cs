@@ -6,14 +6,36 @@ namespace Korvanta.Game.Run;
 #pragma warning disable CA1707 // The store keys keep the names the rest of the game uses for them.
 
 /// <summary>
-/// The player's progress in the persistent store: coins, best distance, flags and an app-start counter.
+/// The player's progress in the persistent store: coins, best distance, flags, an app-start counter and the chosen view.
 /// Every write is saved at once, so a value survives the app being killed right after it.
 /// </summary>
+/// <remarks>
+/// Every key of the store, so that no two parts of the app collide:
+/// <list type="table">
+/// <item><term>"player_money"</term><description>int, coin balance (0)</description></item>
+/// <item><term>"max_distance"</term><description>int, best distance of one run in metres (0)</description></item>
+/// <item><term>"prefs_close_overtakes"</term><description>int, best close overtakes of one run (0)</description></item>
+/// <item><term>"app_start_count"</term><description>int, app starts counted by <see cref="RegisterAppStart"/> (0)</description></item>
+/// <item><term>"prefs_rating_required"</term><description>int as boolean, the rating request is still wanted</description></item>
+/// <item><term>"setting_lang"</term><description>string, interface language code ("ENG")</description></item>
+/// <item><term>"setting_view"</term><description>string, the view a run is driven in: "cockpit" (default) or "chase"</description></item>
+/// <item><term>each shop vehicle's id</term><description>int, not 0 once owned</description></item>
+/// <item><term>each unlockable item's id</term><description>int, 1 once unlocked</description></item>
+/// <item><term>"start:count", "feedback:done"</term><description>int, the rating prompt's own start count and answer</description></item>
+/// </list>
+/// </remarks>
 public static class PrefsHelper
 {
     public const string PREFS_MONEY = "player_money";
     public const string PREFS_MAX_DISTANCE = "max_distance";
     public const string PREFS_APP_START_COUNT = "app_start_count";
+    public const string PREFS_VIEW = "setting_view";
+
+    /// <summary>The view from the driver's seat, the one a fresh install drives in.</summary>
+    public const string VIEW_COCKPIT = "cockpit";
+
+    /// <summary>The view from behind the car.</summary>
+    public const string VIEW_CHASE = "chase";
 
     /// <summary>Read by <see cref="GetBool"/> so that a missing key can be told from a stored false.</summary>
     private const int MissingBool = -1;
@@ -33,6 +55,16 @@ public static class PrefsHelper
     public static string GetFormattedDistance() => GetDistanceKm().ToString(CultureInfo.InvariantCulture) + "km";
 
     public static void SetDistance(int distance) => SetInt(PREFS_MAX_DISTANCE, distance);
+
+    /// <summary>The chosen view, <see cref="VIEW_COCKPIT"/> or <see cref="VIEW_CHASE"/>; anything else stored reads as the cockpit.</summary>
+    public static string GetView() => Store.GetString(PREFS_VIEW, VIEW_COCKPIT) == VIEW_CHASE ? VIEW_CHASE : VIEW_COCKPIT;
+
+    /// <summary>Stores the view; anything but <see cref="VIEW_CHASE"/> stores the cockpit.</summary>
+    public static void SetView(string view)
+    {
+        Store.SetString(PREFS_VIEW, view == VIEW_CHASE ? VIEW_CHASE : VIEW_COCKPIT);
+        Store.Save();
+    }
 
     public static int GetInt(string name, int defaultValue) => Store.GetInt(name, defaultValue);
 

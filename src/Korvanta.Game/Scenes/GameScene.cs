@@ -27,10 +27,12 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(engine);
 
-        // The cockpit car takes the camera into the driver's seat and keeps this rotation: a touch down the road.
+        // The cockpit car takes the camera into the driver's seat and keeps this rotation: a touch down the road. Behind the car
+        // the camera keeps this height and place over the middle of the road and looks down at the car.
+        bool chase = PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE;
         SceneObject cameraObj = engine.CreateObject("Main Camera");
-        cameraObj.Transform.Position = new Vector3(0f, 1.4f, -4f);
-        cameraObj.Transform.Rotation = Mathf.Euler(4f, 0f, 0f);
+        cameraObj.Transform.Position = chase ? PlayerCarTemplates.ChaseCameraPosition : new Vector3(0f, 1.4f, -4f);
+        cameraObj.Transform.Rotation = Mathf.Euler(chase ? 11f : 4f, 0f, 0f);
         cameraObj.AddComponent(new Camera { FieldOfView = 62f, NearClip = 0.05f, FarClip = 600f, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
         cameraObj.AddComponent(new CameraController());
 
@@ -43,7 +45,7 @@ public static class GameScene
 
         Dictionary texts = UILocalizator.DICTIONARY;
         SceneObject canvas = UiKit.Canvas(engine, "Canvas");
-        var controller = new GameController { playerVehicleTemplates = [.. PlayerCarTemplates.All] };
+        var controller = new GameController { playerVehicleTemplates = [.. PlayerCarTemplates.All], chaseVehicleTemplates = [.. PlayerCarTemplates.Chase] };
 
         // Drawn first, so that the HUD stays readable over the cracks.
         controller.imageCrackedGlass = UiKit.Picture(canvas, "imageCrackedGlass", UiRect.Stretch(), new Sprite(CrackedGlass.Paint(1280, 720))).SceneObject;
@@ -111,6 +113,10 @@ public static class GameScene
         SceneObject card = UiKit.Panel(start, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, 620f, 230f));
         UiKit.Text(card, "lblTapToStart", UiKit.At(0.5f, 0f, 0f, 86f, 580f, 80f), texts.GetString(UIText.TAP_TO_START) ?? string.Empty, 56f, bold: true);
         controller.lblCloseOvertakesMax = UiKit.Text(card, "lblCloseOvertakesMax", UiKit.At(0.5f, 0f, 0f, 168f, 580f, 40f), string.Empty, 28f, color: UiKit.GoldColor);
+
+        // Over the start control, so a click on it switches the view instead of starting; the scene loads again in the other view.
+        string view = PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? "VIEW: CHASE" : "VIEW: COCKPIT";
+        UiKit.Button(panel, "btnView", UiKit.At(0.5f, 0.5f, 0f, 175f, 320f, 64f), view, controller.OnViewClicked, UiKit.SecondaryColor);
 
         panel.SetActive(false);
         controller.gameStartPanel = panel;

@@ -11,10 +11,11 @@ using Korvanta.Game.World;
 namespace Korvanta.Game.Templates;
 
 /// <summary>
-/// The cars the player can drive, in shop order: a small hatchback (the free one), a saloon and a sports car. Each is a cockpit
-/// car with its own top speed, acceleration, gear bands and engine loop, and carries beside its controller the crash handling,
-/// the collision detector on its box and the close-overtake probes. The run instantiates them at their stored placement: in the
-/// second lane from the right, facing down the road.
+/// The cars the player can drive, in shop order: a small hatchback (the free one), a saloon and a sports car, each as a cockpit
+/// car (<see cref="All"/>) and as a car seen from behind (<see cref="Chase"/>). Each has its own top speed, acceleration, gear
+/// bands and engine loop, and carries beside its controller the crash handling, the collision detector on its box and the
+/// close-overtake probes. The run instantiates them at their stored placement: in the second lane from the right, facing down
+/// the road.
 /// </summary>
 public static class PlayerCarTemplates
 {
@@ -100,33 +101,64 @@ public static class PlayerCarTemplates
     };
 
     /// <summary>The player cars in shop order; the shop's index selects one.</summary>
-    public static IReadOnlyList<Template> All { get; } =
-    [
-        Car("Hatchback", HatchbackStyle, maxSpeed: 30f, accelerationZ: 1.8f, gears: [7f, 13f, 19f, 25f, 31f], HatchbackEngine),
-        Car("Saloon", SaloonStyle, maxSpeed: 36f, accelerationZ: 2.3f, gears: [8f, 15f, 22f, 29f, 37f], SaloonEngine),
-        Car("Sports", SportsStyle, maxSpeed: 44f, accelerationZ: 3.2f, gears: [10f, 18f, 26f, 35f, 45f], SportsEngine),
-    ];
+    public static IReadOnlyList<Template> All { get; } = [Hatchback(chase: false), Saloon(chase: false), Sports(chase: false)];
 
-    private static Template Car(string name, PlayerCarStyle style, float maxSpeed, float accelerationZ, float[] gears, Lazy<AudioClip> engine) =>
-        new(name, root =>
+    /// <summary>The same cars, in the same order, seen from behind: steered by the keys or a drag, with skid marks.</summary>
+    public static IReadOnlyList<Template> Chase { get; } = [Hatchback(chase: true), Saloon(chase: true), Sports(chase: true)];
+
+    /// <summary>Where the chase camera starts: behind and above a car at <see cref="StartPosition"/>, over the middle of the road.</summary>
+    public static Vector3 ChaseCameraPosition => new(0f, ChaseCarModel.CameraOffset.Y, StartPosition.Z + ChaseCarModel.CameraOffset.Z);
+
+    private static Template Hatchback(bool chase) => Car("Hatchback", HatchbackStyle, maxSpeed: 30f, accelerationZ: 1.8f, gears: [7f, 13f, 19f, 25f, 31f], HatchbackEngine, chase);
+
+    private static Template Saloon(bool chase) => Car("Saloon", SaloonStyle, maxSpeed: 36f, accelerationZ: 2.3f, gears: [8f, 15f, 22f, 29f, 37f], SaloonEngine, chase);
+
+    private static Template Sports(bool chase) => Car("Sports", SportsStyle, maxSpeed: 44f, accelerationZ: 3.2f, gears: [10f, 18f, 26f, 35f, 45f], SportsEngine, chase);
+
+    private static Template Car(string name, PlayerCarStyle style, float maxSpeed, float accelerationZ, float[] gears, Lazy<AudioClip> engine, bool chase) =>
+        new(chase ? name + "_chase" : name, root =>
         {
             root.Transform.LocalPosition = StartPosition;
             CarBodyModel.Build(root, style);
-            CockpitModel.Build(root, style);
+            if (chase)
+            {
+                ChaseCarModel.Build(root, style);
+            }
+            else
+            {
+                CockpitModel.Build(root, style);
+            }
+
             BoxCollider box = root.AddComponent(new BoxCollider
             {
                 Center = new Vector3(0f, style.RoofY / 2f, 0f),
                 Size = new Vector3(style.Width, style.RoofY, style.Length),
             });
-            root.AddComponent(new PlayerInCarController
+            if (chase)
             {
-                maxSpeed = maxSpeed,
-                accelerationZ = accelerationZ,
-                gearRatio = (float[])gears.Clone(),
-                engineSound = engine.Value,
-            });
+                // The driver's input first, so that the car reads this frame's keys; the marks are put on the road after the car moved.
+                root.AddComponent(new UserInputController());
+                root.AddComponent(new ChaseInputController());
+                root.AddComponent(Tune(new PlayerCarController { roadXLimit = 5.77f }, maxSpeed, accelerationZ, gears, engine));
+                root.Transform.Find("skidmark_L")!.SceneObject.AddComponent(new SkidMarkGround());
+                root.Transform.Find("skidmark_R")!.SceneObject.AddComponent(new SkidMarkGround());
+            }
+            else
+            {
+                root.AddComponent(Tune(new PlayerInCarController(), maxSpeed, accelerationZ, gears, engine));
+            }
+
             root.AddComponent(new CrashController());
             root.AddComponent(new CollisionDetector { boxCollider = box });
             root.AddComponent(new Overtaker());
         });
+
+    private static T Tune<T>(T car, float maxSpeed, float accelerationZ, float[] gears, Lazy<AudioClip> engine) where T : PlayerVehicleController
+    {
+        car.maxSpeed = maxSpeed;
+        car.accelerationZ = accelerationZ;
+        car.gearRatio = (float[])gears.Clone();
+        car.engineSound = engine.Value;
+        return car;
+    }
 }

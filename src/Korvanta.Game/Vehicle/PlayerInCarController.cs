@@ -10,6 +10,7 @@ namespace Korvanta.Game.Vehicle;
 /// <summary>
 /// The player's car seen from the driver's seat. Dragging one finger (on the desktop, the mouse) sideways steers, the steering
 /// eases back to centre when the finger lifts, the cockpit's steering wheel turns with it and the car accelerates by itself.
+/// Without a finger down, Left / Right (or A / D) move the steering point as a finger would.
 /// Its template carries the children "camera_track" (with "camera_position", the driver's eye), "steering_wheel" and "headlights".
 /// </summary>
 public sealed class PlayerInCarController : PlayerVehicleController
@@ -22,6 +23,15 @@ public sealed class PlayerInCarController : PlayerVehicleController
 
     /// <summary>Rate of the return to centre; times 100 per second of frame time.</summary>
     public const float xReturnSpeed = 0.1f;
+
+    /// <summary>
+    /// Pixels per second that a held steering key moves the steering point away from the centre, as a finger would: full steering
+    /// in a third of a second, and a short tap gives a light correction.
+    /// </summary>
+    public const float keySteeringRate = 1000f;
+
+    /// <summary>How far from the centre the keys take the steering point: full steering, no further.</summary>
+    private const float KeySteeringReach = 1f / touchSensitivity;
 
     public Transform steeringWheel = null!;
 
@@ -105,7 +115,15 @@ public sealed class PlayerInCarController : PlayerVehicleController
 
         if (!held)
         {
-            moveTouchX = Mathf.Lerp(moveTouchX, startTouchX, Time.DeltaTime * xReturnSpeed * 100f);
+            float keys = SteeringKeys.Direction(Engine.Input);
+            if (keys != 0f)
+            {
+                moveTouchX = Mathf.Clamp(moveTouchX + (keys * keySteeringRate * Time.DeltaTime), startTouchX - KeySteeringReach, startTouchX + KeySteeringReach);
+            }
+            else
+            {
+                moveTouchX = Mathf.Lerp(moveTouchX, startTouchX, Time.DeltaTime * xReturnSpeed * 100f);
+            }
         }
 
         UserInput.throttle = true;

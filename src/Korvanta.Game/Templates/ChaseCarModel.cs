@@ -1,0 +1,51 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Rendering;
+
+namespace Korvanta.Game.Templates;
+
+/// <summary>
+/// What a player car needs on top of its body to be seen from behind: tinted glass in the cabin, a bar across each wheel so that
+/// its spin shows, and the "camera_track" / "camera_position" pair that puts the chase camera behind and above the car.
+/// </summary>
+internal static class ChaseCarModel
+{
+    /// <summary>Where the chase camera sits, relative to the car's origin: behind it and above the roof.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 2.9f, -6.5f);
+
+    /// <summary>How far the camera stays behind the point it follows, along the road (the camera controller's default).</summary>
+    private const float FollowDistance = 3.5f;
+
+    private static readonly Color Glass = new(0.15f, 0.19f, 0.25f);
+    private static readonly Color Spoke = new(0.55f, 0.57f, 0.6f);
+
+    public static void Build(SceneObject root, PlayerCarStyle s)
+    {
+        float halfW = s.Width / 2f;
+        float belt = s.BonnetY - 0.03f;
+        float top = s.RoofY - 0.04f;
+        float glassWidth = s.Width - 0.2f;
+
+        CarParts.Strut(root, "windscreen", new Vector3(0f, belt, s.WindscreenZ - 0.02f), new Vector3(0f, top, s.RoofFrontZ), new Vector2(glassWidth, 0.02f), Glass);
+        CarParts.Strut(root, "rear_window", new Vector3(0f, s.DeckY, s.DeckZ + 0.02f), new Vector3(0f, top, s.RoofRearZ), new Vector2(glassWidth, 0.02f), Glass);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            string n = side < 0 ? "L" : "R";
+            float x = side * (halfW - 0.085f);
+            CarParts.Box(root, "side_window_" + n, new Vector3(x, (belt + top) / 2f, (s.RoofFrontZ + s.RoofRearZ) / 2f), new Vector3(0.02f, top - belt, s.RoofFrontZ - s.RoofRearZ), Glass);
+
+            // The corners between the slanted glass and the side window, so that the cabin reads closed from the side.
+            CarParts.Strut(root, "quarter_front_" + n, new Vector3(x, belt, s.WindscreenZ - 0.06f), new Vector3(x, top, s.RoofFrontZ - 0.02f), new Vector2(0.02f, 0.3f), Glass);
+            CarParts.Strut(root, "quarter_rear_" + n, new Vector3(x, s.DeckY, s.DeckZ + 0.06f), new Vector3(x, top, s.RoofRearZ + 0.02f), new Vector2(0.02f, 0.3f), Glass);
+        }
+
+        foreach (string wheel in new[] { "WFL", "WFR", "WBL", "WBR" })
+        {
+            CarParts.Box(root.Transform.Find(wheel)!.SceneObject, "spoke", Vector3.Zero, new Vector3(0.235f, 1.7f * s.WheelRadius, 0.22f * s.WheelRadius), Spoke);
+        }
+
+        // The camera keeps its own height and follows this point along the road from a fixed distance behind it.
+        SceneObject track = Template.Child(root, "camera_track", new Vector3(0f, 0f, CameraOffset.Z + FollowDistance));
+        Template.Child(track, "camera_position", new Vector3(CameraOffset.X, CameraOffset.Y, -FollowDistance));
+    }
+}

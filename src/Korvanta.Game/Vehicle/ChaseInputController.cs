@@ -1,0 +1,104 @@
+using Korvanta.Engine;
+using Korvanta.Engine.Input;
+using Korvanta.Engine.Mathematics;
+
+namespace Korvanta.Game.Vehicle;
+
+#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
+
+/// <summary>
+/// The driver of a chase-view car on the desktop. Left / Right (or A / D) steer by <see cref="steeringStep"/> world units every
+/// frame while held; a sideways drag of the mouse (the first touch) steers in proportion to its length, full steering at about
+/// 333 pixels, and wins over the keys while it is down; letting go of everything drives straight. Up / W and Down / S work the
+/// pedals of the <see cref="UserInputController"/> on the same object. Place it before the car controller so that the car reads
+/// this frame's input.
+/// </summary>
+public sealed class ChaseInputController : Component
+{
+    /// <summary>
+    /// Sideways displacement per frame at full steering: at 60 frames per second a lane change takes about half a second, and only
+    /// hard turns at more than about 31 m/s yaw the body past the angle at which the tyres leave marks.
+    /// </summary>
+    public float steeringStep = 0.08f;
+
+    /// <summary>Steering fraction per pixel of drag, as in the cockpit.</summary>
+    public float touchSensitivity = 0.003f;
+
+    /// <summary>Screen x (pixels) where the current drag began.</summary>
+    public float startTouchX;
+
+    public UserInputController pedals = null!;
+
+    private bool gasHeld;
+    private bool brakeHeld;
+
+    protected override void OnCreate()
+    {
+        pedals = SceneObject.GetComponent<UserInputController>()!;
+
+        // A cockpit car holds the throttle down on every frame; a chase car starts with both pedals up.
+        pedals.GasReleased();
+        pedals.BrakeReleased();
+    }
+
+    protected override void OnFrameTick()
+    {
+        InputState input = Engine.Input;
+        UpdatePedals(input);
+        UserInput.horizontal = Steering(input);
+    }
+
+    private float Steering(InputState input)
+    {
+        if (input.TouchCount > 0)
+        {
+            Touch touch = input.GetTouch(0);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    startTouchX = touch.Position.X;
+                    return 0f;
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary:
+                    return Mathf.Clamp((touch.Position.X - startTouchX) * touchSensitivity, -1f, 1f) * steeringStep;
+                default:
+                    break;
+            }
+        }
+
+        return SteeringKeys.Direction(input) * steeringStep;
+    }
+
+    /// <summary>
+    /// Presses and releases the pedals as the keys go down and up. Pressing one pedal lets go of the other, so when the later one
+    /// is released while the first is still held, the first is pressed again.
+    /// </summary>
+    private void UpdatePedals(InputState input)
+    {
+        bool gas = input.GetKey(Key.Up) || input.GetKey(Key.W);
+        bool brake = input.GetKey(Key.Down) || input.GetKey(Key.S);
+
+        if (gasHeld && !gas)
+        {
+            pedals.GasReleased();
+        }
+
+        if (brakeHeld && !brake)
+        {
+            pedals.BrakeReleased();
+        }
+
+        if (gas && (!gasHeld || (brakeHeld && !brake)))
+        {
+            pedals.GasPressed();
+        }
+
+        if (brake && (!brakeHeld || (gasHeld && !gas)))
+        {
+            pedals.BrakePressed();
+        }
+
+        gasHeld = gas;
+        brakeHeld = brake;
+    }
+}
