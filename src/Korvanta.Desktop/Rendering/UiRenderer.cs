@@ -107,7 +107,8 @@ internal sealed class UiRenderer
         return new Rectangle(rect.X + ((rect.Width - w) / 2f), rect.Y + ((rect.Height - h) / 2f), w, h);
     }
 
-    private static void DrawRounded(Rectangle rect, float radius, RColor color)
+    /// <summary>A filled rectangle with corners of <paramref name="radius"/> pixels (square below half a pixel).</summary>
+    internal static void FillRounded(Rectangle rect, float radius, RColor color)
     {
         float shorter = MathF.Min(rect.Width, rect.Height);
         if (shorter <= 0f)
@@ -191,7 +192,7 @@ internal sealed class UiRenderer
         if (sprite is null)
         {
             Rectangle shown = Filled(rect, image.Fill, image.FillAmount);
-            DrawRounded(shown, image.CornerRadius * scale, color);
+            FillRounded(shown, image.CornerRadius * scale, color);
             return;
         }
 
@@ -243,7 +244,7 @@ internal sealed class UiRenderer
     {
         if (!hasBox)
         {
-            DrawRounded(rect, 6f * scale, Faded(FieldBox, alpha));
+            FillRounded(rect, 6f * scale, Faded(FieldBox, alpha));
         }
 
         bool empty = field.Text.Length == 0;

@@ -36,7 +36,23 @@ internal sealed class VertexBuffer
     /// triangles that face away from <paramref name="eye"/> (in raylib's space): the card would throw them away after shading
     /// their vertices, and under software rendering vertex work is a large part of a frame.
     /// </summary>
-    public void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color, Vector3 eye)
+    public void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color, Vector3 eye) => AddShape(mesh, placement, color, eye, cull: true);
+
+    /// <summary>Adds every triangle of the shape, whichever way it faces.</summary>
+    public void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color) => AddShape(mesh, placement, color, Vector3.Zero, cull: false);
+
+    /// <summary>
+    /// Adds a torus of outer diameter <paramref name="size"/>.X and tube thickness .Y (in its plane) and .Z (across it), without
+    /// the triangles facing away from <paramref name="eye"/>.
+    /// </summary>
+    public void AddTorus(ShapeMesh mesh, Vector3 size, in ShapePlacement placement, RColor color, Vector3 eye) =>
+        AddTorus(mesh, size, placement, color, eye, cull: true);
+
+    /// <summary>Adds every triangle of the torus, whichever way it faces.</summary>
+    public void AddTorus(ShapeMesh mesh, Vector3 size, in ShapePlacement placement, RColor color) =>
+        AddTorus(mesh, size, placement, color, Vector3.Zero, cull: false);
+
+    private void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color, Vector3 eye, bool cull)
     {
         int n = mesh.VertexCount;
         EnsureCapacity(Count + n);
@@ -54,15 +70,14 @@ internal sealed class VertexBuffer
             Put(Vector3.Transform(src[i], m), Vector3.TransformNormal(srcNormals[i], nm), color);
             Put(Vector3.Transform(src[second], m), Vector3.TransformNormal(srcNormals[second], nm), color);
             Put(Vector3.Transform(src[third], m), Vector3.TransformNormal(srcNormals[third], nm), color);
-            DropIfFacingAway(eye);
+            if (cull)
+            {
+                DropIfFacingAway(eye);
+            }
         }
     }
 
-    /// <summary>
-    /// Adds a torus of outer diameter <paramref name="size"/>.X and tube thickness .Y (in its plane) and .Z (across it), without
-    /// the triangles facing away from <paramref name="eye"/>.
-    /// </summary>
-    public void AddTorus(ShapeMesh mesh, Vector3 size, in ShapePlacement placement, RColor color, Vector3 eye)
+    private void AddTorus(ShapeMesh mesh, Vector3 size, in ShapePlacement placement, RColor color, Vector3 eye, bool cull)
     {
         Vector2[] tube = mesh.Tube ?? throw new ArgumentException("not a torus mesh", nameof(mesh));
         int n = mesh.VertexCount;
@@ -78,7 +93,10 @@ internal sealed class VertexBuffer
             PutTorus(ring[i], tube[i], size, m, nm, color);
             PutTorus(ring[second], tube[second], size, m, nm, color);
             PutTorus(ring[third], tube[third], size, m, nm, color);
-            DropIfFacingAway(eye);
+            if (cull)
+            {
+                DropIfFacingAway(eye);
+            }
         }
     }
 
