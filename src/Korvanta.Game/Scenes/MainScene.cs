@@ -12,7 +12,7 @@ using UIText = Korvanta.Game.Localization.Dictionary.UIText;
 namespace Korvanta.Game.Scenes;
 
 /// <summary>
-/// The "main" scene, the main menu: over a parked car on the highway, the title, the records with their captions, Play, the
+/// The "main" scene, the main menu: over the highway with its traffic, the title, the records with their captions, Play, the
 /// leaderboard, more games, the video, the web site and exit, and a row of language buttons; the publisher's banner, rating prompt,
 /// update prompt and promotion interstitial; the loading overlay. Controls are named after the fields that hold them.
 /// </summary>
@@ -119,12 +119,12 @@ public static class MainScene
         });
     }
 
-    /// <summary>A display copy of the chosen car parked on a stretch of the highway, seen from behind and above.</summary>
+    /// <summary>A stretch of the highway with a few cars ahead, seen from above the road.</summary>
     private static void BuildBackdrop(GameEngine engine)
     {
         SceneObject cameraObj = engine.CreateObject("Main Camera");
-        cameraObj.Transform.Position = new Vector3(-1.2f, 2.6f, -7.5f);
-        cameraObj.Transform.Rotation = Mathf.Euler(12f, 14f, 0f);
+        cameraObj.Transform.Position = new Vector3(0f, 2.2f, -6f);
+        cameraObj.Transform.Rotation = Mathf.Euler(4f, 0f, 0f);
         cameraObj.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 600f, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
 
         SceneObject sun = engine.CreateObject("Directional Light");
@@ -139,9 +139,18 @@ public static class MainScene
             segment.Transform.LocalPosition = new Vector3(0f, 0f, (i * RoadTemplates.SegmentLength) - 20f);
         }
 
-        int index = Math.Clamp(VehicleSelect.SELECTED_VEHICLE_INDEX, 0, PlayerCarTemplates.All.Count - 1);
-        SceneObject car = DisplayModel.Build(backdrop, PlayerCarTemplates.All[index], "headlights");
-        car.Transform.LocalPosition = PlayerCarTemplates.StartPosition;
+        // Traffic further down the road, standing still: display copies that never drive.
+        (Template Car, Vector3 At)[] traffic =
+        [
+            (TrafficTemplates.Lorry(), new Vector3(5.08f, 0f, 38f)),
+            (TrafficTemplates.Saloon(), new Vector3(-1.79f, 0f, 22f)),
+            (TrafficTemplates.Van(), new Vector3(-5.08f, 0f, 55f)),
+            (TrafficTemplates.SmallCar(), new Vector3(1.79f, 0f, 70f)),
+        ];
+        foreach ((Template template, Vector3 at) in traffic)
+        {
+            DisplayModel.Build(backdrop, template).Transform.LocalPosition = at;
+        }
     }
 
     private static void SetFontSize(Button button, float size)

@@ -70,7 +70,8 @@ public static class VehicleSelectScene
         UiKit.Button(canvas, "btnRotatorNext", UiKit.At(1f, 0.5f, -64f, -90f, 84f, 84f), string.Empty, rotator.OnNextItemClicked,
             UiKit.SecondaryColor, icon: UiIcons.Arrow(left: false));
 
-        Label caption = UiKit.Text(canvas, "lblShowroom", UiKit.At(0.5f, 1f, 0f, -290f, 600f, 44f), string.Empty, 34f, bold: true);
+        // Between the coins and the reward button, which leave room for it even in a portrait window.
+        Label caption = UiKit.Text(canvas, "lblShowroom", UiKit.At(0.5f, 0f, 0f, 58f, 230f, 48f), string.Empty, 36f, bold: true);
         var names = new string[cars.Count];
         for (int i = 0; i < cars.Count; i++)
         {
@@ -85,8 +86,8 @@ public static class VehicleSelectScene
             shop.vehicles[i] = BuildVehicleButton(canvas, i, cars.Count, cars[i], Price(prices, i), rotator);
         }
 
-        shop.btnBack = MenuKit.Control(canvas, "btnBack", Corner(0f, 1f, 16f, -16f, 240f, 88f), UIText.BACK, UiKit.SecondaryColor, 32f);
-        shop.btnNext = MenuKit.Control(canvas, "btnNext", Corner(1f, 1f, -16f, -16f, 240f, 88f), UIText.NEXT, UiKit.PrimaryColor, 32f, UiIcons.Play());
+        shop.btnBack = MenuKit.Control(canvas, "btnBack", Corner(0f, 1f, 16f, -16f, 270f, 88f), UIText.BACK, UiKit.SecondaryColor, 30f);
+        shop.btnNext = MenuKit.Control(canvas, "btnNext", Corner(1f, 1f, -16f, -16f, 270f, 88f), UIText.NEXT, UiKit.PrimaryColor, 30f);
 
         RewardedAdBuilder.Build(canvas, new Vector2(1f, 0f), new Vector2(-16f - (RewardedAdBuilder.ButtonSize.X / 2f), 16f + (RewardedAdBuilder.ButtonSize.Y / 2f)));
         BuildPurchasePanel(canvas, shop);
@@ -145,8 +146,9 @@ public static class VehicleSelectScene
     private static UnlockableItemsRotator BuildShowroom(GameEngine engine, IReadOnlyList<Template> cars, IReadOnlyList<int> prices)
     {
         SceneObject cameraObj = engine.CreateObject("Main Camera");
-        cameraObj.Transform.Position = new Vector3(0f, 2.6f, -9.5f);
-        cameraObj.Transform.Rotation = Mathf.Euler(13f, 0f, 0f);
+        // Looking down on the disc from in front, so that the car stands in the free band between the top bar and the car list.
+        cameraObj.Transform.Position = new Vector3(0f, 3.4f, -9.2f);
+        cameraObj.Transform.Rotation = Mathf.Euler(19f, 0f, 0f);
         cameraObj.AddComponent(new Camera { NearClip = 0.1f, FarClip = 200f, ClearColor = new Color(0.11f, 0.13f, 0.18f) });
         cameraObj.AddComponent(new CameraWidthFit { fieldOfView = 38f, minHorizontalFieldOfView = 44f });
 
