@@ -409,10 +409,27 @@ public sealed class GameEngine : IBridgeMessageSink
 
     private void ActivateNow(Component c)
     {
-        Guard(c.CallCreate, c, "OnCreate");
+        // Runs for every component of every object switched on (a pooled car, a road segment), so it builds no delegates.
+        try
+        {
+            c.CallCreate();
+        }
+        catch (Exception ex) when (!ThrowOnCallbackException)
+        {
+            LogCallbackFailure(c, "OnCreate", ex);
+        }
+
         if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy && !c.IsEnabledCalled)
         {
-            Guard(c.CallEnable, c, "OnEnable");
+            try
+            {
+                c.CallEnable();
+            }
+            catch (Exception ex) when (!ThrowOnCallbackException)
+            {
+                LogCallbackFailure(c, "OnEnable", ex);
+            }
+
             if (!c.IsStarted)
             {
                 pendingStart.Add(c);
@@ -621,9 +638,11 @@ public sealed class GameEngine : IBridgeMessageSink
         }
         catch (Exception ex) when (!ThrowOnCallbackException)
         {
-            Log.Error($"{c.GetType().Name} on '{c.Name}' failed in {what}: {ex}");
+            LogCallbackFailure(c, what, ex);
         }
     }
+
+    private void LogCallbackFailure(Component c, string what, Exception ex) => Log.Error($"{c.GetType().Name} on '{c.Name}' failed in {what}: {ex}");
 
     private void Guard(Action action, string what)
     {
