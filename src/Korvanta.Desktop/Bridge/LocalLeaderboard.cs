@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Korvanta.Engine.Services;
 
@@ -150,71 +149,43 @@ public sealed class LocalLeaderboard
             return false;
         }
 
-        string temporary = FilePath + ".tmp";
-        try
+        string? error = AtomicJsonFile.Replace(FilePath, WriteBoards);
+        if (error is not null)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-                writer.WriteStartObject();
-                foreach ((string boardId, Dictionary<string, int> board) in boards.OrderBy(b => b.Key, StringComparer.Ordinal))
-                {
-                    writer.WriteStartObject(boardId);
-                    foreach ((string player, int score) in board.OrderBy(e => e.Key, StringComparer.Ordinal))
-                    {
-                        writer.WriteNumber(player, score);
-                    }
-
-                    writer.WriteEndObject();
-                }
-
-                writer.WriteEndObject();
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, FilePath, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"{FileName} could not be saved: {e.Message}");
-            TryDelete(temporary);
+            log.Error($"{FileName} could not be saved: {error}");
             return false;
         }
+
+        return true;
+    }
+
+    private void WriteBoards(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        foreach ((string boardId, Dictionary<string, int> board) in boards.OrderBy(b => b.Key, StringComparer.Ordinal))
+        {
+            writer.WriteStartObject(boardId);
+            foreach ((string player, int score) in board.OrderBy(e => e.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(player, score);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndObject();
     }
 
     private void MoveAside(string problem)
     {
-        string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(aside); n++)
+        if (AtomicJsonFile.TryMoveAside(FilePath, clock, out string result))
         {
-            aside = $"{FilePath}.corrupt-{stamp}-{n}";
+            log.Error($"{FileName} could not be read ({problem}); moved it to {result} and started empty");
         }
-
-        try
+        else
         {
-            File.Move(FilePath, aside);
-            log.Error($"{FileName} could not be read ({problem}); moved it to {Path.GetFileName(aside)} and started empty");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"{FileName} could not be read ({problem}) nor moved aside ({e.Message}); started empty without saving");
+            log.Error($"{FileName} could not be read ({problem}) nor moved aside ({result}); started empty without saving");
             keepExistingFile = true;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Only a leftover temporary file; the next save replaces it.
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -14,10 +13,7 @@ public sealed class JsonFilePersistentStore : IPersistentStore
 {
     public const string FileName = "prefs.json";
 
-    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
-
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
-    private readonly string folder;
     private readonly IDebugLog log;
     private readonly IClock clock;
 
@@ -26,7 +22,6 @@ public sealed class JsonFilePersistentStore : IPersistentStore
 
     public JsonFilePersistentStore(string dataFolder, IDebugLog log, IClock clock)
     {
-        folder = dataFolder;
         this.log = log;
         this.clock = clock;
         FilePath = Path.Combine(dataFolder, FileName);
@@ -71,26 +66,10 @@ public sealed class JsonFilePersistentStore : IPersistentStore
             return;
         }
 
-        string temporary = FilePath + ".tmp";
-        try
+        string? error = AtomicJsonFile.Replace(FilePath, WriteValues);
+        if (error is not null)
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-                {
-                    WriteValues(writer);
-                }
-
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"cannot save {FilePath}: {e.Message}");
-            TryDelete(temporary);
+            log.Error($"cannot save {FilePath}: {error}");
         }
     }
 
@@ -185,34 +164,14 @@ public sealed class JsonFilePersistentStore : IPersistentStore
 
     private void MoveAside(string problem)
     {
-        string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(aside); n++)
+        if (AtomicJsonFile.TryMoveAside(FilePath, clock, out string result))
         {
-            aside = $"{FilePath}.corrupt-{stamp}-{n}";
+            log.Error($"{FileName} could not be read ({problem}); moved it to {result} and started from defaults");
         }
-
-        try
+        else
         {
-            File.Move(FilePath, aside);
-            log.Error($"{FileName} could not be read ({problem}); moved it to {Path.GetFileName(aside)} and started from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"{FileName} could not be read ({problem}) nor moved aside ({e.Message}); started from defaults without saving");
+            log.Error($"{FileName} could not be read ({problem}) nor moved aside ({result}); started from defaults without saving");
             keepExistingFile = true;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is harmless: the next save truncates it.
         }
     }
 }
