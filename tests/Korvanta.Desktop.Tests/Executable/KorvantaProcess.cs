@@ -27,8 +27,12 @@ public static class KorvantaProcess
     }
 
     /// <summary>Runs korvanta with <paramref name="args"/>; <paramref name="withoutDisplay"/> removes DISPLAY and WAYLAND_DISPLAY from its environment.</summary>
-    public static async Task<ProcessResult> RunAsync(IEnumerable<string> args, bool withoutDisplay = false)
+    public static Task<ProcessResult> RunAsync(IEnumerable<string> args, bool withoutDisplay = false) => RunAsync(args, new Dictionary<string, string>(), withoutDisplay);
+
+    /// <summary>Runs korvanta with <paramref name="args"/> and these variables set (over the test's own) in its environment.</summary>
+    public static async Task<ProcessResult> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, bool withoutDisplay = false)
     {
+        ArgumentNullException.ThrowIfNull(environment);
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -41,6 +45,11 @@ public static class KorvantaProcess
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
+        }
+
+        foreach ((string name, string value) in environment)
+        {
+            start.Environment[name] = value;
         }
 
         if (withoutDisplay)
