@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvanta.Engine;
+using Korvanta.Engine.Input;
 using Korvanta.Engine.Mathematics;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
@@ -67,6 +68,7 @@ public static class MainScene
         SceneObject controller = engine.CreateObject("MainMenu");
         controller.AddComponent(menu);
         controller.AddComponent(localizator);
+        controller.AddComponent(new KeyPress { button = menu.btnPlay, keys = [Key.Enter, Key.Space] });
 
         // The publisher's prompts draw on canvases of their own, over the menu.
         Feedback.Build(engine);

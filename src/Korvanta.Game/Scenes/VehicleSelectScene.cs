@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvanta.Engine;
+using Korvanta.Engine.Input;
 using Korvanta.Engine.Mathematics;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
@@ -94,7 +95,12 @@ public static class VehicleSelectScene
         BuildMessagePanel(canvas, shop);
         MenuKit.LoadingOverlay(canvas);
 
-        engine.CreateObject("VehicleSelect").AddComponent(shop);
+        SceneObject controller = engine.CreateObject("VehicleSelect");
+        controller.AddComponent(shop);
+
+        // The keyboard reaches Next and Back (Escape is the phone's back key) whenever a click could.
+        controller.AddComponent(new KeyPress { button = shop.btnNext, keys = [Key.Enter, Key.Space] });
+        controller.AddComponent(new KeyPress { button = shop.btnBack, keys = [Key.Escape] });
     }
 
     private static UIVehicle BuildVehicleButton(SceneObject canvas, int index, int count, Template car, int price, UnlockableItemsRotator rotator)
