@@ -35,4 +35,23 @@ internal static class ScreenCapture
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>What has been drawn so far in this frame as RGBA rows from the top; call between drawing and EndDrawing.</summary>
+    public static unsafe byte[] ReadRgba(out int width, out int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            width = image.Width;
+            height = image.Height;
+            var rgba = new byte[width * height * 4];
+            new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
+            return rgba;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }

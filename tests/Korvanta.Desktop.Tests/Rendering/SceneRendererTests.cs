@@ -1,0 +1,223 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Rendering;
+using Korvanta.Engine.Ui;
+using Image = Korvanta.Engine.Ui.Image;
+
+namespace Korvanta.Desktop.Tests.Rendering;
+
+/// <summary>The real renderer in a real (hidden) window, checked through the pixels it draws. Needs a display (Xvfb in CI).</summary>
+[Collection(RaylibWindowCollection.Name)]
+public class SceneRendererTests
+{
+    private static readonly Color Red = new(1f, 0f, 0f);
+    private static readonly Color Green = new(0f, 1f, 0f);
+    private static readonly Color Blue = new(0f, 0f, 1f);
+    private static readonly Color Magenta = new(1f, 0f, 1f);
+
+    [Fact]
+    public void Shapes_appear_on_the_side_the_engine_puts_them_and_turn_the_way_it_turns_them()
+    {
+        var scene = new SceneBuilder();
+        scene.Camera(Vector3.Zero);
+        scene.Shape(PrimitiveShape.Box, new Vector3(2.5f, 0f, 10f), new Vector3(1.5f, 1.5f, 1.5f), Red);
+        scene.Shape(PrimitiveShape.Box, new Vector3(-2.5f, 0f, 10f), new Vector3(1.5f, 1.5f, 1.5f), Green);
+        MeshRenderer pictured = scene.Shape(PrimitiveShape.Box, new Vector3(2.5f, 2.5f, 10f), new Vector3(1.5f, 1.5f, 1.5f), Color.White);
+        pictured.Texture = SceneBuilder.Texture(1, 1, Magenta);
+
+        // Turned right as the game turns its steering wheel: what sits on top moves to the right.
+        SceneObject wheel = scene.Object("wheel", new Vector3(0f, -1.5f, 10f), new Vector3(0f, 0f, -30f));
+        scene.Shape(PrimitiveShape.Box, new Vector3(0f, 1.6f, 0f), new Vector3(0.4f, 0.4f, 0.4f), Blue, parent: wheel);
+        scene.Shape(PrimitiveShape.Box, new Vector3(0f, 0f, -10f), Vector3.One, Color.Yellow);
+
+        using var window = new RenderWindow();
+        Pixels frame = window.Render(scene.Engine);
+
+        float middle = window.Width / 2f;
+        var red = frame.Centroid(p => p.R > 200 && p.G < 60 && p.B < 60);
+        var green = frame.Centroid(p => p.G > 200 && p.R < 60 && p.B < 60);
+        var magenta = frame.Centroid(p => p.R > 200 && p.B > 200 && p.G < 60);
+        var blue = frame.Centroid(p => p.B > 200 && p.R < 60 && p.G < 60);
+        Assert.True(red is { } r && r.X > middle + 100f, $"the box at +x is not on the right: {red}");
+        Assert.True(green is { } g && g.X < middle - 100f, $"the box at -x is not on the left: {green}");
+        Assert.True(magenta is { } m && m.X > middle + 100f && m.Y < (window.Height / 2f) - 100f, $"the textured box at +x, +y is not top right: {magenta}");
+        Assert.True(blue is { } b && b.X > middle + 20f, $"the top of the wheel turned right is not right of its hub: {blue}");
+        Assert.Equal(1, window.Renderer.World.CulledRenderers);
+    }
+
+    [Fact]
+    public void The_directional_light_brightens_the_side_it_shines_on()
+    {
+        var scene = new SceneBuilder();
+        scene.Camera(Vector3.Zero);
+
+        // Travelling towards -x, the light falls on the sphere's right side.
+        scene.Object("sun", euler: new Vector3(0f, -90f, 0f)).AddComponent(new Light { Intensity = 1f, Ambient = new Color(0.1f, 0.1f, 0.1f) });
+        scene.Shape(PrimitiveShape.Sphere, new Vector3(0f, 0f, 6f), new Vector3(3f, 3f, 3f), Color.White, unlit: false);
+
+        using var window = new RenderWindow();
+        Pixels frame = window.Render(scene.Engine);
+
+        double left = frame.MeanBrightness(520, 340, 40, 40);
+        double right = frame.MeanBrightness(720, 340, 40, 40);
+        Assert.True(right > left + 80, $"right side {right:F0}, left side {left:F0}");
+    }
+
+    [Fact]
+    public void A_trail_is_a_ribbon_that_fades_with_age_and_breaks_where_emission_stopped()
+    {
+        var scene = new SceneBuilder();
+        scene.Camera(new Vector3(0f, 6f, 0f), new Vector3(90f, 0f, 0f));
+        scene.Shape(PrimitiveShape.Plane, Vector3.Zero, new Vector3(20f, 1f, 20f), Color.White);
+        SceneObject tyre = scene.Object("tyre");
+        TrailRenderer trail = tyre.AddComponent(new TrailRenderer { Lifetime = 2.5f, Width = 0.5f, Color = Color.Black, MinVertexDistance = 0.05f });
+        for (int i = 0; i < 40; i++)
+        {
+            tyre.Transform.Position = new Vector3(-4f + (i * 0.2f), 0f, 0f);
+            trail.Emitting = i is < 18 or > 21;
+            scene.Host.Step(0.05f);
+        }
+
+        using var window = new RenderWindow();
+        Pixels frame = window.Render(scene.Engine);
+
+        // Screen x of world x: the camera is 6 up with a 60-degree vertical view.
+        float halfWidth = 6f * MathF.Tan(MathF.PI / 6f) * window.Width / window.Height;
+        int Column(float worldX) => (int)((window.Width / 2f) + (worldX / halfWidth * window.Width / 2f));
+        int row = window.Height / 2;
+        double newest = frame.MeanBrightness(Column(3.4f), row - 2, 4, 4);
+        double oldest = frame.MeanBrightness(Column(-3.4f), row - 2, 4, 4);
+        double gap = frame.MeanBrightness(Column(0f), row - 2, 4, 4);
+        double beside = frame.MeanBrightness(Column(3.4f), row - 60, 4, 4);
+        Assert.True(newest < 60, $"the newest part of the ribbon is not dark: {newest:F0}");
+        Assert.True(oldest > newest + 80 && oldest < 240, $"the oldest part has not faded part way: {oldest:F0}");
+        Assert.True(gap > 240, $"the stretch without emission is drawn: {gap:F0}");
+        Assert.True(beside > 240, $"the ribbon is wider than its width: {beside:F0}");
+    }
+
+    [Fact]
+    public void Ui_images_fills_sprites_and_group_opacity_draw_where_the_layout_puts_them()
+    {
+        var scene = new SceneBuilder();
+        SceneObject canvas = scene.Canvas();
+        scene.Element(canvas, "panel", 40f, 40f, 400f, 200f).AddComponent(new Image { Color = new Color(0.2f, 0.4f, 0.8f), CornerRadius = 40f });
+        scene.Element(canvas, "across", 600f, 60f, 400f, 40f).AddComponent(new Image { Color = Green, Fill = ImageFill.Horizontal, FillAmount = 0.5f });
+        scene.Element(canvas, "upwards", 1100f, 40f, 100f, 200f).AddComponent(new Image { Color = Red, Fill = ImageFill.Vertical, FillAmount = 0.25f });
+        var quadrants = new Sprite(SceneBuilder.Texture(2, 2, Red, Green, Blue, Color.White));
+        scene.Element(canvas, "sprite", 40f, 300f, 200f, 200f).AddComponent(new Image { Sprite = quadrants });
+        SceneObject hidden = scene.Element(canvas, "hidden", 300f, 300f, 100f, 100f);
+        hidden.AddComponent(new GroupOpacity { Alpha = 0f });
+        scene.Element(hidden, "inside hidden", 300f, 300f, 100f, 100f).AddComponent(new Image { Color = Color.White });
+        SceneObject half = scene.Element(canvas, "half", 450f, 300f, 100f, 100f);
+        half.AddComponent(new GroupOpacity { Alpha = 0.5f });
+        scene.Element(half, "inside half", 450f, 300f, 100f, 100f).AddComponent(new Image { Color = Color.White });
+        SceneObject disabled = scene.Element(canvas, "disabled", 600f, 300f, 100f, 100f);
+        disabled.AddComponent(new Image { Color = Color.White });
+        disabled.AddComponent(new Button { Interactable = false, DisabledTint = new Color(0.5f, 0.5f, 0.5f) });
+
+        using var window = new RenderWindow();
+        Pixels frame = window.Render(scene.Engine);
+
+        Assert.Equal((51, 102, 204), frame.At(240, 140));
+        Assert.Equal((51, 102, 204), frame.At(240, 42));
+        Assert.Equal((0, 0, 0), frame.At(43, 43));
+        int filledLeft = frame.Count(600, 60, 200, 40, p => p.G > 240);
+        int filledRight = frame.Count(800, 60, 200, 40, p => p.G > 10);
+        Assert.True(filledLeft >= 200 * 40 * 0.98 && filledRight <= 40 * 2, $"horizontal fill: {filledLeft} left, {filledRight} right");
+        Assert.Equal(50 * 100, frame.Count(1100, 190, 100, 50, p => p.R > 240));
+        Assert.Equal(0, frame.Count(1100, 40, 100, 148, p => p.R > 10));
+        AssertNear((255, 0, 0), frame.At(90, 350));
+        AssertNear((0, 255, 0), frame.At(190, 350));
+        AssertNear((0, 0, 255), frame.At(90, 450));
+        AssertNear((255, 255, 255), frame.At(190, 450));
+        Assert.Equal((0, 0, 0), frame.At(350, 350));
+        Assert.InRange(frame.At(500, 350).R, 120, 136);
+        Assert.InRange(frame.At(650, 350).R, 120, 136);
+    }
+
+    [Fact]
+    public void Labels_draw_crisp_outlined_text_and_shrink_to_fit_their_box()
+    {
+        var scene = new SceneBuilder();
+        SceneObject canvas = scene.Canvas();
+        SceneObject grey = scene.Element(canvas, "grey", 100f, 100f, 500f, 100f);
+        grey.AddComponent(new Image { Color = Color.Gray });
+        scene.Element(grey, "title", 100f, 100f, 500f, 100f).AddComponent(new Label { Text = "Лучшие игроки", FontSize = 48f, Outline = true, Bold = true });
+        const string Long = "This sentence is much too long for the narrow box";
+        scene.Element(canvas, "shrunk", 400f, 300f, 200f, 60f).AddComponent(new Label { Text = Long, FontSize = 32f, ShrinkToFit = true });
+        scene.Element(canvas, "overflowing", 400f, 450f, 200f, 60f).AddComponent(new Label { Text = Long, FontSize = 32f, ShrinkToFit = false });
+
+        using var window = new RenderWindow();
+        Pixels frame = window.Render(scene.Engine);
+
+        int white = frame.Count(100, 100, 500, 100, p => p.R > 230 && p.G > 230);
+        int outline = frame.Count(100, 100, 500, 100, p => p.R < 60);
+        Assert.True(white > 1500, $"too little text: {white} white pixels");
+        Assert.True(outline > 500, $"no outline: {outline} dark pixels around the text");
+        Assert.True(frame.Count(100, 100, 500, 25, p => p.R > 230) == 0, "the text is not centred vertically: ink in the top quarter");
+        Assert.Equal(0, frame.Count(0, 300, 400, 60, p => p.R > 60) + frame.Count(600, 300, 680, 60, p => p.R > 60));
+        Assert.True(frame.Count(400, 300, 200, 60, p => p.R > 200) > 200, "the shrunk text is missing");
+        Assert.True(frame.Count(0, 450, 400, 60, p => p.R > 60) > 200, "text that may not shrink should run past its box");
+    }
+
+    [Fact]
+    public void A_steady_scene_draws_without_allocating_and_lays_out_its_text_once()
+    {
+        var scene = new SceneBuilder();
+        scene.Camera(new Vector3(0f, 2f, -5f), new Vector3(10f, 0f, 0f));
+        scene.Object("sun", euler: new Vector3(50f, -30f, 0f)).AddComponent(new Light());
+        for (int i = 0; i < 200; i++)
+        {
+            scene.Shape((PrimitiveShape)(i % 5), new Vector3((i % 20) - 10f, 0.5f, i / 4f), new Vector3(0.8f, 0.5f, 0.6f), new Color(i / 200f, 0.5f, 0.3f, i % 7 == 0 ? 0.5f : 1f), unlit: i % 3 == 0);
+        }
+
+        scene.Shape(PrimitiveShape.Plane, new Vector3(0f, 0f, 50f), new Vector3(9f, 1f, 100f), Color.White).Texture = SceneBuilder.Texture(1, 1, Color.Gray);
+        SceneObject canvas = scene.Canvas();
+        Label label = scene.Element(canvas, "speed", 900f, 600f, 300f, 80f).AddComponent(new Label { Text = "123 км/ч", Outline = true });
+        scene.Element(canvas, "icon", 40f, 40f, 64f, 64f).AddComponent(new Image { Sprite = new Sprite(SceneBuilder.Texture(1, 1, Red)), PreserveAspect = true });
+        scene.Element(canvas, "name", 40f, 600f, 300f, 50f).AddComponent(new InputField { Placeholder = "Name…" });
+
+        using var window = new RenderWindow();
+        window.Render(scene.Engine, frames: 3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            window.DrawOnly(scene.Engine);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, window.Renderer.Ui.LayoutFor(label).Revision);
+        label.Text = "124 км/ч";
+        window.DrawOnly(scene.Engine);
+        Assert.Equal(2, window.Renderer.Ui.LayoutFor(label).Revision);
+    }
+
+    private static void AssertNear((int R, int G, int B) expected, (int R, int G, int B) actual)
+    {
+        // Filtering may blend a count or two of the neighbouring texel into a texel's centre.
+        Assert.True(
+            Math.Abs(expected.R - actual.R) <= 6 && Math.Abs(expected.G - actual.G) <= 6 && Math.Abs(expected.B - actual.B) <= 6,
+            $"expected about {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void A_texture_is_uploaded_again_when_its_pixels_change()
+    {
+        var scene = new SceneBuilder();
+        Texture2D picture = SceneBuilder.Texture(1, 1, Red);
+        scene.Element(scene.Canvas(), "picture", 100f, 100f, 50f, 50f).AddComponent(new Image { Sprite = new Sprite(picture) });
+
+        using var window = new RenderWindow();
+        Pixels before = window.Render(scene.Engine);
+        picture.SetPixel(0, 0, Blue);
+        Pixels unchanged = window.Render(scene.Engine);
+        picture.MarkChanged();
+        Pixels after = window.Render(scene.Engine);
+
+        AssertNear((255, 0, 0), before.At(125, 125));
+        AssertNear((255, 0, 0), unchanged.At(125, 125));
+        AssertNear((0, 0, 255), after.At(125, 125));
+        Assert.Equal(1, window.Renderer.TextureCount);
+    }
+}
