@@ -32,7 +32,7 @@ public static class GameScene
         bool chase = PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE;
         SceneObject cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Transform.Position = chase ? PlayerCarTemplates.ChaseCameraPosition : new Vector3(0f, 1.4f, -4f);
-        cameraObj.Transform.Rotation = Mathf.Euler(chase ? 11f : 4f, 0f, 0f);
+        cameraObj.Transform.Rotation = Mathf.Euler(chase ? 13f : 4f, 0f, 0f);
         cameraObj.AddComponent(new Camera { FieldOfView = 62f, NearClip = 0.05f, FarClip = 600f, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
         cameraObj.AddComponent(new CameraController());
 

@@ -22,6 +22,12 @@ public static class PlayerCarTemplates
     /// <summary>Where a run starts: the centre of the second lane from the right.</summary>
     public static readonly Vector3 StartPosition = new(1.79f, 0f, 0f);
 
+    /// <summary>
+    /// Where a run seen from behind starts: the same lane, far enough down the road that the camera behind the car looks at road,
+    /// not at the open ground before its first metre.
+    /// </summary>
+    public static readonly Vector3 ChaseStartPosition = new(StartPosition.X, 0f, 10f);
+
     private static readonly Lazy<AudioClip> HatchbackEngine = new(() => SoundSynth.EngineLoop("engine_hatchback",
         new EngineVoice(FiringHz: 52f, Harmonics: 8, Tilt: 0.9f, ResonanceHz: 190f, Roughness: 0.25f, Noise: 0.18f, Jitter: 0.08f, Drive: 1.0f, Seed: 11)));
 
@@ -106,8 +112,8 @@ public static class PlayerCarTemplates
     /// <summary>The same cars, in the same order, seen from behind: steered by the keys or a drag, with skid marks.</summary>
     public static IReadOnlyList<Template> Chase { get; } = [Hatchback(chase: true), Saloon(chase: true), Sports(chase: true)];
 
-    /// <summary>Where the chase camera starts: behind and above a car at <see cref="StartPosition"/>, over the middle of the road.</summary>
-    public static Vector3 ChaseCameraPosition => new(0f, ChaseCarModel.CameraOffset.Y, StartPosition.Z + ChaseCarModel.CameraOffset.Z);
+    /// <summary>Where the chase camera starts: behind and above a car at <see cref="ChaseStartPosition"/>, over the middle of the road.</summary>
+    public static Vector3 ChaseCameraPosition => new(0f, ChaseCarModel.CameraOffset.Y, ChaseStartPosition.Z + ChaseCarModel.CameraOffset.Z);
 
     private static Template Hatchback(bool chase) => Car("Hatchback", HatchbackStyle, maxSpeed: 30f, accelerationZ: 1.8f, gears: [7f, 13f, 19f, 25f, 31f], HatchbackEngine, chase);
 
@@ -118,7 +124,7 @@ public static class PlayerCarTemplates
     private static Template Car(string name, PlayerCarStyle style, float maxSpeed, float accelerationZ, float[] gears, Lazy<AudioClip> engine, bool chase) =>
         new(chase ? name + "_chase" : name, root =>
         {
-            root.Transform.LocalPosition = StartPosition;
+            root.Transform.LocalPosition = chase ? ChaseStartPosition : StartPosition;
             CarBodyModel.Build(root, style);
             if (chase)
             {
