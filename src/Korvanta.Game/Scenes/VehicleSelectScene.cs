@@ -72,7 +72,7 @@ public static class VehicleSelectScene
             UiKit.SecondaryColor, icon: UiIcons.Arrow(left: false));
 
         // Between the coins and the reward button, which leave room for it even in a portrait window.
-        Label caption = UiKit.Text(canvas, "lblShowroom", UiKit.At(0.5f, 0f, 0f, 58f, 230f, 48f), string.Empty, 36f, bold: true);
+        Label caption = UiKit.Text(canvas, "lblShowroom", UiKit.At(0.5f, 0f, 0f, 58f, 220f, 48f), string.Empty, 36f, bold: true);
         var names = new string[cars.Count];
         for (int i = 0; i < cars.Count; i++)
         {
