@@ -7,6 +7,7 @@ using Korvanta.Desktop.Scripting;
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
 using Korvanta.Game;
+using Korvanta.Game.Run;
 using Raylib_cs;
 
 namespace Korvanta.Desktop;
@@ -24,6 +25,7 @@ internal sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly IDebugLog log;
     private readonly Script? script;
+    private readonly StartupTimeline timeline = new();
 
     public DesktopHost(DesktopOptions options, IDebugLog log, Script? script)
     {
@@ -41,6 +43,16 @@ internal sealed class DesktopHost
         {
             Console.Error.WriteLine("korvanta: the window could not be opened");
             return 1;
+        }
+
+        timeline.WindowOpened();
+        if (options.BenchmarkRenderSeconds is not null)
+        {
+            // What an empty window costs to show, as the floor of the start-up figures.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+            timeline.EmptyFrameDrawn();
         }
 
         try
@@ -94,6 +106,14 @@ internal sealed class DesktopHost
             var engine = new GameEngine(services);
             KorvantaGame.Install(engine);
             engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
+            if (options.Autopilot || options.BenchmarkRenderSeconds is not null)
+            {
+                // Kept across loads and made before any car, so that it drives every game scene from its first frame on.
+                SceneObject driver = engine.CreateObject("Autopilot");
+                engine.DontDestroyOnLoad(driver);
+                driver.AddComponent(new Autopilot());
+            }
+
             if (options.ApiBase is not null)
             {
                 GameSettings.SetApiBase(options.ApiBase);
@@ -108,6 +128,12 @@ internal sealed class DesktopHost
 
             using var lighting = new LightingShader();
             using var renderer = new SceneRenderer(regular, bold, lighting);
+            if (demoBridge is DemoNativeBridge bridge)
+            {
+                var overlayPainter = new BridgeOverlayPainter(regular, bold);
+                renderer.Overlay = () => overlayPainter.Draw(bridge);
+            }
+
             return Loop(engine, app, audio, renderer.Draw);
         }
         finally
@@ -123,7 +149,8 @@ internal sealed class DesktopHost
 
     private INativeBridge CreateBridge()
     {
-        if (options.Bridge == BridgeMode.None)
+        // The benchmark keeps the stand-in's ad screens out of the frames it times.
+        if (options.Bridge == BridgeMode.None || options.BenchmarkRenderSeconds is not null)
         {
             return new FailingNativeBridge();
         }
@@ -136,6 +163,9 @@ internal sealed class DesktopHost
     {
         var input = new RaylibInputSource();
         ScriptRunner? runner = script is null ? null : new ScriptRunner(script);
+        RenderBenchmark? benchmark = options.BenchmarkRenderSeconds is float seconds ? new RenderBenchmark(seconds, timeline, options.Scene is not null) : null;
+        string drawnScene = string.Empty;
+        bool startupLogged = false;
         int appliedFps = -1;
         long frame = 0;
         engine.Input.ScreenWidth = Raylib.GetScreenWidth();
@@ -145,6 +175,7 @@ internal sealed class DesktopHost
         bool lastFrame = false;
         engine.Draw = () =>
         {
+            drawnScene = engine.Scenes.Active.Name;
             draw(engine);
             runner?.AfterDraw(ScreenCapture.WritePng);
             if (lastFrame && options.ScreenshotPath is not null)
@@ -156,14 +187,15 @@ internal sealed class DesktopHost
         while (true)
         {
             frame++;
-            int wanted = options.FixedDeltaTime is null ? engine.Time.TargetFrameRate : 0;
+            bool uncapped = benchmark?.Uncapped ?? false;
+            int wanted = options.FixedDeltaTime is null && !uncapped ? engine.Time.TargetFrameRate : 0;
             if (wanted != appliedFps)
             {
                 Raylib.SetTargetFPS(Math.Max(0, wanted));
                 appliedFps = wanted;
             }
 
-            float dt = options.FixedDeltaTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            float dt = uncapped ? RenderBenchmark.Step : options.FixedDeltaTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
             if (frame == 1 && options.FixedDeltaTime is null)
             {
                 dt = 1f / 60f;
@@ -202,6 +234,23 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             engine.Step(dt);
             Raylib.EndDrawing();
+            timeline.FrameDrawn(drawnScene);
+            if (!startupLogged && timeline.IsComplete)
+            {
+                log.Info(timeline.Describe());
+                startupLogged = true;
+            }
+
+            if (benchmark is not null)
+            {
+                benchmark.AfterFrame(engine);
+                if (benchmark.IsDone)
+                {
+                    benchmark.MeasureEmptyFrames();
+                    benchmark.Report(Console.Out);
+                    return 0;
+                }
+            }
 
             if (screenshotError is not null)
             {
