@@ -120,7 +120,7 @@ public class MenuFlowTests
                 screenshot {Shot("shop")}
                 click btnNext
                 wait-scene game
-                wait 6
+                wait 4
                 screenshot {Shot("game")}
                 click btnStart
                 click btnPause
