@@ -1,0 +1,135 @@
+using Korvanta.Engine.Hosting;
+using Korvanta.Engine.Input;
+using Korvanta.Engine.Ui;
+using Korvanta.Game.Run;
+using Korvanta.Game.Templates;
+using Korvanta.Game.Tests.Run;
+using Korvanta.Game.Ui;
+using Korvanta.Game.Vehicle;
+
+namespace Korvanta.Game.Tests.Vehicle;
+
+public class ViewSettingTests
+{
+    [Theory]
+    [InlineData(null, "cockpit")]
+    [InlineData("cockpit", "cockpit")]
+    [InlineData("chase", "chase")]
+    [InlineData("CHASE", "cockpit")]
+    [InlineData("", "cockpit")]
+    public void The_stored_view_reads_as_the_cockpit_unless_it_is_exactly_the_chase_view(string? stored, string view)
+    {
+        ClassWideState.ResetAll();
+        var host = new HeadlessHost();
+        KorvantaGame.Install(host.Engine);
+        if (stored is not null)
+        {
+            host.MemoryStore!.SetString("setting_view", stored);
+        }
+
+        Assert.Equal(view, PrefsHelper.GetView());
+    }
+
+    [Theory]
+    [InlineData("chase", "chase")]
+    [InlineData("cockpit", "cockpit")]
+    [InlineData("sideways", "cockpit")]
+    public void Setting_the_view_stores_it_under_its_key_and_saves_at_once(string view, string stored)
+    {
+        ClassWideState.ResetAll();
+        var host = new HeadlessHost();
+        KorvantaGame.Install(host.Engine);
+
+        PrefsHelper.SetView(view);
+
+        Assert.Equal(stored, host.MemoryStore!.GetString("setting_view", "missing"));
+        Assert.False(host.MemoryStore.HasUnsavedChanges);
+        Assert.Equal(1, host.MemoryStore.SaveCount);
+    }
+
+    [Theory]
+    [InlineData(null, 0, false)]
+    [InlineData(null, 2, false)]
+    [InlineData("cockpit", 1, false)]
+    [InlineData("chase", 0, true)]
+    [InlineData("chase", 2, true)]
+    [InlineData("sideways", 1, false)]
+    public void The_run_drives_the_selected_car_in_the_stored_view_and_sets_the_camera_up_for_it(string? view, int index, bool chase)
+    {
+        var run = new GameRun(seedStore: s =>
+        {
+            if (view is not null)
+            {
+                s.SetString("setting_view", view);
+            }
+        });
+        VehicleSelect.SELECTED_VEHICLE_INDEX = index;
+        run.Ready();
+
+        if (chase)
+        {
+            Assert.IsType<PlayerCarController>(run.Car);
+            Assert.Equal(PlayerCarTemplates.Chase[index].Name, run.Car.Name);
+            Assert.Equal(CameraController.Mode.FOLLOW, run.Camera.mode);
+            Assert.Null(run.Camera.Transform.Parent);
+            Assert.Equal(PlayerCarTemplates.ChaseCameraPosition, run.Camera.Transform.Position);
+        }
+        else
+        {
+            Assert.IsType<PlayerInCarController>(run.Car);
+            Assert.Equal(PlayerCarTemplates.All[index].Name, run.Car.Name);
+            Assert.Equal(CameraController.Mode.FIXED, run.Camera.mode);
+            Assert.Same(run.Car.Transform.Find("camera_track/camera_position"), run.Camera.Transform.Parent);
+        }
+    }
+
+    [Fact]
+    public void The_view_control_on_the_start_panel_switches_the_view_and_loads_the_run_again_in_it()
+    {
+        var run = new GameRun().Ready();
+        Assert.Equal("VIEW: COCKPIT", ViewCaption(run));
+        GameController first = run.Controller;
+
+        Assert.True(run.Host.Click("btnView"));
+        run.Host.Step();
+
+        Assert.Equal("chase", run.Store.GetString("setting_view", "missing"));
+        Assert.NotSame(first, run.Controller);
+        Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameStartPanel), 10));
+        Assert.Equal(GameController.State.PAUSED, run.Controller.state);
+        Assert.IsType<PlayerCarController>(run.Car);
+        Assert.Equal("VIEW: CHASE", ViewCaption(run));
+
+        Assert.True(run.Host.Click("btnView"));
+        run.Host.Step();
+        Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameStartPanel), 10));
+        Assert.Equal("cockpit", run.Store.GetString("setting_view", "missing"));
+        Assert.IsType<PlayerInCarController>(run.Car);
+        Assert.Equal("VIEW: COCKPIT", ViewCaption(run));
+    }
+
+    [Fact]
+    public void A_chase_run_steers_with_the_keys_counts_its_distance_from_its_own_start_and_ends_in_the_results_on_a_crash()
+    {
+        var run = new GameRun(seedStore: s => s.SetString("setting_view", "chase")).Running();
+        float startX = run.Car.Transform.Position.X;
+        run.Host.HoldKey(Key.Up, true);
+        run.Host.HoldKey(Key.Left, true);
+        run.Host.StepSeconds(0.5f);
+        run.Host.HoldKey(Key.Left, false);
+        run.Host.StepSeconds(2f);
+
+        Assert.True(run.Car.Transform.Position.X < startX - 2f);
+        Assert.True(run.Car.currentSpeed > 10f);
+        float driven = run.Car.Transform.Position.Z - PlayerCarTemplates.ChaseStartPosition.Z;
+        Assert.InRange(run.Controller.distanceCountMeters, (int)driven - 1, (int)driven);
+
+        run.PlaceTrafficCarAhead();
+        run.Host.Step();
+        Assert.Equal(PlayerVehicleController.State.DESTROYED, run.Car.state);
+        Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameFinishedPanel), 120));
+        Assert.Equal(1, GameController.CRASH_COUNT);
+    }
+
+    private static string ViewCaption(GameRun run) => run.Engine.Find("btnView")!.GetComponentInChildren<Label>()!.Text;
+}
