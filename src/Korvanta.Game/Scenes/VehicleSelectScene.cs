@@ -181,7 +181,9 @@ public static class VehicleSelectScene
         {
             SceneObject item = engine.CreateObject("item_" + i, turntable.Transform);
             item.AddComponent(new UnlockableItem { id = VehicleId(cars[i]), cost = Price(prices, i), isUnlocked = Price(prices, i) <= 0 });
-            DisplayModel.Build(item, cars[i], "headlights");
+            // The chase variant of a car is its whole outside (the cockpit variant leaves out what a driver cannot see).
+            Template look = PlayerCarTemplates.Chase.Count == cars.Count ? PlayerCarTemplates.Chase[i] : cars[i];
+            DisplayModel.Build(item, look, "headlights").Name = cars[i].Name;
             item.SetActive(i == 0);
         }
 
