@@ -67,6 +67,12 @@ public abstract class Component
 
     internal bool IsEnabledCalled { get; private set; }
 
+    /// <summary>
+    /// The tick phases this component's type leaves to the base callbacks, learnt from their first call: most components are data
+    /// (meshes, colliders, UI rectangles), and a frame need not visit them.
+    /// </summary>
+    internal TickPhases UntickedPhases { get; private set; }
+
     public string Name => SceneObject.Name;
 
     public string Tag => SceneObject.Tag;
@@ -105,17 +111,14 @@ public abstract class Component
     {
     }
 
-    protected internal virtual void OnFrameTick()
-    {
-    }
+    /// <summary>Every frame while active and enabled. The base does nothing and is never to be called from an override: a component whose type leaves it to the base is skipped in this phase from its first call on.</summary>
+    protected internal virtual void OnFrameTick() => UntickedPhases |= TickPhases.Frame;
 
-    protected internal virtual void OnLateFrameTick()
-    {
-    }
+    /// <summary>Every frame after the routines, while active and enabled. The base does nothing and is never to be called from an override, as <see cref="OnFrameTick"/>.</summary>
+    protected internal virtual void OnLateFrameTick() => UntickedPhases |= TickPhases.Late;
 
-    protected internal virtual void OnPhysicsTick()
-    {
-    }
+    /// <summary>Once per fixed step, while active and enabled. The base does nothing and is never to be called from an override, as <see cref="OnFrameTick"/>.</summary>
+    protected internal virtual void OnPhysicsTick() => UntickedPhases |= TickPhases.Physics;
 
     protected internal virtual void OnDisable()
     {

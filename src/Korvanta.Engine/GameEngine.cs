@@ -458,11 +458,13 @@ public sealed class GameEngine : IBridgeMessageSink
     private void RunPhase(Phase phase)
     {
         // Components added during the phase wait for their first frame; a scene replaced during it (LoadNow) shortens the list.
+        // Components that leave this phase's callback to the base are passed over before the costlier activity test.
+        TickPhases bit = phase switch { Phase.Physics => TickPhases.Physics, Phase.Frame => TickPhases.Frame, _ => TickPhases.Late };
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
             Component c = components[i];
-            if (!c.IsStarted || !c.IsActiveAndEnabled)
+            if ((c.UntickedPhases & bit) != 0 || !c.IsStarted || !c.IsActiveAndEnabled)
             {
                 continue;
             }
