@@ -20,6 +20,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>The mixer's rate: the rate the game's clips are made at, so that they play without resampling at pitch 1.</summary>
     public const int MixRate = 44100;
 
+    /// <summary>Long enough for the mixer's fade and a device period or two to reach the speakers.</summary>
+    private static readonly TimeSpan FadeOutWait = TimeSpan.FromMilliseconds(40);
+
     // Raylib's stream callback carries no context, and raylib has one audio device per process, so the mixer the callback
     // feeds from is class-wide.
     private static VoiceMixer? streaming;
@@ -40,6 +43,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
+        PulseLatency.Request();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -107,6 +111,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return;
         }
+
+        // Whatever still sounds fades out first, so that quitting in the middle of a run does not end on a pop.
+        mixer.StopAll();
+        Thread.Sleep(FadeOutWait);
 
         // Unloading takes raylib's audio lock, so no callback is running once it returns.
         Raylib.StopAudioStream(stream);

@@ -108,6 +108,18 @@ internal sealed class VoiceMixer
         }
     }
 
+    /// <summary>Fades every voice out, as <see cref="Stop"/> does one.</summary>
+    public void StopAll()
+    {
+        lock (gate)
+        {
+            foreach (Voice v in voices)
+            {
+                v.Stopping = true;
+            }
+        }
+    }
+
     public void Pause(int handle)
     {
         lock (gate)

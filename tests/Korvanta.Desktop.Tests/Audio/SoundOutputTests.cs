@@ -63,6 +63,11 @@ public class SoundOutputTests
         Assert.True(drive > 0.02, $"the drive is at {Decibels(drive):F1} dB of full scale {where}");
         Assert.True(drive > 30d * before, $"the drive at {Decibels(drive):F1} dB stands too little above the {Decibels(before):F1} dB before the run {where}");
 
+        // No stretch of digital silence inside the drive: a loop that restarts late leaves one at every round (a dozen in six
+        // seconds). A heavily loaded machine may miss the audio deadline once or twice, which is not this fault.
+        List<(double Time, double Milliseconds)> gaps = SilentGaps(recording, onset, end);
+        Assert.True(gaps.Count <= 2, $"{gaps.Count} silent gaps in the drive: " + string.Join(", ", gaps.Select(g => string.Create(CultureInfo.InvariantCulture, $"{g.Milliseconds:F1} ms at {g.Time - onset:F2} s"))) + $" {where}");
+
         // The engine's pitch: it climbs while the car accelerates in a gear, falls at each change up, then climbs again.
         List<(double Time, double Ratio)> track = PitchTrack(recording, onset + 0.25, end - 0.25);
         string shown = string.Join(", ", track.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Time - onset:F2}:{p.Ratio:F2}")));
@@ -120,6 +125,33 @@ public class SoundOutputTests
         }
 
         return (onset, end);
+    }
+
+    /// <summary>Runs of exact zeros of at least a millisecond between two times: the sound stopped there.</summary>
+    private static List<(double Time, double Milliseconds)> SilentGaps(WavRecording recording, double from, double to)
+    {
+        var gaps = new List<(double, double)>();
+        int first = (int)(from * recording.SampleRate);
+        int last = Math.Min(recording.Samples.Length, (int)(to * recording.SampleRate));
+        int minimum = recording.SampleRate / 1000;
+        int run = 0;
+        for (int i = first; i < last; i++)
+        {
+            if (recording.Samples[i] == 0f)
+            {
+                run++;
+                continue;
+            }
+
+            if (run >= minimum)
+            {
+                gaps.Add(((double)(i - run) / recording.SampleRate, run * 1000d / recording.SampleRate));
+            }
+
+            run = 0;
+        }
+
+        return gaps;
     }
 
     /// <summary>The pitch every <see cref="TrackStep"/> seconds from <paramref name="from"/> to <paramref name="to"/>, relative to the pitch at <paramref name="from"/>.</summary>
