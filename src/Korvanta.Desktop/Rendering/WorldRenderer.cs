@@ -24,6 +24,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Trails lie this far above the points they record, so the road under them does not flicker through.</summary>
     private const float TrailLift = 0.02f;
 
+    /// <summary>Colours with less alpha than this are drawn blended, after everything opaque.</summary>
+    private const float OpaqueAlpha = 0.999f;
+
     private static readonly RColor NoCameraColor = new(0, 0, 0, 255);
 
     private readonly LightingShader lighting;
@@ -33,6 +36,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<ShapePlacement> placements = [];
     private readonly List<TrailRenderer> trails = [];
     private readonly List<int> texturedVisible = [];
+    private float[] sortKeys = new float[256];
+    private int[] sortOrder = new int[256];
     private readonly VertexBuffer opaqueLit = new();
     private readonly VertexBuffer opaqueUnlit = new();
     private readonly VertexBuffer translucentLit = new();
@@ -222,7 +227,7 @@ internal sealed class WorldRenderer : IDisposable
 
         float aspect = height > 0 ? (float)width / height : 1f;
         var frustum = new ViewFrustum(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        FillBatches(frustum, WorldToRaylib.Point(eye));
+        FillBatches(frustum, eye);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(WorldToRaylib.Camera(eye, forward, t.Up, camera.FieldOfView));
@@ -293,17 +298,35 @@ internal sealed class WorldRenderer : IDisposable
         translucentLit.Clear();
         translucentUnlit.Clear();
         texturedVisible.Clear();
-        int drawn = 0;
+        if (sortKeys.Length < renderers.Count)
+        {
+            sortKeys = new float[renderers.Count * 2];
+            sortOrder = new int[renderers.Count * 2];
+        }
+
+        int visible = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
-            MeshRenderer r = renderers[i];
             ShapePlacement placement = placements[i];
             if (!frustum.MayContain(placement.Centre, placement.Radius))
             {
                 continue;
             }
 
-            drawn++;
+            // Opaque shapes nearest first, so that the depth test rejects what they hide before it is shaded; translucent ones
+            // farthest first, so that they blend over what lies behind them.
+            float distance = Vector3.DistanceSquared(placement.Centre, eye);
+            sortKeys[visible] = renderers[i].Color.A < OpaqueAlpha ? -distance : distance;
+            sortOrder[visible] = i;
+            visible++;
+        }
+
+        Array.Sort(sortKeys, sortOrder, 0, visible);
+        Vector3 raylibEye = WorldToRaylib.Point(eye);
+        for (int k = 0; k < visible; k++)
+        {
+            int i = sortOrder[k];
+            MeshRenderer r = renderers[i];
             if (r.Texture is not null && r.Shape != PrimitiveShape.Torus)
             {
                 texturedVisible.Add(i);
@@ -311,21 +334,21 @@ internal sealed class WorldRenderer : IDisposable
             }
 
             Color c = r.Color;
-            bool translucent = c.A < 0.999f;
+            bool translucent = c.A < OpaqueAlpha;
             VertexBuffer target = translucent ? (r.Unlit ? translucentUnlit : translucentLit) : (r.Unlit ? opaqueUnlit : opaqueLit);
             RColor color = RaylibColor.From(c);
             if (r.Shape == PrimitiveShape.Torus)
             {
-                target.AddTorus(ShapeMesh.For(PrimitiveShape.Torus), r.Size, placement, color, eye);
+                target.AddTorus(ShapeMesh.For(PrimitiveShape.Torus), r.Size, placements[i], color, raylibEye);
             }
             else
             {
-                target.AddShape(ShapeMesh.For(r.Shape), placement, color, eye);
+                target.AddShape(ShapeMesh.For(r.Shape), placements[i], color, raylibEye);
             }
         }
 
-        DrawnRenderers = drawn;
-        CulledRenderers = renderers.Count - drawn;
+        DrawnRenderers = visible;
+        CulledRenderers = renderers.Count - visible;
         AddTrails();
     }
 

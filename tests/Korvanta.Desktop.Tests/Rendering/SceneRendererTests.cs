@@ -8,7 +8,7 @@ namespace Korvanta.Desktop.Tests.Rendering;
 
 /// <summary>The real renderer in a real (hidden) window, checked through the pixels it draws. Needs a display (Xvfb in CI).</summary>
 [Collection(RaylibWindowCollection.Name)]
-public class SceneRendererTests
+public class SceneRendererTests(RaylibWindowFixture window)
 {
     private static readonly Color Red = new(1f, 0f, 0f);
     private static readonly Color Green = new(0f, 1f, 0f);
@@ -30,19 +30,21 @@ public class SceneRendererTests
         scene.Shape(PrimitiveShape.Box, new Vector3(0f, 1.6f, 0f), new Vector3(0.4f, 0.4f, 0.4f), Blue, parent: wheel);
         scene.Shape(PrimitiveShape.Box, new Vector3(0f, 0f, -10f), Vector3.One, Color.Yellow);
 
-        using var window = new RenderWindow();
-        Pixels frame = window.Render(scene.Engine);
+        window.Run(session =>
+        {
+            Pixels frame = session.Render(scene.Engine);
 
-        float middle = window.Width / 2f;
-        var red = frame.Centroid(p => p.R > 200 && p.G < 60 && p.B < 60);
-        var green = frame.Centroid(p => p.G > 200 && p.R < 60 && p.B < 60);
-        var magenta = frame.Centroid(p => p.R > 200 && p.B > 200 && p.G < 60);
-        var blue = frame.Centroid(p => p.B > 200 && p.R < 60 && p.G < 60);
-        Assert.True(red is { } r && r.X > middle + 100f, $"the box at +x is not on the right: {red}");
-        Assert.True(green is { } g && g.X < middle - 100f, $"the box at -x is not on the left: {green}");
-        Assert.True(magenta is { } m && m.X > middle + 100f && m.Y < (window.Height / 2f) - 100f, $"the textured box at +x, +y is not top right: {magenta}");
-        Assert.True(blue is { } b && b.X > middle + 20f, $"the top of the wheel turned right is not right of its hub: {blue}");
-        Assert.Equal(1, window.Renderer.World.CulledRenderers);
+            float middle = session.Width / 2f;
+            var red = frame.Centroid(p => p.R > 200 && p.G < 60 && p.B < 60);
+            var green = frame.Centroid(p => p.G > 200 && p.R < 60 && p.B < 60);
+            var magenta = frame.Centroid(p => p.R > 200 && p.B > 200 && p.G < 60);
+            var blue = frame.Centroid(p => p.B > 200 && p.R < 60 && p.G < 60);
+            Assert.True(red is { } r && r.X > middle + 100f, $"the box at +x is not on the right: {red}");
+            Assert.True(green is { } g && g.X < middle - 100f, $"the box at -x is not on the left: {green}");
+            Assert.True(magenta is { } m && m.X > middle + 100f && m.Y < (session.Height / 2f) - 100f, $"the textured box at +x, +y is not top right: {magenta}");
+            Assert.True(blue is { } b && b.X > middle + 20f, $"the top of the wheel turned right is not right of its hub: {blue}");
+            Assert.Equal(1, session.Renderer.World.CulledRenderers);
+        });
     }
 
     [Fact]
@@ -55,12 +57,14 @@ public class SceneRendererTests
         scene.Object("sun", euler: new Vector3(0f, -90f, 0f)).AddComponent(new Light { Intensity = 1f, Ambient = new Color(0.1f, 0.1f, 0.1f) });
         scene.Shape(PrimitiveShape.Sphere, new Vector3(0f, 0f, 6f), new Vector3(3f, 3f, 3f), Color.White, unlit: false);
 
-        using var window = new RenderWindow();
-        Pixels frame = window.Render(scene.Engine);
+        window.Run(session =>
+        {
+            Pixels frame = session.Render(scene.Engine);
 
-        double left = frame.MeanBrightness(520, 340, 40, 40);
-        double right = frame.MeanBrightness(720, 340, 40, 40);
-        Assert.True(right > left + 80, $"right side {right:F0}, left side {left:F0}");
+            double left = frame.MeanBrightness(520, 340, 40, 40);
+            double right = frame.MeanBrightness(720, 340, 40, 40);
+            Assert.True(right > left + 80, $"right side {right:F0}, left side {left:F0}");
+        });
     }
 
     [Fact]
@@ -78,21 +82,41 @@ public class SceneRendererTests
             scene.Host.Step(0.05f);
         }
 
-        using var window = new RenderWindow();
-        Pixels frame = window.Render(scene.Engine);
+        window.Run(session =>
+        {
+            Pixels frame = session.Render(scene.Engine);
 
-        // Screen x of world x: the camera is 6 up with a 60-degree vertical view.
-        float halfWidth = 6f * MathF.Tan(MathF.PI / 6f) * window.Width / window.Height;
-        int Column(float worldX) => (int)((window.Width / 2f) + (worldX / halfWidth * window.Width / 2f));
-        int row = window.Height / 2;
-        double newest = frame.MeanBrightness(Column(3.4f), row - 2, 4, 4);
-        double oldest = frame.MeanBrightness(Column(-3.4f), row - 2, 4, 4);
-        double gap = frame.MeanBrightness(Column(0f), row - 2, 4, 4);
-        double beside = frame.MeanBrightness(Column(3.4f), row - 60, 4, 4);
-        Assert.True(newest < 60, $"the newest part of the ribbon is not dark: {newest:F0}");
-        Assert.True(oldest > newest + 80 && oldest < 240, $"the oldest part has not faded part way: {oldest:F0}");
-        Assert.True(gap > 240, $"the stretch without emission is drawn: {gap:F0}");
-        Assert.True(beside > 240, $"the ribbon is wider than its width: {beside:F0}");
+            // Screen x of world x: the camera is 6 up with a 60-degree vertical view.
+            float halfWidth = 6f * MathF.Tan(MathF.PI / 6f) * session.Width / session.Height;
+            int Column(float worldX) => (int)((session.Width / 2f) + (worldX / halfWidth * session.Width / 2f));
+            int row = session.Height / 2;
+            double newest = frame.MeanBrightness(Column(3.4f), row - 2, 4, 4);
+            double oldest = frame.MeanBrightness(Column(-3.4f), row - 2, 4, 4);
+            double gap = frame.MeanBrightness(Column(0f), row - 2, 4, 4);
+            double beside = frame.MeanBrightness(Column(3.4f), row - 60, 4, 4);
+            Assert.True(newest < 60, $"the newest part of the ribbon is not dark: {newest:F0}");
+            Assert.True(oldest > newest + 80 && oldest < 240, $"the oldest part has not faded part way: {oldest:F0}");
+            Assert.True(gap > 240, $"the stretch without emission is drawn: {gap:F0}");
+            Assert.True(beside > 240, $"the ribbon is wider than its width: {beside:F0}");
+        });
+    }
+
+    [Fact]
+    public void Translucent_shapes_blend_farthest_first_whatever_order_they_were_made_in()
+    {
+        var scene = new SceneBuilder();
+        scene.Camera(Vector3.Zero, sky: Color.Black);
+        scene.Shape(PrimitiveShape.Box, new Vector3(0f, 0f, 5f), new Vector3(1f, 1f, 0.1f), Red with { A = 0.5f });
+        scene.Shape(PrimitiveShape.Box, new Vector3(0f, 0f, 8f), new Vector3(4f, 4f, 0.1f), Blue with { A = 0.5f });
+
+        window.Run(session =>
+        {
+            (int r, _, int b) = session.Render(scene.Engine).At(session.Width / 2, session.Height / 2);
+
+            // Blue behind, then red over it: half red, a quarter blue.
+            Assert.InRange(r, 120, 135);
+            Assert.InRange(b, 55, 70);
+        });
     }
 
     [Fact]
@@ -115,24 +139,26 @@ public class SceneRendererTests
         disabled.AddComponent(new Image { Color = Color.White });
         disabled.AddComponent(new Button { Interactable = false, DisabledTint = new Color(0.5f, 0.5f, 0.5f) });
 
-        using var window = new RenderWindow();
-        Pixels frame = window.Render(scene.Engine);
+        window.Run(session =>
+        {
+            Pixels frame = session.Render(scene.Engine);
 
-        Assert.Equal((51, 102, 204), frame.At(240, 140));
-        Assert.Equal((51, 102, 204), frame.At(240, 42));
-        Assert.Equal((0, 0, 0), frame.At(43, 43));
-        int filledLeft = frame.Count(600, 60, 200, 40, p => p.G > 240);
-        int filledRight = frame.Count(800, 60, 200, 40, p => p.G > 10);
-        Assert.True(filledLeft >= 200 * 40 * 0.98 && filledRight <= 40 * 2, $"horizontal fill: {filledLeft} left, {filledRight} right");
-        Assert.Equal(50 * 100, frame.Count(1100, 190, 100, 50, p => p.R > 240));
-        Assert.Equal(0, frame.Count(1100, 40, 100, 148, p => p.R > 10));
-        AssertNear((255, 0, 0), frame.At(90, 350));
-        AssertNear((0, 255, 0), frame.At(190, 350));
-        AssertNear((0, 0, 255), frame.At(90, 450));
-        AssertNear((255, 255, 255), frame.At(190, 450));
-        Assert.Equal((0, 0, 0), frame.At(350, 350));
-        Assert.InRange(frame.At(500, 350).R, 120, 136);
-        Assert.InRange(frame.At(650, 350).R, 120, 136);
+            Assert.Equal((51, 102, 204), frame.At(240, 140));
+            Assert.Equal((51, 102, 204), frame.At(240, 42));
+            Assert.Equal((0, 0, 0), frame.At(43, 43));
+            int filledLeft = frame.Count(600, 60, 200, 40, p => p.G > 240);
+            int filledRight = frame.Count(800, 60, 200, 40, p => p.G > 10);
+            Assert.True(filledLeft >= 200 * 40 * 0.98 && filledRight <= 40 * 2, $"horizontal fill: {filledLeft} left, {filledRight} right");
+            Assert.Equal(50 * 100, frame.Count(1100, 190, 100, 50, p => p.R > 240));
+            Assert.Equal(0, frame.Count(1100, 40, 100, 148, p => p.R > 10));
+            AssertNear((255, 0, 0), frame.At(90, 350));
+            AssertNear((0, 255, 0), frame.At(190, 350));
+            AssertNear((0, 0, 255), frame.At(90, 450));
+            AssertNear((255, 255, 255), frame.At(190, 450));
+            Assert.Equal((0, 0, 0), frame.At(350, 350));
+            Assert.InRange(frame.At(500, 350).R, 120, 136);
+            Assert.InRange(frame.At(650, 350).R, 120, 136);
+        });
     }
 
     [Fact]
@@ -147,17 +173,19 @@ public class SceneRendererTests
         scene.Element(canvas, "shrunk", 400f, 300f, 200f, 60f).AddComponent(new Label { Text = Long, FontSize = 32f, ShrinkToFit = true });
         scene.Element(canvas, "overflowing", 400f, 450f, 200f, 60f).AddComponent(new Label { Text = Long, FontSize = 32f, ShrinkToFit = false });
 
-        using var window = new RenderWindow();
-        Pixels frame = window.Render(scene.Engine);
+        window.Run(session =>
+        {
+            Pixels frame = session.Render(scene.Engine);
 
-        int white = frame.Count(100, 100, 500, 100, p => p.R > 230 && p.G > 230);
-        int outline = frame.Count(100, 100, 500, 100, p => p.R < 60);
-        Assert.True(white > 1500, $"too little text: {white} white pixels");
-        Assert.True(outline > 500, $"no outline: {outline} dark pixels around the text");
-        Assert.True(frame.Count(100, 100, 500, 25, p => p.R > 230) == 0, "the text is not centred vertically: ink in the top quarter");
-        Assert.Equal(0, frame.Count(0, 300, 400, 60, p => p.R > 60) + frame.Count(600, 300, 680, 60, p => p.R > 60));
-        Assert.True(frame.Count(400, 300, 200, 60, p => p.R > 200) > 200, "the shrunk text is missing");
-        Assert.True(frame.Count(0, 450, 400, 60, p => p.R > 60) > 200, "text that may not shrink should run past its box");
+            int white = frame.Count(100, 100, 500, 100, p => p.R > 230 && p.G > 230);
+            int outline = frame.Count(100, 100, 500, 100, p => p.R < 60);
+            Assert.True(white > 1500, $"too little text: {white} white pixels");
+            Assert.True(outline > 500, $"no outline: {outline} dark pixels around the text");
+            Assert.True(frame.Count(100, 100, 500, 25, p => p.R > 230) == 0, "the text is not centred vertically: ink in the top quarter");
+            Assert.Equal(0, frame.Count(0, 300, 400, 60, p => p.R > 60) + frame.Count(600, 300, 680, 60, p => p.R > 60));
+            Assert.True(frame.Count(400, 300, 200, 60, p => p.R > 200) > 200, "the shrunk text is missing");
+            Assert.True(frame.Count(0, 450, 400, 60, p => p.R > 60) > 200, "text that may not shrink should run past its box");
+        });
     }
 
     [Fact]
@@ -177,20 +205,22 @@ public class SceneRendererTests
         scene.Element(canvas, "icon", 40f, 40f, 64f, 64f).AddComponent(new Image { Sprite = new Sprite(SceneBuilder.Texture(1, 1, Red)), PreserveAspect = true });
         scene.Element(canvas, "name", 40f, 600f, 300f, 50f).AddComponent(new InputField { Placeholder = "Name…" });
 
-        using var window = new RenderWindow();
-        window.Render(scene.Engine, frames: 3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        window.Run(session =>
         {
-            window.DrawOnly(scene.Engine);
-        }
+            session.Render(scene.Engine, frames: 3);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                session.DrawOnly(scene.Engine);
+            }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
-        Assert.Equal(1, window.Renderer.Ui.LayoutFor(label).Revision);
-        label.Text = "124 км/ч";
-        window.DrawOnly(scene.Engine);
-        Assert.Equal(2, window.Renderer.Ui.LayoutFor(label).Revision);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, allocated);
+            Assert.Equal(1, session.Renderer.Ui.LayoutFor(label).Revision);
+            label.Text = "124 км/ч";
+            session.DrawOnly(scene.Engine);
+            Assert.Equal(2, session.Renderer.Ui.LayoutFor(label).Revision);
+        });
     }
 
     private static void AssertNear((int R, int G, int B) expected, (int R, int G, int B) actual)
@@ -208,16 +238,18 @@ public class SceneRendererTests
         Texture2D picture = SceneBuilder.Texture(1, 1, Red);
         scene.Element(scene.Canvas(), "picture", 100f, 100f, 50f, 50f).AddComponent(new Image { Sprite = new Sprite(picture) });
 
-        using var window = new RenderWindow();
-        Pixels before = window.Render(scene.Engine);
-        picture.SetPixel(0, 0, Blue);
-        Pixels unchanged = window.Render(scene.Engine);
-        picture.MarkChanged();
-        Pixels after = window.Render(scene.Engine);
+        window.Run(session =>
+        {
+            Pixels before = session.Render(scene.Engine);
+            picture.SetPixel(0, 0, Blue);
+            Pixels unchanged = session.Render(scene.Engine);
+            picture.MarkChanged();
+            Pixels after = session.Render(scene.Engine);
 
-        AssertNear((255, 0, 0), before.At(125, 125));
-        AssertNear((255, 0, 0), unchanged.At(125, 125));
-        AssertNear((0, 0, 255), after.At(125, 125));
-        Assert.Equal(1, window.Renderer.TextureCount);
+            AssertNear((255, 0, 0), before.At(125, 125));
+            AssertNear((255, 0, 0), unchanged.At(125, 125));
+            AssertNear((0, 0, 255), after.At(125, 125));
+            Assert.Equal(1, session.Renderer.TextureCount);
+        });
     }
 }
