@@ -218,7 +218,8 @@ internal sealed class DesktopHost
                     demoBridge.HandleClick(m.X, m.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 }
 
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+                // The back key closes it, pressed on the keyboard or by the script (whose keys are already in the input state).
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) || engine.Input.GetKeyDown(Korvanta.Engine.Input.Key.Escape))
                 {
                     demoBridge.HandleBack();
                 }
