@@ -29,11 +29,15 @@ public static class KorvantaProcess
     /// <summary>Runs korvanta with <paramref name="args"/>; <paramref name="withoutDisplay"/> removes DISPLAY and WAYLAND_DISPLAY from its environment.</summary>
     public static Task<ProcessResult> RunAsync(IEnumerable<string> args, bool withoutDisplay = false) => RunAsync(args, new Dictionary<string, string>(), withoutDisplay);
 
-    /// <summary>Runs korvanta with <paramref name="args"/> and these variables set (over the test's own) in its environment.</summary>
-    public static async Task<ProcessResult> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, bool withoutDisplay = false)
+    /// <summary>
+    /// Runs korvanta with <paramref name="args"/> and these variables set (over the test's own) in its environment; with a
+    /// <paramref name="launcher"/> (a command and its arguments, such as <c>unshare -rn</c>) that command starts the dotnet host.
+    /// </summary>
+    public static async Task<ProcessResult> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment, bool withoutDisplay = false,
+        IReadOnlyList<string>? launcher = null)
     {
         ArgumentNullException.ThrowIfNull(environment);
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(launcher is { Count: > 0 } ? launcher[0] : DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -41,6 +45,16 @@ public static class KorvantaProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (launcher is { Count: > 0 })
+        {
+            foreach (string arg in launcher.Skip(1))
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            start.ArgumentList.Add(DotnetHost());
+        }
+
         start.ArgumentList.Add(AssemblyPath);
         foreach (string arg in args)
         {
