@@ -16,6 +16,11 @@ namespace Korvanta.Engine;
 public sealed class GameEngine : IBridgeMessageSink
 {
     private readonly List<Component> components = [];
+
+    // The components that may still tick, in creation order: every new one, until it is known to leave all three phases to the
+    // base callbacks. A frame walks this rather than every component, most of which are data (meshes, colliders, UI layout).
+    private readonly List<Component> tickers = [];
+    private bool tickersToPrune;
     private readonly List<Component> pendingActivation = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<SceneObject> pendingDestroyObjects = [];
@@ -286,6 +291,7 @@ public sealed class GameEngine : IBridgeMessageSink
     {
         component.CreationIndex = nextCreationIndex++;
         components.Add(component);
+        tickers.Add(component);
     }
 
     /// <summary>Starts deferring creation callbacks; returns the mark to hand to <see cref="EndBuild"/>.</summary>
@@ -333,6 +339,7 @@ public sealed class GameEngine : IBridgeMessageSink
     internal void CompactDestroyed()
     {
         components.RemoveAll(static c => c.IsDestroyed);
+        tickers.RemoveAll(static c => c.IsDestroyed);
     }
 
     private static SceneObject? FindIn(Scene scene, string nameOrPath)
@@ -460,10 +467,16 @@ public sealed class GameEngine : IBridgeMessageSink
         // Components added during the phase wait for their first frame; a scene replaced during it (LoadNow) shortens the list.
         // Components that leave this phase's callback to the base are passed over before the costlier activity test.
         TickPhases bit = phase switch { Phase.Physics => TickPhases.Physics, Phase.Frame => TickPhases.Frame, _ => TickPhases.Late };
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
+        if (tickersToPrune)
         {
-            Component c = components[i];
+            tickers.RemoveAll(static c => c.UntickedPhases == TickPhases.All);
+            tickersToPrune = false;
+        }
+
+        int count = tickers.Count;
+        for (int i = 0; i < count && i < tickers.Count; i++)
+        {
+            Component c = tickers[i];
             if ((c.UntickedPhases & bit) != 0 || !c.IsStarted || !c.IsActiveAndEnabled)
             {
                 continue;
@@ -483,6 +496,8 @@ public sealed class GameEngine : IBridgeMessageSink
                         c.OnLateFrameTick();
                         break;
                 }
+
+                tickersToPrune |= c.UntickedPhases == TickPhases.All;
             }
             catch (Exception ex) when (!ThrowOnCallbackException)
             {

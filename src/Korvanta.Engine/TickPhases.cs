@@ -8,4 +8,5 @@ internal enum TickPhases : byte
     Physics = 1,
     Frame = 2,
     Late = 4,
+    All = Physics | Frame | Late,
 }

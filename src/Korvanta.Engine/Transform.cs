@@ -31,7 +31,7 @@ public sealed class Transform
     /// <summary>Raised (never allocating) each time the world placement of this transform may have changed.</summary>
     internal ITransformListener? Listener { get; set; }
 
-    /// <summary>Increments on every change of the world placement; lets caches tell whether they are stale.</summary>
+    /// <summary>Increments whenever the world placement changes after it was last read; lets caches tell whether they are stale.</summary>
     public int Version { get; private set; }
 
     public Vector3 LocalPosition
@@ -306,9 +306,15 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        worldDirty = true;
         Version++;
         Listener?.OnTransformChanged(this);
+        if (worldDirty)
+        {
+            // Reading a world placement cleans its ancestors too, so below a dirty transform every one is dirty already.
+            return;
+        }
+
+        worldDirty = true;
         for (int i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();
@@ -322,7 +328,19 @@ public sealed class Transform
             return;
         }
 
-        Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        // Scale, then rotation, then translation, without multiplying out the two sparse matrices: the rows of the rotation
+        // scaled, and the translation as the last row.
+        Matrix4x4 local = Matrix4x4.CreateFromQuaternion(localRotation);
+        local.M11 *= localScale.X;
+        local.M12 *= localScale.X;
+        local.M13 *= localScale.X;
+        local.M21 *= localScale.Y;
+        local.M22 *= localScale.Y;
+        local.M23 *= localScale.Y;
+        local.M31 *= localScale.Z;
+        local.M32 *= localScale.Z;
+        local.M33 *= localScale.Z;
+        local.Translation = localPosition;
         if (Parent is null)
         {
             worldMatrix = local;
