@@ -50,12 +50,28 @@ public sealed partial class GameLog
                 || (l.Level is "WARN" or "ERROR" && !allowed.Any(a => a.IsMatch(l.Message))))
             .ToList();
 
-    /// <summary>The entries between the first "scene loaded: <paramref name="from"/>" and the next scene load after it.</summary>
-    public IReadOnlyList<GameLogLine> WhileIn(string from)
+    /// <summary>The entries of each time <paramref name="scene"/> was loaded: from its "scene loaded" line to the next scene load.</summary>
+    public IReadOnlyList<IReadOnlyList<GameLogLine>> Visits(string scene)
     {
-        int start = Lines.ToList().FindIndex(l => l.Message == "scene loaded: " + from);
-        Assert.True(start >= 0, $"the scene {from} was never loaded");
-        return Lines.Skip(start + 1).TakeWhile(l => !l.Message.StartsWith("scene loaded: ", StringComparison.Ordinal)).ToList();
+        var visits = new List<IReadOnlyList<GameLogLine>>();
+        List<GameLogLine>? current = null;
+        foreach (GameLogLine line in Lines)
+        {
+            if (line.Message.StartsWith("scene loaded: ", StringComparison.Ordinal))
+            {
+                current = line.Message == "scene loaded: " + scene ? [] : null;
+                if (current is not null)
+                {
+                    visits.Add(current);
+                }
+            }
+            else
+            {
+                current?.Add(line);
+            }
+        }
+
+        return visits;
     }
 
     public override string ToString() => string.Join('\n', Lines.Select(l => $"{l.Level} {l.Message}"));

@@ -110,7 +110,7 @@ public class NewPlayerJourneyTests
 
         AssertShows(player, "splash", Panels.Splash);
         AssertShows(player, "menu", Panels.Menu);
-        AssertShows(player, "shop", Panels.Shop);
+        AssertShows(player, "shop", s => Panels.Shop(s) && Panels.RewardOffer(s));
         Assert.False(Panels.CarHighlighted(player.Screenshot("shop"), 0), "a car is highlighted on entering the shop");
         AssertShows(player, "no_money", Panels.NoMoneyMessage);
         AssertShows(player, "purchase", Panels.PurchaseDialog);

@@ -17,6 +17,9 @@ public static class Panels
     /// <summary>The shop's Next button at full brightness: the shop with no dialog over it.</summary>
     public static bool Shop(Screenshot s) => Screenshot.IsOrange(s.Pixel(1004, 626));
 
+    /// <summary>The shop's gold reward button in the top-right corner, shown while a rewarded video is ready.</summary>
+    public static bool RewardOffer(Screenshot s) => IsGold(s.Pixel(1090, 40)) && IsGold(s.Pixel(1240, 80));
+
     /// <summary>The shop's purchase dialog: its Buy and Close buttons side by side in the middle.</summary>
     public static bool PurchaseDialog(Screenshot s) => Screenshot.IsOrange(s.Pixel(400, 420)) && Screenshot.IsSlate(s.Pixel(680, 420));
 
