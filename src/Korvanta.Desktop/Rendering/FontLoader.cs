@@ -38,7 +38,9 @@ internal static class FontLoader
             throw new IOException($"the font {path} could not be loaded");
         }
 
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Mipmaps keep small text (a third of the baked size and less) smooth instead of sampling every third texel.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 
