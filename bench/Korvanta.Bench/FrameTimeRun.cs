@@ -10,8 +10,10 @@ namespace Korvanta.Bench;
 /// A manual run beside the BenchmarkDotNet ones, for what they cannot report: the distribution of single frames. Steps the
 /// autopilot-driven game scene frame by frame with a stopwatch round each step. Driving frames (the run going before and after
 /// the step) give the mean, median, 99th percentile, worst frame and bytes allocated per frame; every other frame (the crash,
-/// the results, the restart) is counted apart, so that the restarts the autopilot's crashes cause do not hide the steady state.
-/// Started with <c>dotnet run -c Release --project bench/Korvanta.Bench -- frametimes [cars ...]</c> (0 = the scene's default traffic).
+/// the results, the restart) is counted apart, so that restarts do not hide the steady state. By default the car cannot crash
+/// (<see cref="CrashGuard"/>); with <c>--crashes</c> it can, and the run is a session of play with its restarts.
+/// Started with <c>dotnet run -c Release --project bench/Korvanta.Bench -- frametimes [--crashes] [cars ...]</c>
+/// (cars 0 = the scene's default traffic).
 /// </summary>
 internal static class FrameTimeRun
 {
@@ -22,20 +24,26 @@ internal static class FrameTimeRun
 
     public static void Run(ReadOnlySpan<string> args)
     {
+        bool crashes = args.Length > 0 && args[0] == "--crashes";
+        if (crashes)
+        {
+            args = args[1..];
+        }
+
         int[] carCounts = args.Length == 0 ? [0, 100, 500, 2000] : ParseAll(args);
-        Console.WriteLine($"{MeasuredFrames} frames of 1/60 s after {WarmUpSeconds} s of warm-up; times in ms");
+        Console.WriteLine($"{MeasuredFrames} frames of 1/60 s after {WarmUpSeconds} s of warm-up; times in ms; crashes {(crashes ? "on" : "off")}");
         Console.WriteLine();
         Console.WriteLine("cars | mean (all frames) | driving: mean | median | p99 | max | bytes/frame | µs per car | cars on road | runs | crashes | restart frame");
         Console.WriteLine("---|---|---|---|---|---|---|---|---|---|---|---");
         foreach (int cars in carCounts)
         {
-            Measure(cars);
+            Measure(cars, crashes);
         }
     }
 
-    private static void Measure(int cars)
+    private static void Measure(int cars, bool crashes)
     {
-        GameSceneRig rig = GameSceneRig.Start(cars, WarmUpSeconds);
+        GameSceneRig rig = GameSceneRig.Start(cars, WarmUpSeconds, crashes);
         int runsBefore = rig.Autopilot.Runs, crashesBefore = rig.Autopilot.Crashes;
         var driving = new List<long>(MeasuredFrames);
         long allTicks = 0, drivingBytes = 0, carSum = 0, restartTicks = 0;

@@ -12,6 +12,7 @@ namespace Korvanta.Bench;
 /// The real "game" scene on a headless host, stepped at 1/60 s and driven by the <see cref="Autopilot"/>, which also restarts
 /// after a crash. With <c>cars</c> above 0 a <see cref="TrafficFeeder"/> keeps that many cars on a long road (30 m of lane per
 /// car); with 0 the scene's own traffic runs with its default limit. The bridge fails every call, so ad breaks continue at once.
+/// Without <c>crashes</c> a <see cref="CrashGuard"/> keeps the car from crashing, so that only driving frames are measured.
 /// </summary>
 internal sealed class GameSceneRig
 {
@@ -35,7 +36,7 @@ internal sealed class GameSceneRig
     public int ActiveCars => TrafficGenerator.Instance?.activeVehicleList?.Count ?? 0;
 
     /// <summary>Loads the scene, lets the autopilot start the run and steps <paramref name="warmUpSeconds"/> of game time.</summary>
-    public static GameSceneRig Start(int cars, float warmUpSeconds, int seed = 7)
+    public static GameSceneRig Start(int cars, float warmUpSeconds, bool crashes, int seed = 7)
     {
         ClassWideState.ResetAll();
         var host = new HeadlessHost(b =>
@@ -49,6 +50,11 @@ internal sealed class GameSceneRig
         SceneObject driver = host.Engine.CreateObject("Autopilot");
         host.Engine.DontDestroyOnLoad(driver);
         Autopilot autopilot = driver.AddComponent(new Autopilot());
+        if (!crashes)
+        {
+            driver.AddComponent(new CrashGuard());
+        }
+
         if (cars > 0)
         {
             driver.AddComponent(new TrafficFeeder { Cars = cars, RoadLength = cars * LaneMetresPerCar / TrafficGenerator.LANES.Length });

@@ -64,7 +64,16 @@ internal sealed class TrafficFeeder : Component
 
     private static void Place(TrafficGenerator generator, int lane, float z, IRandomSource random)
     {
-        ObjectPool pool = generator.vehiclePools[random.Range(0, generator.vehiclePools.Length)];
+        // A random kind, as the generator draws one, but one with an idle car when there is one: with thousands of cars the
+        // kinds' shares drift, and a pool that grows would measure instantiation rather than driving.
+        ObjectPool[] pools = generator.vehiclePools;
+        int first = random.Range(0, pools.Length);
+        ObjectPool pool = pools[first];
+        for (int k = 0; k < pools.Length && pool.instances.Count == 0; k++)
+        {
+            pool = pools[(first + k) % pools.Length];
+        }
+
         SceneObject obj = pool.GetObject();
         TrafficVehicleController car = obj.GetComponent<TrafficVehicleController>()!;
         obj.Transform.SetParent(generator.activeVehiclesParent?.Transform, true);
