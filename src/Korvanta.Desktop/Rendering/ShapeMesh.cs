@@ -4,7 +4,7 @@ using Korvanta.Engine.Rendering;
 namespace Korvanta.Desktop.Rendering;
 
 /// <summary>
-/// A primitive shape of unit size in the engine's local space, as a list of triangles (three vertices each). Every triangle is
+/// A primitive shape of unit size in the engine's local space: shared vertices and a triangle list of indices. Every triangle is
 /// wound so that the cross product of its edges points out of the shape, in plain vector maths; the vertex batch mirrors that
 /// into raylib's space. The torus cannot be one unit mesh scaled by its size (its tube thickness is independent of its
 /// diameter), so its vertices carry angles instead and <see cref="TorusVertex"/> places them.
@@ -19,8 +19,9 @@ internal sealed class ShapeMesh
 
     private static readonly ShapeMesh[] All = [BuildBox(), BuildCylinder(), BuildSphere(), BuildPlane(), BuildTorus()];
 
-    internal ShapeMesh(PrimitiveShape shape, Vector3[] positions, Vector3[] normals, Vector2[] uvs, Vector2[]? tube)
+    internal ShapeMesh(PrimitiveShape shape, Vector3[] positions, Vector3[] normals, Vector2[] uvs, Vector2[]? tube, ushort[] indices)
     {
+        Indices = indices;
         Shape = shape;
         Positions = positions;
         Normals = normals;
@@ -42,7 +43,12 @@ internal sealed class ShapeMesh
     /// <summary>Torus only: (cos v, sin v) of the angle around the tube, per vertex.</summary>
     public Vector2[]? Tube { get; }
 
+    /// <summary>Three vertex indices a triangle.</summary>
+    public ushort[] Indices { get; }
+
     public int VertexCount => Positions.Length;
+
+    public int TriangleCount => Indices.Length / 3;
 
     public static ShapeMesh For(PrimitiveShape shape) => All[(int)shape];
 

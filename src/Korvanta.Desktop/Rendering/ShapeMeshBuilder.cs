@@ -28,16 +28,32 @@ internal sealed class ShapeMeshBuilder
         Triangle(a, c, d);
     }
 
+    /// <summary>The triangles as shared vertices and a list of indices, three a triangle.</summary>
     public ShapeMesh Build(PrimitiveShape shape)
     {
         bool torus = shape == PrimitiveShape.Torus;
-        var positions = new Vector3[vertices.Count];
-        var normals = new Vector3[vertices.Count];
-        var uvs = new Vector2[vertices.Count];
-        Vector2[]? tube = torus ? new Vector2[vertices.Count] : null;
+        var unique = new Dictionary<ShapeVertex, int>();
+        var order = new List<ShapeVertex>();
+        var indices = new ushort[vertices.Count];
         for (int i = 0; i < vertices.Count; i++)
         {
-            ShapeVertex v = vertices[i];
+            if (!unique.TryGetValue(vertices[i], out int index))
+            {
+                index = order.Count;
+                unique.Add(vertices[i], index);
+                order.Add(vertices[i]);
+            }
+
+            indices[i] = checked((ushort)index);
+        }
+
+        var positions = new Vector3[order.Count];
+        var normals = new Vector3[order.Count];
+        var uvs = new Vector2[order.Count];
+        Vector2[]? tube = torus ? new Vector2[order.Count] : null;
+        for (int i = 0; i < order.Count; i++)
+        {
+            ShapeVertex v = order[i];
             positions[i] = torus ? v.Ring : v.Position;
             normals[i] = Vector3.Normalize(v.Normal);
             uvs[i] = v.Uv;
@@ -47,6 +63,6 @@ internal sealed class ShapeMeshBuilder
             }
         }
 
-        return new ShapeMesh(shape, positions, normals, uvs, tube);
+        return new ShapeMesh(shape, positions, normals, uvs, tube, indices);
     }
 }

@@ -189,10 +189,21 @@ internal sealed class UiRenderer
 
         RColor color = RaylibColor.From(c, alpha);
         Sprite? sprite = image.Sprite;
+        float turn = TurnOf(obj);
+        Vector2 pivot = PivotOf(obj, rect);
         if (sprite is null)
         {
             Rectangle shown = Filled(rect, image.Fill, image.FillAmount);
-            FillRounded(shown, image.CornerRadius * scale, color);
+            if (turn == 0f)
+            {
+                FillRounded(shown, image.CornerRadius * scale, color);
+            }
+            else if (shown.Width > 0f && shown.Height > 0f)
+            {
+                // A turned box is drawn square-cornered: the turned images are bars and needles.
+                Raylib.DrawRectanglePro(Turned(shown, pivot), pivot - new Vector2(shown.X, shown.Y), turn, color);
+            }
+
             return;
         }
 
@@ -219,8 +230,28 @@ internal sealed class UiRenderer
             return;
         }
 
-        Raylib.DrawTexturePro(textures.Get(sprite.Texture), source, dest, Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(textures.Get(sprite.Texture), source, Turned(dest, pivot), pivot - new Vector2(dest.X, dest.Y), turn, color);
     }
+
+    /// <summary>
+    /// Raylib's rotation of a UI object, in degrees clockwise on screen: the object's own z angle, which turns it anticlockwise on
+    /// screen, negated.
+    /// </summary>
+    internal static float TurnOf(SceneObject obj)
+    {
+        float z = obj.Transform.LocalEulerAngles.Z;
+        return MathF.Abs(z) < 0.001f ? 0f : -z;
+    }
+
+    /// <summary>The point of <paramref name="rect"/> an object turns about: its rectangle's pivot, or the middle without one.</summary>
+    internal static Vector2 PivotOf(SceneObject obj, Rectangle rect)
+    {
+        Vector2 p = obj.GetComponent<UiRect>()?.Pivot ?? new Vector2(0.5f, 0.5f);
+        return new Vector2(rect.X + (p.X * rect.Width), rect.Y + (p.Y * rect.Height));
+    }
+
+    /// <summary>Raylib's destination for a turned draw: the rectangle's size placed at the point it turns about.</summary>
+    private static Rectangle Turned(Rectangle rect, Vector2 pivot) => rect with { X = pivot.X, Y = pivot.Y };
 
     private void DrawLabel(Label label, Rectangle rect, float scale, float alpha)
     {

@@ -1,27 +1,44 @@
 using System.Numerics;
-using Korvanta.Engine.Rendering;
 using RColor = Raylib_cs.Color;
 
 namespace Korvanta.Desktop.Rendering;
 
 /// <summary>
 /// Triangles gathered on the CPU in raylib's space (mirrored from the engine's), with a normal and a colour per vertex, so that
-/// hundreds of small shapes reach the graphics card as one draw call. The arrays grow and are kept, so a steady scene allocates nothing.
+/// hundreds of small shapes reach the graphics card in one draw call. Vertices are shared between a shape's triangles and the
+/// triangles are indexed, because under software rendering each vertex shaded costs. Raylib's indices are 16-bit, so the buffer
+/// is cut into chunks of at most 65,536 vertices, each drawn on its own. The arrays grow and are kept: a steady scene allocates nothing.
 /// </summary>
 internal sealed class VertexBuffer
 {
+    /// <summary>The most vertices a 16-bit index can reach.</summary>
+    public const int MaxChunkVertices = ushort.MaxValue + 1;
+
+    private readonly int chunkLimit;
     private Vector3[] positions;
     private Vector3[] normals;
     private RColor[] colors;
+    private ushort[] indices;
+    private int[] chunkVertexStarts = new int[4];
+    private int[] chunkIndexStarts = new int[4];
 
-    public VertexBuffer(int initialCapacity = 4096)
+    public VertexBuffer(int initialCapacity = 4096, int chunkLimit = MaxChunkVertices)
     {
         positions = new Vector3[initialCapacity];
         normals = new Vector3[initialCapacity];
         colors = new RColor[initialCapacity];
+        indices = new ushort[initialCapacity * 2];
+        this.chunkLimit = Math.Clamp(chunkLimit, 3, MaxChunkVertices);
+        Clear();
     }
 
+    /// <summary>Vertices in all chunks.</summary>
     public int Count { get; private set; }
+
+    /// <summary>Indices in all chunks (three a triangle).</summary>
+    public int IndexCount { get; private set; }
+
+    public int ChunkCount { get; private set; }
 
     public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, Count);
 
@@ -29,12 +46,35 @@ internal sealed class VertexBuffer
 
     public ReadOnlySpan<RColor> Colors => colors.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    /// <summary>Every chunk's indices, each relative to its chunk's first vertex.</summary>
+    public ReadOnlySpan<ushort> Indices => indices.AsSpan(0, IndexCount);
+
+    public void Clear()
+    {
+        Count = 0;
+        IndexCount = 0;
+        ChunkCount = 1;
+        chunkVertexStarts[0] = 0;
+        chunkIndexStarts[0] = 0;
+    }
+
+    /// <summary>The vertices and indices of chunk <paramref name="chunk"/>.</summary>
+    public void GetChunk(int chunk, out ReadOnlySpan<Vector3> chunkPositions, out ReadOnlySpan<Vector3> chunkNormals, out ReadOnlySpan<RColor> chunkColors, out ReadOnlySpan<ushort> chunkIndices)
+    {
+        int v0 = chunkVertexStarts[chunk];
+        int v1 = chunk + 1 < ChunkCount ? chunkVertexStarts[chunk + 1] : Count;
+        int i0 = chunkIndexStarts[chunk];
+        int i1 = chunk + 1 < ChunkCount ? chunkIndexStarts[chunk + 1] : IndexCount;
+        chunkPositions = positions.AsSpan(v0, v1 - v0);
+        chunkNormals = normals.AsSpan(v0, v1 - v0);
+        chunkColors = colors.AsSpan(v0, v1 - v0);
+        chunkIndices = indices.AsSpan(i0, i1 - i0);
+    }
 
     /// <summary>
     /// Adds a box, cylinder, sphere or plane of <paramref name="mesh"/> placed by <paramref name="placement"/>, leaving out the
     /// triangles that face away from <paramref name="eye"/> (in raylib's space): the card would throw them away after shading
-    /// their vertices, and under software rendering vertex work is a large part of a frame.
+    /// their vertices.
     /// </summary>
     public void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color, Vector3 eye) => AddShape(mesh, placement, color, eye, cull: true);
 
@@ -52,58 +92,10 @@ internal sealed class VertexBuffer
     public void AddTorus(ShapeMesh mesh, Vector3 size, in ShapePlacement placement, RColor color) =>
         AddTorus(mesh, size, placement, color, Vector3.Zero, cull: false);
 
-    private void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color, Vector3 eye, bool cull)
-    {
-        int n = mesh.VertexCount;
-        EnsureCapacity(Count + n);
-        Vector3[] src = mesh.Positions;
-        Vector3[] srcNormals = mesh.Normals;
-        Matrix4x4 m = placement.Matrix;
-        Matrix4x4 nm = placement.NormalMatrix;
-
-        // The mirror into raylib's space reverses every triangle; a mirrored placement reverses it back.
-        bool swap = !placement.Mirrors;
-        for (int i = 0; i < n; i += 3)
-        {
-            int second = swap ? i + 2 : i + 1;
-            int third = swap ? i + 1 : i + 2;
-            Put(Vector3.Transform(src[i], m), Vector3.TransformNormal(srcNormals[i], nm), color);
-            Put(Vector3.Transform(src[second], m), Vector3.TransformNormal(srcNormals[second], nm), color);
-            Put(Vector3.Transform(src[third], m), Vector3.TransformNormal(srcNormals[third], nm), color);
-            if (cull)
-            {
-                DropIfFacingAway(eye);
-            }
-        }
-    }
-
-    private void AddTorus(ShapeMesh mesh, Vector3 size, in ShapePlacement placement, RColor color, Vector3 eye, bool cull)
-    {
-        Vector2[] tube = mesh.Tube ?? throw new ArgumentException("not a torus mesh", nameof(mesh));
-        int n = mesh.VertexCount;
-        EnsureCapacity(Count + n);
-        Vector3[] ring = mesh.Positions;
-        Matrix4x4 m = placement.Matrix;
-        Matrix4x4 nm = placement.NormalMatrix;
-        bool swap = !placement.Mirrors;
-        for (int i = 0; i < n; i += 3)
-        {
-            int second = swap ? i + 2 : i + 1;
-            int third = swap ? i + 1 : i + 2;
-            PutTorus(ring[i], tube[i], size, m, nm, color);
-            PutTorus(ring[second], tube[second], size, m, nm, color);
-            PutTorus(ring[third], tube[third], size, m, nm, color);
-            if (cull)
-            {
-                DropIfFacingAway(eye);
-            }
-        }
-    }
-
     /// <summary>Adds a triangle given in engine world space, wound to face along <paramref name="normal"/>.</summary>
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, RColor colorA, RColor colorB, RColor colorC)
     {
-        EnsureCapacity(Count + 3);
+        int first = BeginShape(3, 3);
 
         // In the engine's space an outward face has cross(b - a, c - a) along its normal; the mirror turns that round.
         if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) > 0f)
@@ -115,23 +107,113 @@ internal sealed class VertexBuffer
         Put(a, normal, colorA);
         Put(b, normal, colorB);
         Put(c, normal, colorC);
+        indices[IndexCount++] = (ushort)first;
+        indices[IndexCount++] = (ushort)(first + 1);
+        indices[IndexCount++] = (ushort)(first + 2);
     }
 
-    /// <summary>Takes back the last triangle when its front (counter-clockwise in raylib's right-handed space) is turned from the eye.</summary>
-    private void DropIfFacingAway(Vector3 eye)
+    private void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color, Vector3 eye, bool cull)
     {
-        Vector3 a = positions[Count - 3];
-        Vector3 face = Vector3.Cross(positions[Count - 2] - a, positions[Count - 1] - a);
-        if (Vector3.Dot(face, eye - a) <= 0f)
+        int first = BeginShape(mesh.VertexCount, mesh.Indices.Length);
+        Vector3[] src = mesh.Positions;
+        Vector3[] srcNormals = mesh.Normals;
+        Matrix4x4 m = placement.Matrix;
+        Matrix4x4 nm = placement.NormalMatrix;
+        for (int i = 0; i < src.Length; i++)
         {
-            Count -= 3;
+            Put(Vector3.Transform(src[i], m), Vector3.TransformNormal(srcNormals[i], nm), color);
+        }
+
+        AddTriangles(mesh.Indices, first, placement.Mirrors, eye, cull);
+    }
+
+    private void AddTorus(ShapeMesh mesh, Vector3 size, in ShapePlacement placement, RColor color, Vector3 eye, bool cull)
+    {
+        Vector2[] tube = mesh.Tube ?? throw new ArgumentException("not a torus mesh", nameof(mesh));
+        int first = BeginShape(mesh.VertexCount, mesh.Indices.Length);
+        Vector3[] ring = mesh.Positions;
+        Matrix4x4 m = placement.Matrix;
+        Matrix4x4 nm = placement.NormalMatrix;
+        for (int i = 0; i < ring.Length; i++)
+        {
+            ShapeMesh.TorusVertex(ring[i], tube[i], size, out Vector3 p, out Vector3 n);
+            Put(Vector3.Transform(p, m), Vector3.TransformNormal(n, nm), color);
+        }
+
+        AddTriangles(mesh.Indices, first, placement.Mirrors, eye, cull);
+    }
+
+    /// <summary>Indexes a shape's triangles whose vertices were just put, from chunk-relative vertex <paramref name="first"/>.</summary>
+    private void AddTriangles(ushort[] triangles, int first, bool mirrors, Vector3 eye, bool cull)
+    {
+        int chunkStart = chunkVertexStarts[ChunkCount - 1];
+        int indexStart = IndexCount;
+
+        // The mirror into raylib's space reverses every triangle; a mirrored placement reverses it back.
+        bool swap = !mirrors;
+        for (int t = 0; t < triangles.Length; t += 3)
+        {
+            int a = first + triangles[t];
+            int b = first + triangles[swap ? t + 2 : t + 1];
+            int c = first + triangles[swap ? t + 1 : t + 2];
+            if (cull)
+            {
+                // Front faces are counter-clockwise in raylib's right-handed space: their cross product points to the eye.
+                Vector3 pa = positions[chunkStart + a];
+                Vector3 face = Vector3.Cross(positions[chunkStart + b] - pa, positions[chunkStart + c] - pa);
+                if (Vector3.Dot(face, eye - pa) <= 0f)
+                {
+                    continue;
+                }
+            }
+
+            indices[IndexCount++] = (ushort)a;
+            indices[IndexCount++] = (ushort)b;
+            indices[IndexCount++] = (ushort)c;
+        }
+
+        if (IndexCount == indexStart)
+        {
+            // Nothing of the shape faces the eye: its vertices need not be sent either.
+            Count = chunkStart + first;
         }
     }
 
-    private void PutTorus(Vector3 ring, Vector2 tube, Vector3 size, in Matrix4x4 m, in Matrix4x4 nm, RColor color)
+    /// <summary>Makes room for a shape and returns the chunk-relative index its first vertex will have.</summary>
+    private int BeginShape(int vertexCount, int indexCount)
     {
-        ShapeMesh.TorusVertex(ring, tube, size, out Vector3 p, out Vector3 n);
-        Put(Vector3.Transform(p, m), Vector3.TransformNormal(n, nm), color);
+        if (vertexCount > chunkLimit)
+        {
+            throw new ArgumentException($"a shape of {vertexCount} vertices does not fit a chunk of {chunkLimit}", nameof(vertexCount));
+        }
+
+        if (Count - chunkVertexStarts[ChunkCount - 1] + vertexCount > chunkLimit)
+        {
+            if (ChunkCount == chunkVertexStarts.Length)
+            {
+                Array.Resize(ref chunkVertexStarts, ChunkCount * 2);
+                Array.Resize(ref chunkIndexStarts, ChunkCount * 2);
+            }
+
+            chunkVertexStarts[ChunkCount] = Count;
+            chunkIndexStarts[ChunkCount] = IndexCount;
+            ChunkCount++;
+        }
+
+        if (Count + vertexCount > positions.Length)
+        {
+            int size = Math.Max(Count + vertexCount, positions.Length * 2);
+            Array.Resize(ref positions, size);
+            Array.Resize(ref normals, size);
+            Array.Resize(ref colors, size);
+        }
+
+        if (IndexCount + indexCount > indices.Length)
+        {
+            Array.Resize(ref indices, Math.Max(IndexCount + indexCount, indices.Length * 2));
+        }
+
+        return Count - chunkVertexStarts[ChunkCount - 1];
     }
 
     private void Put(Vector3 p, Vector3 n, RColor color)
@@ -140,18 +222,5 @@ internal sealed class VertexBuffer
         positions[k] = new Vector3(-p.X, p.Y, p.Z);
         normals[k] = new Vector3(-n.X, n.Y, n.Z);
         colors[k] = color;
-    }
-
-    private void EnsureCapacity(int needed)
-    {
-        if (needed <= positions.Length)
-        {
-            return;
-        }
-
-        int size = Math.Max(needed, positions.Length * 2);
-        Array.Resize(ref positions, size);
-        Array.Resize(ref normals, size);
-        Array.Resize(ref colors, size);
     }
 }

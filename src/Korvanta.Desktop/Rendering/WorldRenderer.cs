@@ -42,7 +42,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly VertexBuffer opaqueUnlit = new();
     private readonly VertexBuffer translucentLit = new();
     private readonly VertexBuffer translucentUnlit = new();
-    private readonly DynamicMesh[] batches = [new(), new(), new(), new()];
+    private readonly ChunkedMesh[] batches = [new(), new(), new(), new()];
     private readonly Mesh[] unitMeshes;
     private Material batchMaterial;
     private Material texturedMaterial;
@@ -72,6 +72,12 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Renderers the last camera of the last frame left out as outside its view.</summary>
     public int CulledRenderers { get; private set; }
 
+    /// <summary>Vertices the last camera of the last frame sent in its batches (after dropping the triangles that face away).</summary>
+    public int BatchedVertices { get; private set; }
+
+    /// <summary>Triangles the last camera of the last frame sent in its batches.</summary>
+    public int BatchedTriangles { get; private set; }
+
     /// <summary>Draws every active camera's view into the current drawing pass; clears to black when there is no camera.</summary>
     public void Draw(GameEngine engine)
     {
@@ -94,7 +100,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (DynamicMesh batch in batches)
+        foreach (ChunkedMesh batch in batches)
         {
             batch.Dispose();
         }
@@ -134,27 +140,35 @@ internal sealed class WorldRenderer : IDisposable
     private static unsafe Mesh UploadUnitMesh(ShapeMesh shape)
     {
         int n = shape.VertexCount;
-        var mesh = new Mesh(n, n / 3);
+        var mesh = new Mesh(n, shape.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
+        mesh.AllocIndices();
         Span<float> positions = mesh.VerticesAs<float>();
         Span<float> normals = mesh.NormalsAs<float>();
         Span<float> uvs = mesh.TexCoordsAs<float>();
+        Span<ushort> indices = mesh.IndicesAs<ushort>();
         for (int i = 0; i < n; i++)
         {
-            // Mirrored into raylib's space, each triangle's last two vertices swapped to keep it facing out.
-            int source = (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
-            Vector3 p = WorldToRaylib.Point(shape.Positions[source]);
-            Vector3 normal = WorldToRaylib.Direction(shape.Normals[source]);
+            Vector3 p = WorldToRaylib.Point(shape.Positions[i]);
+            Vector3 normal = WorldToRaylib.Direction(shape.Normals[i]);
             positions[(3 * i) + 0] = p.X;
             positions[(3 * i) + 1] = p.Y;
             positions[(3 * i) + 2] = p.Z;
             normals[(3 * i) + 0] = normal.X;
             normals[(3 * i) + 1] = normal.Y;
             normals[(3 * i) + 2] = normal.Z;
-            uvs[(2 * i) + 0] = shape.Uvs[source].X;
-            uvs[(2 * i) + 1] = shape.Uvs[source].Y;
+            uvs[(2 * i) + 0] = shape.Uvs[i].X;
+            uvs[(2 * i) + 1] = shape.Uvs[i].Y;
+        }
+
+        // Mirrored into raylib's space, each triangle's last two vertices swap to keep it facing out.
+        for (int t = 0; t < shape.Indices.Length; t += 3)
+        {
+            indices[t] = shape.Indices[t];
+            indices[t + 1] = shape.Indices[t + 2];
+            indices[t + 2] = shape.Indices[t + 1];
         }
 
         Raylib.UploadMesh(ref mesh, false);
@@ -347,9 +361,11 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
 
+        AddTrails();
         DrawnRenderers = visible;
         CulledRenderers = renderers.Count - visible;
-        AddTrails();
+        BatchedVertices = opaqueLit.Count + opaqueUnlit.Count + translucentLit.Count + translucentUnlit.Count;
+        BatchedTriangles = (opaqueLit.IndexCount + opaqueUnlit.IndexCount + translucentLit.IndexCount + translucentUnlit.IndexCount) / 3;
     }
 
     private void AddTrails()

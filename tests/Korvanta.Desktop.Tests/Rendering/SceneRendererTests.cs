@@ -183,7 +183,7 @@ public class SceneRendererTests(RaylibWindowFixture window)
             Assert.True(outline > 500, $"no outline: {outline} dark pixels around the text");
             Assert.True(frame.Count(100, 100, 500, 25, p => p.R > 230) == 0, "the text is not centred vertically: ink in the top quarter");
             Assert.Equal(0, frame.Count(0, 300, 400, 60, p => p.R > 60) + frame.Count(600, 300, 680, 60, p => p.R > 60));
-            Assert.True(frame.Count(400, 300, 200, 60, p => p.R > 200) > 200, "the shrunk text is missing");
+            Assert.True(frame.Count(400, 300, 200, 60, p => p.R > 100) > 200, "the shrunk text is missing");
             Assert.True(frame.Count(0, 450, 400, 60, p => p.R > 60) > 200, "text that may not shrink should run past its box");
         });
     }

@@ -19,16 +19,17 @@ public class ShapeMeshTests
         ShapeMesh mesh = ShapeMesh.For(shape);
         Vector3[] positions = LocalPositions(mesh, new Vector3(1f, 0.2f, 0.2f), out Vector3[] normals);
 
-        Assert.True(mesh.VertexCount > 0 && mesh.VertexCount % 3 == 0);
-        for (int i = 0; i < mesh.VertexCount; i += 3)
+        ushort[] t = mesh.Indices;
+        Assert.True(mesh.TriangleCount > 0 && t.Length % 3 == 0);
+        for (int i = 0; i < t.Length; i += 3)
         {
-            Vector3 face = Vector3.Cross(positions[i + 1] - positions[i], positions[i + 2] - positions[i]);
+            Vector3 face = Vector3.Cross(positions[t[i + 1]] - positions[t[i]], positions[t[i + 2]] - positions[t[i]]);
             if (face.Length() < 1e-6f)
             {
                 continue;
             }
 
-            float facing = Vector3.Dot(Vector3.Normalize(face), Vector3.Normalize(normals[i] + normals[i + 1] + normals[i + 2]));
+            float facing = Vector3.Dot(Vector3.Normalize(face), Vector3.Normalize(normals[t[i]] + normals[t[i + 1]] + normals[t[i + 2]]));
             Assert.True(facing > 0.5f, $"{shape} triangle {i / 3} faces inwards ({facing})");
         }
     }
@@ -84,22 +85,24 @@ public class ShapeMeshTests
             var buffer = new VertexBuffer(16);
             Add(buffer, shape, size, placement);
 
-            Assert.Equal(ShapeMesh.For(shape).VertexCount, buffer.Count);
+            Assert.Equal(ShapeMesh.For(shape).Indices.Length, buffer.IndexCount);
             ReadOnlySpan<Vector3> p = buffer.Positions;
             ReadOnlySpan<Vector3> n = buffer.Normals;
+            ReadOnlySpan<ushort> t = buffer.Indices;
             Vector3 centre = WorldToRaylib.Point(Vector3.Transform(offset, world));
-            for (int i = 0; i < buffer.Count; i += 3)
+            for (int i = 0; i < t.Length; i += 3)
             {
-                Vector3 face = Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]);
+                Vector3 a = p[t[i]];
+                Vector3 face = Vector3.Cross(p[t[i + 1]] - a, p[t[i + 2]] - a);
                 if (face.Length() < 1e-7f)
                 {
                     continue;
                 }
 
-                Assert.True(Vector3.Dot(face, n[i] + n[i + 1] + n[i + 2]) > 0f, $"{name} {shape}: triangle {i / 3} is wound against its normal");
+                Assert.True(Vector3.Dot(face, n[t[i]] + n[t[i + 1]] + n[t[i + 2]]) > 0f, $"{name} {shape}: triangle {i / 3} is wound against its normal");
                 if (shape is not PrimitiveShape.Plane and not PrimitiveShape.Torus)
                 {
-                    Assert.True(Vector3.Dot(face, p[i] - centre) > -1e-5f, $"{name} {shape}: triangle {i / 3} faces the shape's centre");
+                    Assert.True(Vector3.Dot(face, a - centre) > -1e-5f, $"{name} {shape}: triangle {i / 3} faces the shape's centre");
                 }
             }
         }
@@ -132,9 +135,10 @@ public class ShapeMeshTests
         // Far out along the engine's +x, which raylib's space has at -x: only the +x face is seen.
         buffer.AddShape(ShapeMesh.For(PrimitiveShape.Box), placement, Paint, WorldToRaylib.Point(new Vector3(1000f, 0f, 0f)));
 
-        Assert.Equal(6, buffer.Count);
-        foreach (Vector3 n in buffer.Normals)
+        Assert.Equal(6, buffer.IndexCount);
+        foreach (ushort i in buffer.Indices)
         {
+            Vector3 n = buffer.Normals[i];
             Assert.True(Vector3.Distance(Vector3.Normalize(n), WorldToRaylib.Direction(Vector3.UnitX)) < 1e-5f, $"normal {n}");
         }
     }
@@ -147,10 +151,49 @@ public class ShapeMeshTests
         buffer.AddTriangle(new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 1f), new Vector3(1f, 0f, 0f), Vector3.UnitY, Paint, Paint, Paint);
 
         ReadOnlySpan<Vector3> p = buffer.Positions;
+        ReadOnlySpan<ushort> t = buffer.Indices;
         for (int i = 0; i < 6; i += 3)
         {
-            Assert.True(Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]).Y > 0f, $"triangle {i / 3} faces down in raylib space");
+            Assert.True(Vector3.Cross(p[t[i + 1]] - p[t[i]], p[t[i + 2]] - p[t[i]]).Y > 0f, $"triangle {i / 3} faces down in raylib space");
         }
+    }
+
+    [Fact]
+    public void A_full_chunk_starts_another_so_that_16_bit_indices_reach_every_vertex()
+    {
+        // Chunks of at most 50 vertices: two 24-vertex boxes fit, a third starts a new chunk.
+        var buffer = new VertexBuffer(8, chunkLimit: 50);
+        ShapeMesh box = ShapeMesh.For(PrimitiveShape.Box);
+        for (int i = 0; i < 5; i++)
+        {
+            ShapePlacement placement = ShapePlacement.Of(PrimitiveShape.Box, Vector3.One, Vector3.Zero, Matrix4x4.CreateTranslation(i * 3f, 0f, 0f));
+            buffer.AddShape(box, placement, Paint);
+        }
+
+        Assert.Equal(3, buffer.ChunkCount);
+        int vertices = 0;
+        int indices = 0;
+        for (int c = 0; c < buffer.ChunkCount; c++)
+        {
+            buffer.GetChunk(c, out ReadOnlySpan<Vector3> positions, out _, out _, out ReadOnlySpan<ushort> chunkIndices);
+            Assert.True(positions.Length <= 50, $"chunk {c} holds {positions.Length} vertices");
+            foreach (ushort i in chunkIndices)
+            {
+                Assert.True(i < positions.Length, $"chunk {c} indexes vertex {i} of {positions.Length}");
+            }
+
+            // Every triangle of a chunk lies in one box: its corners are at most a box's diagonal apart.
+            for (int t = 0; t < chunkIndices.Length; t += 3)
+            {
+                Assert.True(Vector3.Distance(positions[chunkIndices[t]], positions[chunkIndices[t + 1]]) < 1.8f, $"chunk {c} joins two boxes");
+            }
+
+            vertices += positions.Length;
+            indices += chunkIndices.Length;
+        }
+
+        Assert.Equal(5 * box.VertexCount, vertices);
+        Assert.Equal(5 * box.Indices.Length, indices);
     }
 
     private static void Add(VertexBuffer buffer, PrimitiveShape shape, Vector3 size, ShapePlacement placement)

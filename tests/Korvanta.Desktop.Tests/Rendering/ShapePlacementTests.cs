@@ -50,11 +50,12 @@ public class ShapePlacementTests
 
         ReadOnlySpan<Vector3> p = buffer.Positions;
         ReadOnlySpan<Vector3> n = buffer.Normals;
-        for (int i = 0; i < buffer.Count; i += 3)
+        ReadOnlySpan<ushort> t = buffer.Indices;
+        for (int i = 0; i < t.Length; i += 3)
         {
-            Vector3 normal = Vector3.Normalize(n[i]);
-            Assert.True(MathF.Abs(Vector3.Dot(Vector3.Normalize(p[i + 1] - p[i]), normal)) < 1e-4f, $"triangle {i / 3}");
-            Assert.True(MathF.Abs(Vector3.Dot(Vector3.Normalize(p[i + 2] - p[i]), normal)) < 1e-4f, $"triangle {i / 3}");
+            Vector3 normal = Vector3.Normalize(n[t[i]]);
+            Assert.True(MathF.Abs(Vector3.Dot(Vector3.Normalize(p[t[i + 1]] - p[t[i]]), normal)) < 1e-4f, $"triangle {i / 3}");
+            Assert.True(MathF.Abs(Vector3.Dot(Vector3.Normalize(p[t[i + 2]] - p[t[i]]), normal)) < 1e-4f, $"triangle {i / 3}");
         }
     }
 
