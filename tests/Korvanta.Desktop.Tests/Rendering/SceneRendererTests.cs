@@ -48,6 +48,28 @@ public class SceneRendererTests(RaylibWindowFixture window)
     }
 
     [Fact]
+    public void A_deeper_camera_draws_over_the_picture_of_the_ones_before_it()
+    {
+        var scene = new SceneBuilder();
+        scene.Camera(new Vector3(100f, 0f, 0f)).Depth = 1;
+        scene.Camera(Vector3.Zero).Depth = 0;
+        scene.Shape(PrimitiveShape.Box, new Vector3(0f, 0f, 10f), new Vector3(2f, 2f, 2f), Red);
+        scene.Shape(PrimitiveShape.Box, new Vector3(97f, 0f, 10f), new Vector3(2f, 2f, 2f), Green);
+
+        window.Run(session =>
+        {
+            Pixels frame = session.Render(scene.Engine);
+
+            // The camera at depth 1 sees the red box far off to its left, the green one left of its middle; the one at
+            // depth 0 sees the red box in the middle. Drawn in depth order, the second keeps the first's picture.
+            var red = frame.Centroid(p => p.R > 200 && p.G < 60 && p.B < 60);
+            var green = frame.Centroid(p => p.G > 200 && p.R < 60 && p.B < 60);
+            Assert.True(red is { } r && MathF.Abs(r.X - (session.Width / 2f)) < 20f, $"the first camera's picture is gone: {red}");
+            Assert.True(green is { } g && g.X < (session.Width / 2f) - 100f, $"the second camera did not draw: {green}");
+        });
+    }
+
+    [Fact]
     public void The_directional_light_brightens_the_side_it_shines_on()
     {
         var scene = new SceneBuilder();
