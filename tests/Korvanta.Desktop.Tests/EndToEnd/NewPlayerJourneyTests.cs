@@ -22,7 +22,7 @@ public class NewPlayerJourneyTests
         using var player = new PlayerSession();
 
         // A fresh data folder but for coins: enough for the Saloon (500), not for the Sports car (1500).
-        player.SeedStore(new Dictionary<string, object> { ["player_money"] = 600 });
+        player.SeedStore(new Dictionary<string, int> { ["player_money"] = 600 });
 
         // The stand-in shows an advertisement at each of the run's three breaks (enter, crash, quit) for 3 s: the first one the
         // player closes with the back key, the others close themselves within the waits. The steer moves the car a lane to the

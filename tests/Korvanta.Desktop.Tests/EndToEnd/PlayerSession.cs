@@ -28,10 +28,19 @@ public sealed class PlayerSession : IDisposable
     public string DataFile(params string[] parts) => Path.Combine([DataDirectory, .. parts]);
 
     /// <summary>Writes prefs.json before the first start, as a store the game left behind would be.</summary>
-    public void SeedStore(IReadOnlyDictionary<string, object> values)
+    public void SeedStore(IReadOnlyDictionary<string, int> values)
     {
+        ArgumentNullException.ThrowIfNull(values);
         Directory.CreateDirectory(DataDirectory);
-        File.WriteAllText(DataFile("prefs.json"), JsonSerializer.Serialize(values));
+        using FileStream file = File.Create(DataFile("prefs.json"));
+        using var writer = new Utf8JsonWriter(file);
+        writer.WriteStartObject();
+        foreach ((string key, int value) in values)
+        {
+            writer.WriteNumber(key, value);
+        }
+
+        writer.WriteEndObject();
     }
 
     /// <summary>Starts the game with <paramref name="script"/> and the options a test adds, and waits for it to end.</summary>
