@@ -9,4 +9,7 @@ internal sealed class CachedTexture
     public int Version { get; set; }
 
     public long LastUsed { get; set; }
+
+    /// <summary>The wrap mode the texture was last given: repeat (true) or clamp.</summary>
+    public bool Repeats { get; set; }
 }

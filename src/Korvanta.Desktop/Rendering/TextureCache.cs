@@ -37,12 +37,18 @@ internal sealed class TextureCache : IDisposable
         }
         else
         {
-            entry = new CachedTexture { Texture = Upload(texture), Version = texture.Version };
+            entry = new CachedTexture { Texture = Upload(texture), Version = texture.Version, Repeats = texture.Repeat };
+            Raylib.SetTextureWrap(entry.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             entries.Add(texture, entry);
         }
 
         entry.LastUsed = frame;
-        Raylib.SetTextureWrap(entry.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        if (entry.Repeats != texture.Repeat)
+        {
+            Raylib.SetTextureWrap(entry.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            entry.Repeats = texture.Repeat;
+        }
+
         return entry.Texture;
     }
 

@@ -170,7 +170,13 @@ internal sealed class UiRenderer
         Transform t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
-            DrawObject(engine, t.GetChild(i).SceneObject, alpha);
+            SceneObject child = t.GetChild(i).SceneObject;
+
+            // A canvas inside another draws with its own sort order, not twice.
+            if (child.GetComponent<Canvas>() is not { Enabled: true })
+            {
+                DrawObject(engine, child, alpha);
+            }
         }
     }
 

@@ -281,14 +281,18 @@ internal sealed class WorldRenderer : IDisposable
             return;
         }
 
-        // The gradient spans most of a screen above the horizon; higher up the sky is its own colour.
+        // The gradient spans most of a screen above the horizon; higher up the sky is its own colour. The sky is opaque, and
+        // without blending software rendering writes its pixels without reading them first.
         float gradientTop = horizonRow - (height * 0.8f);
+        Rlgl.DisableColorBlend();
         if (gradientTop > 0f)
         {
             Raylib.DrawRectangle(0, 0, width, (int)MathF.Ceiling(gradientTop), top);
         }
 
         Raylib.DrawRectangleGradientV(0, (int)gradientTop, width, (int)MathF.Ceiling(horizonRow - gradientTop), top, low);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void SetLight()

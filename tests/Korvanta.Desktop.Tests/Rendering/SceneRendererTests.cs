@@ -184,6 +184,18 @@ public class SceneRendererTests(RaylibWindowFixture window)
     }
 
     [Fact]
+    public void A_canvas_inside_another_is_drawn_once()
+    {
+        var scene = new SceneBuilder();
+        SceneObject outer = scene.Canvas();
+        SceneObject inner = scene.Object("inner canvas", parent: outer);
+        inner.AddComponent(new Canvas { SortOrder = 3 });
+        scene.Element(inner, "veil", 100f, 100f, 100f, 100f).AddComponent(new Image { Color = Color.White with { A = 0.5f } });
+
+        window.Run(session => Assert.InRange(session.Render(scene.Engine).At(150, 150).R, 120, 136));
+    }
+
+    [Fact]
     public void Labels_draw_crisp_outlined_text_and_shrink_to_fit_their_box()
     {
         var scene = new SceneBuilder();
