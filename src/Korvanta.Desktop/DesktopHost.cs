@@ -176,7 +176,9 @@ internal sealed class DesktopHost
         engine.Draw = () =>
         {
             drawnScene = engine.Scenes.Active.Name;
+            benchmark?.BeforeDraw();
             draw(engine);
+            benchmark?.AfterDraw();
             runner?.AfterDraw(ScreenCapture.WritePng);
             if (lastFrame && options.ScreenshotPath is not null)
             {
@@ -233,7 +235,9 @@ internal sealed class DesktopHost
 
             audio.Update();
             Raylib.BeginDrawing();
+            benchmark?.BeforeStep();
             engine.Step(dt);
+            benchmark?.BeforePresent();
             Raylib.EndDrawing();
             timeline.FrameDrawn(drawnScene);
             if (!startupLogged && timeline.IsComplete)

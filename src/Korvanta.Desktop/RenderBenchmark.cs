@@ -25,6 +25,15 @@ internal sealed class RenderBenchmark
     private Phase phase;
     private long lastFrame;
     private long phaseStart;
+    private long stepStart;
+    private long drawStart;
+    private long drawTicks;
+    private long presentStart;
+
+    // Where the measured frames' time went, in stopwatch ticks: the game's own work, handing the draw calls to GL, presenting.
+    private long simulateTotal;
+    private long drawTotal;
+    private long presentTotal;
 
     public RenderBenchmark(float seconds, StartupTimeline timeline, bool startInGame)
     {
@@ -46,6 +55,14 @@ internal sealed class RenderBenchmark
     public bool Uncapped => phase >= Phase.WarmingUp;
 
     public bool IsDone => phase == Phase.Done;
+
+    public void BeforeStep() => stepStart = Stopwatch.GetTimestamp();
+
+    public void BeforeDraw() => drawStart = Stopwatch.GetTimestamp();
+
+    public void AfterDraw() => drawTicks = Stopwatch.GetTimestamp() - drawStart;
+
+    public void BeforePresent() => presentStart = Stopwatch.GetTimestamp();
 
     /// <summary>Called after every frame is on screen; moves through the phases and records the measured frames.</summary>
     public void AfterFrame(GameEngine engine)
@@ -84,6 +101,9 @@ internal sealed class RenderBenchmark
                 break;
             case Phase.Measuring:
                 gameFrames.Add(Stopwatch.GetElapsedTime(lastFrame, now).TotalMilliseconds);
+                simulateTotal += presentStart - stepStart - drawTicks;
+                drawTotal += drawTicks;
+                presentTotal += now - presentStart;
                 if (Stopwatch.GetElapsedTime(phaseStart, now).TotalSeconds >= seconds)
                 {
                     phase = Phase.Done;
@@ -124,6 +144,14 @@ internal sealed class RenderBenchmark
         output.WriteLine("---|---|---|---|---|---");
         Row(output, "game, autopilot", gameFrames);
         Row(output, "empty frame", emptyFrames);
+        if (gameFrames.Count > 0)
+        {
+            double n = gameFrames.Count;
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"game frame, mean ms: simulate {Stopwatch.GetElapsedTime(0, simulateTotal).TotalMilliseconds / n:0.00}, draw calls {Stopwatch.GetElapsedTime(0, drawTotal).TotalMilliseconds / n:0.00}, present {Stopwatch.GetElapsedTime(0, presentTotal).TotalMilliseconds / n:0.00}"));
+        }
+
         if (gameFrames.Count > 0 && emptyFrames.Count > 0)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game / empty (median): {Percentile(gameFrames, 0.5) / Percentile(emptyFrames, 0.5):0.00}"));
