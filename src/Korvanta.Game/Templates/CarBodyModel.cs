@@ -17,6 +17,7 @@ internal static class CarBodyModel
     private static readonly Color Grille = new(0.04f, 0.04f, 0.05f);
     private static readonly Color Plate = new(0.92f, 0.92f, 0.88f);
     private static readonly Color MirrorGlass = new(0.6f, 0.68f, 0.78f);
+    private static readonly Color MirrorRoad = new(0.2f, 0.21f, 0.23f);
 
     public static void Build(SceneObject root, PlayerCarStyle s)
     {
@@ -74,12 +75,17 @@ internal static class CarBodyModel
             .AddComponent(new Light { Kind = LightKind.Spot, Color = new Color(1f, 0.95f, 0.82f), Intensity = 1.2f, Range = 45f });
     }
 
+    /// <summary>
+    /// On the door just behind the pillar's foot, where the cockpit's sail panel is: the housing on a short arm, its glass showing
+    /// sky over road.
+    /// </summary>
     private static void BuildWingMirror(SceneObject root, string name, int side, float halfW, float belt, PlayerCarStyle s)
     {
-        var at = new Vector3(side * (halfW + 0.07f), belt + 0.1f, s.WindscreenZ - 0.12f);
-        SceneObject housing = CarParts.Box(root, name, at, new Vector3(0.13f, 0.09f, 0.09f), s.Body);
-        CarParts.Box(housing, "glass", new Vector3(0f, 0f, -0.047f), new Vector3(0.11f, 0.07f, 0.006f), MirrorGlass, unlit: true);
-        CarParts.Box(root, name + "_arm", new Vector3(side * (halfW + 0.01f), belt + 0.08f, s.WindscreenZ - 0.1f), new Vector3(0.08f, 0.03f, 0.04f), s.Trim);
+        var at = new Vector3(side * (halfW + 0.09f), belt + 0.085f, s.WindscreenZ - 0.1f);
+        SceneObject housing = CarParts.Box(root, name, at, new Vector3(0.16f, 0.1f, 0.08f), s.Body);
+        CarParts.Box(housing, "glass", new Vector3(0f, 0f, -0.042f), new Vector3(0.14f, 0.08f, 0.006f), MirrorGlass, unlit: true);
+        CarParts.Box(housing, "glass_road", new Vector3(0f, -0.022f, -0.046f), new Vector3(0.14f, 0.036f, 0.004f), MirrorRoad, unlit: true);
+        CarParts.Box(root, name + "_arm", new Vector3(side * halfW, belt + 0.06f, s.WindscreenZ - 0.1f), new Vector3(0.06f, 0.035f, 0.05f), s.Trim);
     }
 
     private static void BuildWheel(SceneObject root, string name, Vector3 at, float radius)

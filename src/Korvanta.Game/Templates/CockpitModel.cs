@@ -18,6 +18,8 @@ internal static class CockpitModel
     private static readonly Color GaugeFace = new(0.02f, 0.025f, 0.04f);
     private static readonly Color Needle = new(1f, 0.42f, 0.08f);
     private static readonly Color MirrorGlass = new(0.58f, 0.66f, 0.76f);
+    private static readonly Color MirrorRoad = new(0.22f, 0.23f, 0.25f);
+    private static readonly Color MirrorShelf = new(0.08f, 0.08f, 0.09f);
 
     public static void Build(SceneObject root, PlayerCarStyle s)
     {
@@ -48,8 +50,10 @@ internal static class CockpitModel
             CarParts.Box(root, "sun_visor_" + n, new Vector3(side * 0.38f, s.RoofY - 0.08f, s.RoofFrontZ - 0.1f), new Vector3(0.36f, 0.018f, 0.15f), new Vector3(-10f, 0f, 0f), s.InteriorLight);
         }
 
+        BuildPillarTrim(root, s, halfW, belt);
+
         float roofLength = s.RoofFrontZ - s.RoofRearZ;
-        CarParts.Box(root, "headliner", new Vector3(0f, s.RoofY - 0.057f, (s.RoofFrontZ + s.RoofRearZ) / 2f), new Vector3(s.Width - 0.22f, 0.012f, roofLength - 0.04f), s.InteriorLight);
+        CarParts.Box(root, "headliner", new Vector3(0f, s.RoofY - 0.057f, (s.RoofFrontZ + s.RoofRearZ) / 2f), new Vector3(s.Width - 0.14f, 0.012f, roofLength - 0.04f), s.InteriorLight);
         BuildRearViewMirror(root, s);
 
         // The column stays with the car; only the wheel on it turns.
@@ -121,6 +125,31 @@ internal static class CockpitModel
         CarParts.Box(wheel, "spoke_B", new Vector3(0f, -(0.05f + (lower / 2f)), 0.01f), new Vector3(0.04f, lower, 0.022f), HubGrey);
     }
 
+    /// <summary>
+    /// From the seat the A-pillars show their inside: a slimmer cover in the cabin's trim colour, which the light shades, instead of
+    /// the black frame seen from outside. At each pillar's foot a sail panel closes the front corner of the side window, where the
+    /// wing mirror is mounted, so that the mirror reads as fixed to the door rather than floating beside it.
+    /// </summary>
+    private static void BuildPillarTrim(SceneObject root, PlayerCarStyle s, float halfW, float belt)
+    {
+        Color trim = Color.Lerp(s.Interior, s.InteriorLight, 0.45f);
+        float slope = (s.WindscreenZ - s.RoofFrontZ) / (s.RoofY - belt);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            string n = side < 0 ? "L" : "R";
+            MeshRenderer pillar = root.Transform.Find("pillar_A_" + n)!.SceneObject.GetComponent<MeshRenderer>()!;
+            pillar.Color = trim;
+            pillar.Size = pillar.Size with { X = 0.05f, Z = 0.06f };
+
+            // A panel leaning with the pillar, its front edge along the pillar's foot, its lower edge on the door.
+            const float SailHeight = 0.13f, SailLength = 0.2f;
+            float x = side * (halfW - 0.075f);
+            var foot = new Vector3(x, belt + (SailHeight / 2f), s.WindscreenZ - (slope * SailHeight / 2f) - (SailLength / 2f));
+            float lean = MathF.Atan(slope) * 180f / MathF.PI;
+            CarParts.Box(root, "mirror_sail_" + n, foot, new Vector3(0.03f, SailHeight, SailLength), new Vector3(-lean * 0.5f, 0f, 0f), s.Interior);
+        }
+    }
+
     /// <summary>Hangs from the top of the windscreen on the car's centre line, turned a little towards the driver.</summary>
     private static void BuildRearViewMirror(SceneObject root, PlayerCarStyle s)
     {
@@ -129,6 +158,10 @@ internal static class CockpitModel
         float z = s.WindscreenZ + (t * (s.RoofFrontZ - s.WindscreenZ)) - 0.05f;
         SceneObject mirror = CarParts.Box(root, "rear_view_mirror", new Vector3(0.02f, y, z), new Vector3(0.25f, 0.07f, 0.035f), new Vector3(0f, 14f, 0f), s.Trim);
         CarParts.Box(mirror, "glass", new Vector3(0f, 0f, -0.02f), new Vector3(0.23f, 0.055f, 0.004f), MirrorGlass, unlit: true);
+
+        // What the mirror shows behind: sky through the rear window over the road, the rear shelf across the bottom.
+        CarParts.Box(mirror, "glass_road", new Vector3(0f, -0.012f, -0.023f), new Vector3(0.23f, 0.022f, 0.003f), MirrorRoad, unlit: true);
+        CarParts.Box(mirror, "glass_shelf", new Vector3(0f, -0.0235f, -0.0245f), new Vector3(0.23f, 0.008f, 0.003f), MirrorShelf, unlit: true);
         float stemTop = s.RoofY - 0.06f;
         float stemZ = s.RoofFrontZ + ((s.WindscreenZ - s.RoofFrontZ) * 0.06f / (s.RoofY - s.BonnetY)) - 0.03f;
         CarParts.Strut(root, "mirror_stem", new Vector3(0.02f, y + 0.03f, z + 0.01f), new Vector3(0.02f, stemTop, stemZ), new Vector2(0.022f, 0.022f), s.Trim);
