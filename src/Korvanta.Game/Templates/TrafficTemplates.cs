@@ -17,11 +17,13 @@ public static class TrafficTemplates
     /// <summary>Ground clearance of every body: the collider starts here, above the road.</summary>
     private const float Clearance = 0.18f;
 
-    private static readonly Color[] SaloonColors = [Color.FromRgb(0x1f, 0x3f, 0x8a), Color.FromRgb(0xb8, 0xbc, 0xc2), Color.FromRgb(0xa8, 0x1c, 0x1c), Color.FromRgb(0x22, 0x24, 0x28)];
-    private static readonly Color[] VanColors = [Color.FromRgb(0xf2, 0xf2, 0xee), Color.FromRgb(0x2d, 0x5e, 0x3a), Color.FromRgb(0xc9, 0xc9, 0xc4)];
+    // Every paint stands well clear of the dark asphalt in lightness, also as a red- or green-blind driver sees it: a car is told
+    // from the road by how light it is, never by its hue alone. No dark blues, greens, reds or blacks.
+    private static readonly Color[] SaloonColors = [Color.FromRgb(0x5a, 0x92, 0xf0), Color.FromRgb(0xb8, 0xbc, 0xc2), Color.FromRgb(0xff, 0x80, 0x60), Color.FromRgb(0xf2, 0xf2, 0xee)];
+    private static readonly Color[] VanColors = [Color.FromRgb(0xf2, 0xf2, 0xee), Color.FromRgb(0xe8, 0xc0, 0x20), Color.FromRgb(0xc9, 0xc9, 0xc4)];
     private static readonly Color[] LorryCabColors = [Color.FromRgb(0xc4, 0x26, 0x1e), Color.FromRgb(0x1f, 0x55, 0xb0), Color.FromRgb(0xee, 0xee, 0xea)];
-    private static readonly Color[] LorryCargoColors = [Color.FromRgb(0xe4, 0xe2, 0xdc), Color.FromRgb(0xe0, 0x7a, 0x1c), Color.FromRgb(0x8d, 0x97, 0xa0)];
-    private static readonly Color[] SmallCarColors = [Color.FromRgb(0xf0, 0xc0, 0x1a), Color.FromRgb(0x7c, 0xc0, 0x2c), Color.FromRgb(0xf0, 0x72, 0x1c), Color.FromRgb(0x4c, 0xa8, 0xe0)];
+    private static readonly Color[] LorryCargoColors = [Color.FromRgb(0xe4, 0xe2, 0xdc), Color.FromRgb(0xe8, 0x84, 0x20), Color.FromRgb(0x8d, 0x97, 0xa0)];
+    private static readonly Color[] SmallCarColors = [Color.FromRgb(0xf0, 0xc0, 0x1a), Color.FromRgb(0x7c, 0xc0, 0x2c), Color.FromRgb(0xf0, 0x7c, 0x20), Color.FromRgb(0x4c, 0xa8, 0xe0)];
 
     /// <summary>The four kinds, in the order the generator's pools hold them.</summary>
     public static Template[] All() => [Saloon(), Van(), Lorry(), SmallCar()];
