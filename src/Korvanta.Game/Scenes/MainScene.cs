@@ -14,8 +14,8 @@ namespace Korvanta.Game.Scenes;
 
 /// <summary>
 /// The "main" scene, the main menu: over the highway with its traffic, the title, the records with their captions, Play, the
-/// leaderboard, more games, the video, the web site and exit, and a row of language buttons; the publisher's banner, rating prompt,
-/// update prompt and promotion interstitial; the loading overlay. Controls are named after the fields that hold them.
+/// leaderboard, more games, the video, the web site and exit, a row of language buttons and the sound control; the publisher's
+/// banner, rating prompt, update prompt and promotion interstitial; the loading overlay. Controls are named after the fields that hold them.
 /// </summary>
 public static class MainScene
 {
@@ -61,6 +61,8 @@ public static class MainScene
         menu.btnWeb = MenuKit.Control(column, "btnWeb", UiKit.At(0.5f, 0f, 0f, 492f, 190f, 76f), string.Empty, UiKit.SecondaryColor, icon: UiIcons.Globe());
         menu.btnExit = MenuKit.Control(column, "btnExit", UiKit.At(0.5f, 0f, 205f, 492f, 190f, 76f), UIText.EXIT, UiKit.SecondaryColor, 26f);
 
+        // Top left, clear of the title in every window shape and of the banner, which takes the top right.
+        SoundControl.Build(canvas, UiRect.At(Vector2.Zero, new Vector2(16f, 16f) + (SoundControl.Size / 2f), SoundControl.Size));
         BuildLanguageBar(canvas, localizator);
         BuildBanner(canvas);
         MenuKit.LoadingOverlay(canvas);

@@ -4,7 +4,8 @@ using Korvanta.Engine.Rendering;
 namespace Korvanta.Game.Scenes;
 
 /// <summary>
-/// Small white icons for buttons, painted in code (the interface font has no symbol glyphs): play, pause, restart, lock, globe and arrows.
+/// Small white icons for buttons, painted in code (the interface font has no symbol glyphs): play, pause, restart, lock, globe,
+/// arrows, a loudspeaker on and off, minus and plus.
 /// White on transparent, so an image colour tints them. Each call paints a fresh picture.
 /// </summary>
 public static class UiIcons
@@ -68,6 +69,42 @@ public static class UiIcons
     public static Sprite Arrow(bool left) => left
         ? Paint(static p => Chevron(new Vector2(1f - p.X, p.Y)))
         : Paint(static p => Chevron(p));
+
+    /// <summary>A loudspeaker with sound waves, or with a cross beside it when <paramref name="muted"/>.</summary>
+    public static Sprite Speaker(bool muted) => muted
+        ? Paint(static p => SpeakerBody(p) || Cross(p, new Vector2(0.74f, 0.5f), 0.13f, 0.045f))
+        : Paint(static p =>
+        {
+            Vector2 d = p - new Vector2(0.5f, 0.5f);
+            float r = d.Length();
+            bool facing = d.X > 0.04f && MathF.Abs(d.Y) <= d.X * 1.1f;
+            bool waves = facing && ((r >= 0.15f && r <= 0.21f) || (r >= 0.28f && r <= 0.34f));
+            return SpeakerBody(p) || waves;
+        });
+
+    /// <summary>A bar across: turn down.</summary>
+    public static Sprite Minus() => Paint(static p => MathF.Abs(p.Y - 0.5f) <= 0.06f && MathF.Abs(p.X - 0.5f) <= 0.26f);
+
+    /// <summary>A cross of two bars: turn up.</summary>
+    public static Sprite Plus() => Paint(static p =>
+        (MathF.Abs(p.Y - 0.5f) <= 0.06f && MathF.Abs(p.X - 0.5f) <= 0.26f) || (MathF.Abs(p.X - 0.5f) <= 0.06f && MathF.Abs(p.Y - 0.5f) <= 0.26f));
+
+    /// <summary>The speaker itself: a small box with a cone opening to the right.</summary>
+    private static bool SpeakerBody(Vector2 p)
+    {
+        bool box = p.X >= 0.16f && p.X <= 0.32f && MathF.Abs(p.Y - 0.5f) <= 0.12f;
+        bool cone = p.X >= 0.3f && p.X <= 0.5f && MathF.Abs(p.Y - 0.5f) <= 0.12f + ((p.X - 0.3f) * 0.9f);
+        return box || cone;
+    }
+
+    /// <summary>Two strokes crossing at <paramref name="centre"/>, each reaching <paramref name="reach"/> along both diagonals.</summary>
+    private static bool Cross(Vector2 p, Vector2 centre, float reach, float halfWidth)
+    {
+        Vector2 d = p - centre;
+        bool within = MathF.Abs(d.X) <= reach && MathF.Abs(d.Y) <= reach;
+        float rising = MathF.Abs(d.X + d.Y) / MathF.Sqrt(2f), falling = MathF.Abs(d.X - d.Y) / MathF.Sqrt(2f);
+        return within && (rising <= halfWidth || falling <= halfWidth);
+    }
 
     private static bool Chevron(Vector2 p)
     {
