@@ -21,6 +21,9 @@ internal sealed class VertexBuffer
     private ushort[] indices;
     private int[] chunkVertexStarts = new int[4];
     private int[] chunkIndexStarts = new int[4];
+    private Vector3[] scratchPositions = new Vector3[256];
+    private Vector3[] scratchNormals = new Vector3[256];
+    private int[] remap = new int[256];
 
     public VertexBuffer(int initialCapacity = 4096, int chunkLimit = MaxChunkVertices)
     {
@@ -114,70 +117,97 @@ internal sealed class VertexBuffer
 
     private void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color, Vector3 eye, bool cull)
     {
-        int first = BeginShape(mesh.VertexCount, mesh.Indices.Length);
         Vector3[] src = mesh.Positions;
         Vector3[] srcNormals = mesh.Normals;
+        EnsureScratch(src.Length);
         Matrix4x4 m = placement.Matrix;
         Matrix4x4 nm = placement.NormalMatrix;
         for (int i = 0; i < src.Length; i++)
         {
-            Put(Vector3.Transform(src[i], m), Vector3.TransformNormal(srcNormals[i], nm), color);
+            scratchPositions[i] = Mirror(Vector3.Transform(src[i], m));
+            scratchNormals[i] = Mirror(Vector3.TransformNormal(srcNormals[i], nm));
         }
 
-        AddTriangles(mesh.Indices, first, placement.Mirrors, eye, cull);
+        AddScratch(mesh.Indices, src.Length, color, placement.Mirrors, eye, cull);
     }
 
     private void AddTorus(ShapeMesh mesh, Vector3 size, in ShapePlacement placement, RColor color, Vector3 eye, bool cull)
     {
         Vector2[] tube = mesh.Tube ?? throw new ArgumentException("not a torus mesh", nameof(mesh));
-        int first = BeginShape(mesh.VertexCount, mesh.Indices.Length);
         Vector3[] ring = mesh.Positions;
+        EnsureScratch(ring.Length);
         Matrix4x4 m = placement.Matrix;
         Matrix4x4 nm = placement.NormalMatrix;
         for (int i = 0; i < ring.Length; i++)
         {
             ShapeMesh.TorusVertex(ring[i], tube[i], size, out Vector3 p, out Vector3 n);
-            Put(Vector3.Transform(p, m), Vector3.TransformNormal(n, nm), color);
+            scratchPositions[i] = Mirror(Vector3.Transform(p, m));
+            scratchNormals[i] = Mirror(Vector3.TransformNormal(n, nm));
         }
 
-        AddTriangles(mesh.Indices, first, placement.Mirrors, eye, cull);
+        AddScratch(mesh.Indices, ring.Length, color, placement.Mirrors, eye, cull);
     }
 
-    /// <summary>Indexes a shape's triangles whose vertices were just put, from chunk-relative vertex <paramref name="first"/>.</summary>
-    private void AddTriangles(ushort[] triangles, int first, bool mirrors, Vector3 eye, bool cull)
+    /// <summary>
+    /// Appends the triangles of the shape just placed in the scratch arrays, and of its vertices only those the kept triangles use:
+    /// software rendering shades every vertex it is sent, used or not.
+    /// </summary>
+    private void AddScratch(ushort[] triangles, int vertexCount, RColor color, bool mirrors, Vector3 eye, bool cull)
     {
+        BeginShape(vertexCount, triangles.Length);
         int chunkStart = chunkVertexStarts[ChunkCount - 1];
-        int indexStart = IndexCount;
+        Array.Fill(remap, -1, 0, vertexCount);
 
         // The mirror into raylib's space reverses every triangle; a mirrored placement reverses it back.
         bool swap = !mirrors;
         for (int t = 0; t < triangles.Length; t += 3)
         {
-            int a = first + triangles[t];
-            int b = first + triangles[swap ? t + 2 : t + 1];
-            int c = first + triangles[swap ? t + 1 : t + 2];
+            int a = triangles[t];
+            int b = triangles[swap ? t + 2 : t + 1];
+            int c = triangles[swap ? t + 1 : t + 2];
             if (cull)
             {
                 // Front faces are counter-clockwise in raylib's right-handed space: their cross product points to the eye.
-                Vector3 pa = positions[chunkStart + a];
-                Vector3 face = Vector3.Cross(positions[chunkStart + b] - pa, positions[chunkStart + c] - pa);
+                Vector3 pa = scratchPositions[a];
+                Vector3 face = Vector3.Cross(scratchPositions[b] - pa, scratchPositions[c] - pa);
                 if (Vector3.Dot(face, eye - pa) <= 0f)
                 {
                     continue;
                 }
             }
 
-            indices[IndexCount++] = (ushort)a;
-            indices[IndexCount++] = (ushort)b;
-            indices[IndexCount++] = (ushort)c;
-        }
-
-        if (IndexCount == indexStart)
-        {
-            // Nothing of the shape faces the eye: its vertices need not be sent either.
-            Count = chunkStart + first;
+            indices[IndexCount++] = Use(a, chunkStart, color);
+            indices[IndexCount++] = Use(b, chunkStart, color);
+            indices[IndexCount++] = Use(c, chunkStart, color);
         }
     }
+
+    /// <summary>The chunk-relative index of scratch vertex <paramref name="v"/>, appending it on first use.</summary>
+    private ushort Use(int v, int chunkStart, RColor color)
+    {
+        if (remap[v] < 0)
+        {
+            remap[v] = Count - chunkStart;
+            positions[Count] = scratchPositions[v];
+            normals[Count] = scratchNormals[v];
+            colors[Count] = color;
+            Count++;
+        }
+
+        return (ushort)remap[v];
+    }
+
+    private void EnsureScratch(int vertexCount)
+    {
+        if (scratchPositions.Length < vertexCount)
+        {
+            scratchPositions = new Vector3[vertexCount];
+            scratchNormals = new Vector3[vertexCount];
+            remap = new int[vertexCount];
+        }
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
     /// <summary>Makes room for a shape and returns the chunk-relative index its first vertex will have.</summary>
     private int BeginShape(int vertexCount, int indexCount)
@@ -219,8 +249,8 @@ internal sealed class VertexBuffer
     private void Put(Vector3 p, Vector3 n, RColor color)
     {
         int k = Count++;
-        positions[k] = new Vector3(-p.X, p.Y, p.Z);
-        normals[k] = new Vector3(-n.X, n.Y, n.Z);
+        positions[k] = Mirror(p);
+        normals[k] = Mirror(n);
         colors[k] = color;
     }
 }

@@ -127,7 +127,7 @@ public class ShapeMeshTests
     }
 
     [Fact]
-    public void Only_the_faces_turned_to_the_eye_reach_the_batch()
+    public void Only_the_faces_turned_to_the_eye_and_their_corners_reach_the_batch()
     {
         ShapePlacement placement = ShapePlacement.Of(PrimitiveShape.Box, Vector3.One, Vector3.Zero, Matrix4x4.Identity);
         var buffer = new VertexBuffer(16);
@@ -136,6 +136,7 @@ public class ShapeMeshTests
         buffer.AddShape(ShapeMesh.For(PrimitiveShape.Box), placement, Paint, WorldToRaylib.Point(new Vector3(1000f, 0f, 0f)));
 
         Assert.Equal(6, buffer.IndexCount);
+        Assert.Equal(4, buffer.Count);
         foreach (ushort i in buffer.Indices)
         {
             Vector3 n = buffer.Normals[i];
