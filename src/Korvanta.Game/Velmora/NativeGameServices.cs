@@ -176,11 +176,11 @@ public sealed class NativeGameServices : Component, IBridgeMessageReceiver
     }
 
 #pragma warning disable CA1822, IDE0060 // Bridge messages land on the component; the argument is part of the message's shape.
-    public void OnAuthCompleted(string status) => onAuthCompleted?.Invoke(IsSuccess(status));
+    public void OnAuthCompleted(string status) => Answer(onAuthCompleted, status);
 
-    public void OnSignedOut(string status) => onSignedOut?.Invoke(IsSuccess(status));
+    public void OnSignedOut(string status) => Answer(onSignedOut, status);
 
-    public void OnScoreSubmitted(string status) => onScoreSubmitted?.Invoke(IsSuccess(status));
+    public void OnScoreSubmitted(string status) => Answer(onScoreSubmitted, status);
 
     public void OnLeaderboardClosed(string argument) => onLeaderboardClosed?.Invoke();
 #pragma warning restore CA1822, IDE0060
@@ -199,6 +199,13 @@ public sealed class NativeGameServices : Component, IBridgeMessageReceiver
     {
         instance = null;
         player = null;
+    }
+
+    // The status is read before the slot is looked at, so that a garbled answer is logged even when nobody waits for it.
+    private static void Answer(StatusCallback? callback, string status)
+    {
+        bool success = IsSuccess(status);
+        callback?.Invoke(success);
     }
 
     // "1" is success; any other integer is failure, and text that is not an integer is failure with an error line.

@@ -121,6 +121,19 @@ public class GameServicesTests
         }
     }
 
+    [Theory]
+    [InlineData(NativeBridge.ON_AUTH_COMPLETED)]
+    [InlineData(NativeBridge.ON_SIGNED_OUT)]
+    [InlineData(NativeBridge.ON_SCORE_SUBMITTED)]
+    public void A_garbled_status_is_logged_even_when_no_callback_waits_for_it(string message)
+    {
+        Initialised();
+
+        Answer(message, "ok");
+
+        Assert.StartsWith("error happened: System.FormatException", Assert.Single(log.Errors), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_repeated_answer_calls_the_same_callback_again_and_a_new_request_replaces_it()
     {
