@@ -11,13 +11,10 @@ namespace Korvanta.Desktop.Rendering;
 /// </summary>
 internal sealed class ShapeMesh
 {
-    private const int CylinderSides = 16;
-    private const int SphereSlices = 12;
-    private const int SphereStacks = 8;
-    private const int TorusRingSegments = 16;
-    private const int TorusTubeSegments = 8;
+    private static readonly ShapeMesh[] Fine = [BuildBox(), BuildCylinder(16), BuildSphere(12, 8), BuildPlane(), BuildTorus(16, 8)];
 
-    private static readonly ShapeMesh[] All = [BuildBox(), BuildCylinder(), BuildSphere(), BuildPlane(), BuildTorus()];
+    // Far or small round shapes lose nothing visible with half the facets, and under software rendering triangles cost.
+    private static readonly ShapeMesh[] Coarse = [Fine[0], BuildCylinder(8), BuildSphere(8, 5), Fine[3], BuildTorus(10, 5)];
 
     internal ShapeMesh(PrimitiveShape shape, Vector3[] positions, Vector3[] normals, Vector2[] uvs, Vector2[]? tube, ushort[] indices)
     {
@@ -50,7 +47,10 @@ internal sealed class ShapeMesh
 
     public int TriangleCount => Indices.Length / 3;
 
-    public static ShapeMesh For(PrimitiveShape shape) => All[(int)shape];
+    public static ShapeMesh For(PrimitiveShape shape) => Fine[(int)shape];
+
+    /// <summary>The shape with fewer facets, for when it covers few pixels (boxes and planes are the same).</summary>
+    public static ShapeMesh CoarseFor(PrimitiveShape shape) => Coarse[(int)shape];
 
     /// <summary>
     /// The local position and normal of a torus vertex for an outer diameter <paramref name="size"/>.X and tube thickness
@@ -90,17 +90,17 @@ internal sealed class ShapeMesh
         return b.Build(PrimitiveShape.Box);
     }
 
-    private static ShapeMesh BuildCylinder()
+    private static ShapeMesh BuildCylinder(int sides)
     {
         var b = new ShapeMeshBuilder();
-        for (int i = 0; i < CylinderSides; i++)
+        for (int i = 0; i < sides; i++)
         {
-            float a0 = i * MathF.Tau / CylinderSides;
-            float a1 = (i + 1) * MathF.Tau / CylinderSides;
+            float a0 = i * MathF.Tau / sides;
+            float a1 = (i + 1) * MathF.Tau / sides;
             var n0 = new Vector3(0f, MathF.Cos(a0), MathF.Sin(a0));
             var n1 = new Vector3(0f, MathF.Cos(a1), MathF.Sin(a1));
-            float u0 = (float)i / CylinderSides;
-            float u1 = (float)(i + 1) / CylinderSides;
+            float u0 = (float)i / sides;
+            float u1 = (float)(i + 1) / sides;
             Vector3 r0 = n0 * 0.5f;
             Vector3 r1 = n1 * 0.5f;
             var left = new Vector3(-0.5f, 0f, 0f);
@@ -126,27 +126,27 @@ internal sealed class ShapeMesh
         return b.Build(PrimitiveShape.Cylinder);
     }
 
-    private static ShapeMesh BuildSphere()
+    private static ShapeMesh BuildSphere(int slices, int stacks)
     {
         var b = new ShapeMeshBuilder();
-        for (int stack = 0; stack < SphereStacks; stack++)
+        for (int stack = 0; stack < stacks; stack++)
         {
-            float lat0 = -MathF.PI / 2f + (stack * MathF.PI / SphereStacks);
-            float lat1 = -MathF.PI / 2f + ((stack + 1) * MathF.PI / SphereStacks);
-            for (int slice = 0; slice < SphereSlices; slice++)
+            float lat0 = -MathF.PI / 2f + (stack * MathF.PI / stacks);
+            float lat1 = -MathF.PI / 2f + ((stack + 1) * MathF.PI / stacks);
+            for (int slice = 0; slice < slices; slice++)
             {
-                float lon0 = slice * MathF.Tau / SphereSlices;
-                float lon1 = (slice + 1) * MathF.Tau / SphereSlices;
-                ShapeVertex a = SphereVertex(lat0, lon0, stack, slice);
-                ShapeVertex c = SphereVertex(lat1, lon1, stack + 1, slice + 1);
+                float lon0 = slice * MathF.Tau / slices;
+                float lon1 = (slice + 1) * MathF.Tau / slices;
+                ShapeVertex a = SphereVertex(lat0, lon0, stack, slice, slices, stacks);
+                ShapeVertex c = SphereVertex(lat1, lon1, stack + 1, slice + 1, slices, stacks);
                 if (stack > 0)
                 {
-                    b.Triangle(a, SphereVertex(lat0, lon1, stack, slice + 1), c);
+                    b.Triangle(a, SphereVertex(lat0, lon1, stack, slice + 1, slices, stacks), c);
                 }
 
-                if (stack < SphereStacks - 1)
+                if (stack < stacks - 1)
                 {
-                    b.Triangle(a, c, SphereVertex(lat1, lon0, stack + 1, slice));
+                    b.Triangle(a, c, SphereVertex(lat1, lon0, stack + 1, slice, slices, stacks));
                 }
             }
         }
@@ -154,10 +154,10 @@ internal sealed class ShapeMesh
         return b.Build(PrimitiveShape.Sphere);
     }
 
-    private static ShapeVertex SphereVertex(float lat, float lon, int stack, int slice)
+    private static ShapeVertex SphereVertex(float lat, float lon, int stack, int slice, int slices, int stacks)
     {
         var n = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
-        return new ShapeVertex(n * 0.5f, n, new Vector2((float)slice / SphereSlices, 1f - ((float)stack / SphereStacks)));
+        return new ShapeVertex(n * 0.5f, n, new Vector2((float)slice / slices, 1f - ((float)stack / stacks)));
     }
 
     private static ShapeMesh BuildPlane()
@@ -172,20 +172,20 @@ internal sealed class ShapeMesh
         return b.Build(PrimitiveShape.Plane);
     }
 
-    private static ShapeMesh BuildTorus()
+    private static ShapeMesh BuildTorus(int ringSegments, int tubeSegments)
     {
         var b = new ShapeMeshBuilder();
 
         // Winding is decided on a torus of ordinary proportions; it holds for any tube thinner than the ring.
         var reference = new Vector3(1f, 0.3f, 0.3f);
-        for (int i = 0; i < TorusRingSegments; i++)
+        for (int i = 0; i < ringSegments; i++)
         {
-            for (int j = 0; j < TorusTubeSegments; j++)
+            for (int j = 0; j < tubeSegments; j++)
             {
-                ShapeVertex v00 = TorusBuildVertex(i, j, reference);
-                ShapeVertex v10 = TorusBuildVertex(i + 1, j, reference);
-                ShapeVertex v11 = TorusBuildVertex(i + 1, j + 1, reference);
-                ShapeVertex v01 = TorusBuildVertex(i, j + 1, reference);
+                ShapeVertex v00 = TorusBuildVertex(i, j, reference, ringSegments, tubeSegments);
+                ShapeVertex v10 = TorusBuildVertex(i + 1, j, reference, ringSegments, tubeSegments);
+                ShapeVertex v11 = TorusBuildVertex(i + 1, j + 1, reference, ringSegments, tubeSegments);
+                ShapeVertex v01 = TorusBuildVertex(i, j + 1, reference, ringSegments, tubeSegments);
                 b.Quad(v00, v10, v11, v01);
             }
         }
@@ -193,14 +193,14 @@ internal sealed class ShapeMesh
         return b.Build(PrimitiveShape.Torus);
     }
 
-    private static ShapeVertex TorusBuildVertex(int ringStep, int tubeStep, Vector3 reference)
+    private static ShapeVertex TorusBuildVertex(int ringStep, int tubeStep, Vector3 reference, int ringSegments, int tubeSegments)
     {
-        float u = ringStep * MathF.Tau / TorusRingSegments;
-        float v = tubeStep * MathF.Tau / TorusTubeSegments;
+        float u = ringStep * MathF.Tau / ringSegments;
+        float v = tubeStep * MathF.Tau / tubeSegments;
         var ring = new Vector3(MathF.Cos(u), MathF.Sin(u), 0f);
         var tube = new Vector2(MathF.Cos(v), MathF.Sin(v));
         TorusVertex(ring, tube, reference, out Vector3 position, out Vector3 normal);
-        return new ShapeVertex(position, normal, new Vector2((float)ringStep / TorusRingSegments, (float)tubeStep / TorusTubeSegments))
+        return new ShapeVertex(position, normal, new Vector2((float)ringStep / ringSegments, (float)tubeStep / tubeSegments))
         {
             Ring = ring,
             TubeAngle = tube,

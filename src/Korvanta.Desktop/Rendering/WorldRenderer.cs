@@ -24,6 +24,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Trails lie this far above the points they record, so the road under them does not flicker through.</summary>
     private const float TrailLift = 0.02f;
 
+    /// <summary>Round shapes whose bounding sphere's radius covers fewer pixels than this are drawn with fewer facets.</summary>
+    private const float CoarseBelowPixels = 24f;
+
     /// <summary>Colours with less alpha than this are drawn blended, after everything opaque.</summary>
     private const float OpaqueAlpha = 0.999f;
 
@@ -241,7 +244,8 @@ internal sealed class WorldRenderer : IDisposable
 
         float aspect = height > 0 ? (float)width / height : 1f;
         var frustum = new ViewFrustum(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        FillBatches(frustum, eye);
+        float pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        FillBatches(frustum, eye, pixelsPerUnit);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(WorldToRaylib.Camera(eye, forward, t.Up, camera.FieldOfView));
@@ -309,7 +313,10 @@ internal sealed class WorldRenderer : IDisposable
             RaylibColor.ToVector(light.Ambient));
     }
 
-    private void FillBatches(in ViewFrustum frustum, Vector3 eye)
+    /// <param name="frustum">The camera's view.</param>
+    /// <param name="eye">The camera's position in the engine's space.</param>
+    /// <param name="pixelsPerUnit">On-screen pixels of one world unit at one unit's distance.</param>
+    private void FillBatches(in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit)
     {
         opaqueLit.Clear();
         opaqueUnlit.Clear();
@@ -355,13 +362,16 @@ internal sealed class WorldRenderer : IDisposable
             bool translucent = c.A < OpaqueAlpha;
             VertexBuffer target = translucent ? (r.Unlit ? translucentUnlit : translucentLit) : (r.Unlit ? opaqueUnlit : opaqueLit);
             RColor color = RaylibColor.From(c);
+            ShapePlacement placement = placements[i];
+            float onScreen = placement.Radius * pixelsPerUnit / MathF.Max(MathF.Sqrt(MathF.Abs(sortKeys[k])), 1e-3f);
+            ShapeMesh mesh = onScreen < CoarseBelowPixels ? ShapeMesh.CoarseFor(r.Shape) : ShapeMesh.For(r.Shape);
             if (r.Shape == PrimitiveShape.Torus)
             {
-                target.AddTorus(ShapeMesh.For(PrimitiveShape.Torus), r.Size, placements[i], color, raylibEye);
+                target.AddTorus(mesh, r.Size, placement, color, raylibEye);
             }
             else
             {
-                target.AddShape(ShapeMesh.For(r.Shape), placements[i], color, raylibEye);
+                target.AddShape(mesh, placement, color, raylibEye);
             }
         }
 

@@ -10,13 +10,18 @@ public class ShapeMeshTests
 {
     private static readonly RColor Paint = new(10, 20, 30, 255);
 
-    public static TheoryData<PrimitiveShape> Shapes => [.. Enum.GetValues<PrimitiveShape>()];
+    public static TheoryData<PrimitiveShape, bool> ShapesAndDetail => new()
+    {
+        { PrimitiveShape.Box, false }, { PrimitiveShape.Cylinder, false }, { PrimitiveShape.Sphere, false }, { PrimitiveShape.Plane, false }, { PrimitiveShape.Torus, false },
+        { PrimitiveShape.Cylinder, true }, { PrimitiveShape.Sphere, true }, { PrimitiveShape.Torus, true },
+    };
 
     [Theory]
-    [MemberData(nameof(Shapes))]
-    public void Every_triangle_of_a_unit_shape_faces_out_along_its_normals(PrimitiveShape shape)
+    [MemberData(nameof(ShapesAndDetail))]
+    public void Every_triangle_of_a_unit_shape_faces_out_along_its_normals(PrimitiveShape shape, bool coarse)
     {
-        ShapeMesh mesh = ShapeMesh.For(shape);
+        ShapeMesh mesh = coarse ? ShapeMesh.CoarseFor(shape) : ShapeMesh.For(shape);
+        Assert.True(!coarse || mesh.TriangleCount < ShapeMesh.For(shape).TriangleCount, "the coarse mesh is no coarser");
         Vector3[] positions = LocalPositions(mesh, new Vector3(1f, 0.2f, 0.2f), out Vector3[] normals);
 
         ushort[] t = mesh.Indices;
