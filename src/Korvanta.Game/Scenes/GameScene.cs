@@ -77,10 +77,11 @@ public static class GameScene
         controller.HUD = hud;
 
         // One row along the top, sized so that it still fits a portrait window 720 canvas units wide.
-        // Top left: close calls of this run.
-        SceneObject calls = UiKit.Panel(hud, "closeCallsPlate", Corner(0f, 0f, 16f, 16f, 170f, 92f), UiKit.PlateColor);
-        UiKit.Text(calls, "lblCloseCallsCaption", UiKit.At(0.5f, 0f, 0f, 20f, 156f, 26f), (texts.GetString(UIText.CLOSE_OVERTAKES) ?? string.Empty).ToUpperInvariant(), 17f, color: UiKit.DimTextColor, bold: true);
-        controller.lblCloseCalls = UiKit.Text(calls, "lblCloseCalls", UiKit.At(0.5f, 0f, 0f, 58f, 156f, 50f), "0", 42f, bold: true);
+        // Top left: close calls of this run. Wide enough for the longest caption to stay readable, and still clear of the distance
+        // plate in a portrait window.
+        SceneObject calls = UiKit.Panel(hud, "closeCallsPlate", Corner(0f, 0f, 16f, 16f, 244f, 92f), UiKit.PlateColor);
+        UiKit.Text(calls, "lblCloseCallsCaption", UiKit.At(0.5f, 0f, 0f, 20f, 234f, 26f), (texts.GetString(UIText.CLOSE_OVERTAKES) ?? string.Empty).ToUpperInvariant(), 17f, color: UiKit.DimTextColor, bold: true);
+        controller.lblCloseCalls = UiKit.Text(calls, "lblCloseCalls", UiKit.At(0.5f, 0f, 0f, 58f, 234f, 50f), "0", 42f, bold: true);
 
         // Top centre: whole kilometres and the way through the current one.
         SceneObject distance = UiKit.Panel(hud, "distancePlate", UiKit.At(0.5f, 0f, 0f, 62f, 190f, 92f), UiKit.PlateColor);

@@ -29,6 +29,9 @@ public static class MainScene
 
     private const float ColumnWidth = 600f;
 
+    /// <summary>Width of each of the three record cells.</summary>
+    private const float RecordCell = 220f;
+
     public static void Build(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -80,17 +83,18 @@ public static class MainScene
 
     private static void BuildRecords(SceneObject column, MainMenu menu)
     {
-        SceneObject records = UiKit.Panel(column, "records", UiKit.At(0.5f, 0f, 0f, 170f, ColumnWidth, 112f), UiKit.PlateColor);
-        menu.lblDistance = Record(records, "Distance", -200f, UIText.BEST, "0km", UiKit.TextColor);
+        // A little wider than the column, so that the longest caption keeps a readable size; still inside a portrait window.
+        SceneObject records = UiKit.Panel(column, "records", UiKit.At(0.5f, 0f, 0f, 170f, RecordCell * 3f, 112f), UiKit.PlateColor);
+        menu.lblDistance = Record(records, "Distance", -RecordCell, UIText.BEST, "0km", UiKit.TextColor);
         menu.lblMoney = Record(records, "Money", 0f, UIText.COINS, "0", UiKit.GoldColor);
-        menu.lblOvertakesHigh = Record(records, "OvertakesHigh", 200f, UIText.HIGHSCORE, "0", UiKit.TextColor);
+        menu.lblOvertakesHigh = Record(records, "OvertakesHigh", RecordCell, UIText.HIGHSCORE, "0", UiKit.TextColor);
     }
 
     /// <summary>One record: its caption above its value, in a cell a third of the plate wide.</summary>
     private static Label Record(SceneObject records, string name, float x, UIText caption, string value, Color color)
     {
-        MenuKit.Text(records, "lbl" + name + "Caption", UiKit.At(0.5f, 0f, x, 28f, 180f, 30f), caption, 20f, color: UiKit.DimTextColor, bold: true);
-        return UiKit.Text(records, "lbl" + name, UiKit.At(0.5f, 0f, x, 72f, 180f, 52f), value, 44f, color: color, bold: true);
+        MenuKit.Text(records, "lbl" + name + "Caption", UiKit.At(0.5f, 0f, x, 28f, RecordCell - 4f, 30f), caption, 20f, color: UiKit.DimTextColor, bold: true);
+        return UiKit.Text(records, "lbl" + name, UiKit.At(0.5f, 0f, x, 72f, RecordCell - 4f, 52f), value, 44f, color: color, bold: true);
     }
 
     private static void BuildLanguageBar(SceneObject canvas, UILocalizator localizator)
