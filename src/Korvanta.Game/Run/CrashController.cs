@@ -46,6 +46,14 @@ public sealed class CrashController : Component
             return;
         }
 
+        // Only a running run can crash. Under the pause panel, and while the run is being left (the world runs at full time
+        // behind the exit break, and traffic may reach the standing car), a contact ends nothing; one that lasts is reported
+        // again on every tick, so it still ends the run once the run goes on.
+        if (gameController.state == GameController.State.PAUSED)
+        {
+            return;
+        }
+
         playerController.OnCrashed();
         audioController.crash.PlayOneShot(audioController.crash.Clip!);
         gameController.OnGameOver();

@@ -317,6 +317,13 @@ public sealed class GameController : Component
 
     private void OnGameFinished()
     {
+        // A run paused in its crash second and then left from the pause panel goes on to the menu: the world runs at full time
+        // behind the exit break, and the results (with a break of their own) must not take the place of the menu.
+        if (state == State.PAUSED)
+        {
+            return;
+        }
+
         CRASH_COUNT++;
 
         playerVehicleController.state = PlayerVehicleController.State.PAUSED;

@@ -56,6 +56,28 @@ public class CrashControllerTests
         Assert.Equal(0, CrashSounds(run));
     }
 
+    /// <summary>A contact under the pause panel ends nothing yet; it is still there when the run goes on, and ends it then.</summary>
+    [Fact]
+    public void A_contact_while_the_run_is_paused_ends_the_run_only_once_it_goes_on()
+    {
+        var run = new GameRun().Running();
+        Assert.True(run.Host.Click("btnPause"));
+        run.PlaceTrafficCarAhead();
+
+        run.Host.StepSeconds(0.5f);
+        Assert.Equal(PlayerVehicleController.State.PAUSED, run.Car.state);
+        Assert.False(GameRun.IsShown(run.Controller.imageCrackedGlass));
+        Assert.Equal(0, CrashSounds(run));
+
+        Assert.True(run.Host.Click("btnResume"));
+        run.Host.Step();
+        Assert.Equal(PlayerVehicleController.State.DESTROYED, run.Car.state);
+        Assert.True(GameRun.IsShown(run.Controller.imageCrackedGlass));
+        Assert.Equal(1, CrashSounds(run));
+        Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameFinishedPanel), 120));
+        Assert.Equal(1, GameController.CRASH_COUNT);
+    }
+
     [Fact]
     public void A_new_run_makes_a_new_armed_car_that_can_crash_again()
     {

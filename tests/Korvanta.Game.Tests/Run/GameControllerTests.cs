@@ -124,6 +124,54 @@ public class GameControllerTests
         Assert.True(GameRun.IsShown(run.Controller.gameStartPanel));
     }
 
+    /// <summary>
+    /// Behind the exit break the world runs at full time: traffic may reach the standing car, and a crash second that was paused
+    /// runs out. Neither may turn a run the player has left into results with a break of their own: the exit break's answer
+    /// leads to the menu, and the run is neither counted nor stored.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_left_from_the_pause_panel_ends_in_the_menu_whatever_happens_behind_the_exit_break(bool crashedBeforePausing)
+    {
+        var run = new GameRun(answerAdsAtOnce: false).Load();
+        run.AnswerAd();
+        run.Host.Step();
+        run.QuietTraffic();
+        Assert.True(run.Host.Click("btnStart"));
+        if (crashedBeforePausing)
+        {
+            run.PlaceTrafficCarAhead();
+            run.Host.Step();
+            Assert.Equal(PlayerVehicleController.State.DESTROYED, run.Car.state);
+            run.Host.StepSeconds(0.5f);
+        }
+
+        Assert.True(run.Host.Click("btnPause"));
+        Assert.True(run.Host.Click("btnQuit"));
+        int adRequests = run.AdRequests;
+        int writes = run.Store.WriteCount;
+        if (!crashedBeforePausing)
+        {
+            run.PlaceTrafficCarAhead();
+        }
+
+        run.Host.StepSeconds(2f);
+
+        Assert.Equal(PlayerVehicleController.State.PAUSED, run.Car.state);
+        Assert.Equal(crashedBeforePausing, GameRun.IsShown(run.Controller.imageCrackedGlass));
+        Assert.False(GameRun.IsShown(run.Controller.gameFinishedPanel));
+        Assert.True(GameRun.IsShown(run.Controller.gameLoading));
+        Assert.Equal(1f, run.Engine.Time.TimeScale);
+        Assert.Equal(0, GameController.CRASH_COUNT);
+        Assert.Equal(adRequests, run.AdRequests);
+        Assert.Equal(writes, run.Store.WriteCount);
+
+        run.AnswerAd();
+        run.Host.Step();
+        Assert.Equal("main", run.Engine.Scenes.Active.Name);
+    }
+
     [Fact]
     public void Without_a_bridge_the_breaks_continue_at_once_and_the_run_still_reaches_the_results()
     {
