@@ -40,8 +40,8 @@ public sealed class Autopilot : Component
     // A lane can be driven across or into when the car would reach its traffic no sooner than this: about a lane change's time.
     private const float CrossingSeconds = 1.2f;
 
-    internal readonly float[] gaps = new float[4];
-    internal readonly float[] timesToReach = new float[4];
+    private readonly float[] gaps = new float[4];
+    private readonly float[] timesToReach = new float[4];
     private GameController? controller;
     private Button? startButton;
     private Button? restartButton;
