@@ -4,11 +4,13 @@ using Raylib_cs;
 namespace Korvanta.Desktop.Rendering;
 
 /// <summary>
-/// One directional light plus ambient light, per pixel, with optional distance fog. Colour is the texture times the material's
+/// One directional light plus ambient light, with optional distance fog. Colour is the texture times the material's
 /// tint times the vertex colour, so batched meshes carry their colours per vertex and single models take the draw call's tint.
 /// </summary>
 internal sealed class LightingShader : IDisposable
 {
+    // Light is worked out per vertex and fog from the depth along the view: both interpolate exactly across the flat faces
+    // the game is built from, and under software rendering every per-pixel instruction is paid for a million times a frame.
     private const string VertexCode = """
         #version 330
         in vec3 vertexPosition;
@@ -19,16 +21,24 @@ internal sealed class LightingShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
+        uniform vec3 viewPosition;
+        uniform vec3 viewForward;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
+        out vec3 fragLight;
+        out float fragDepth;
         void main()
         {
             fragTexCoord = (vertexTexCoord * uvTransform.zw) + uvTransform.xy;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max(dot(normal, -lightDirection), 0.0);
+            fragLight = mix(ambientColor + (lightColor * diffuse), vec3(1.0), unlit);
+            fragDepth = dot(vec3(matModel * vec4(vertexPosition, 1.0)) - viewPosition, viewForward);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,25 +47,18 @@ internal sealed class LightingShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec3 fragPosition;
+        in vec3 fragLight;
+        in float fragDepth;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform float unlit;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            vec3 shaded = mix(albedo.rgb * (ambientColor + lightColor * diffuse), albedo.rgb, unlit);
-            float fog = clamp((distance(fragPosition, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(shaded, fogColor, fog), albedo.a);
+            float fog = clamp((fragDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(albedo.rgb * fragLight, fogColor, fog), albedo.a);
         }
         """;
 
@@ -68,6 +71,7 @@ internal sealed class LightingShader : IDisposable
     private readonly int unlitLocation;
     private readonly int uvTransformLocation;
     private readonly int viewPositionLocation;
+    private readonly int viewForwardLocation;
     private readonly int fogColorLocation;
     private readonly int fogRangeLocation;
 
@@ -87,11 +91,12 @@ internal sealed class LightingShader : IDisposable
         unlitLocation = Raylib.GetShaderLocation(Shader, "unlit");
         uvTransformLocation = Raylib.GetShaderLocation(Shader, "uvTransform");
         viewPositionLocation = Raylib.GetShaderLocation(Shader, "viewPosition");
+        viewForwardLocation = Raylib.GetShaderLocation(Shader, "viewForward");
         fogColorLocation = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRangeLocation = Raylib.GetShaderLocation(Shader, "fogRange");
         SetUnlit(false);
         SetTextureTransform(Vector2.Zero, Vector2.One);
-        SetFog(Vector3.Zero, Vector3.Zero, NoFogStart, NoFogStart * 2f);
+        SetFog(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, NoFogStart, NoFogStart * 2f);
         SetLight(new Vector3(-0.4f, -1f, 0.5f), new Vector3(0.85f, 0.82f, 0.75f), new Vector3(0.3f, 0.32f, 0.38f));
     }
 
@@ -114,11 +119,13 @@ internal sealed class LightingShader : IDisposable
 
     /// <summary>
     /// Distance fog: surfaces fade from their own colour at <paramref name="start"/> to <paramref name="color"/> at <paramref name="end"/>
-    /// (world units from <paramref name="eye"/>, in raylib's space), so the far road melts into the horizon.
+    /// (world units ahead of <paramref name="eye"/> along the unit <paramref name="forward"/>, in raylib's space), so the far road
+    /// melts into the horizon.
     /// </summary>
-    public void SetFog(Vector3 eye, Vector3 color, float start, float end)
+    public void SetFog(Vector3 eye, Vector3 forward, Vector3 color, float start, float end)
     {
         Raylib.SetShaderValue(Shader, viewPositionLocation, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, viewForwardLocation, forward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColorLocation, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogRangeLocation, new Vector2(start, MathF.Max(end, start + 0.001f)), ShaderUniformDataType.Vec2);
     }

@@ -250,7 +250,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(WorldToRaylib.Camera(eye, forward, t.Up, camera.FieldOfView));
         SetLight();
-        lighting.SetFog(WorldToRaylib.Point(eye), RaylibColor.ToVector(horizon), camera.FarClip * FogStart, camera.FarClip * FogEnd);
+        lighting.SetFog(WorldToRaylib.Point(eye), WorldToRaylib.Direction(forward), RaylibColor.ToVector(horizon), camera.FarClip * FogStart, camera.FarClip * FogEnd);
         lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
 
         // Opaque surfaces need no blending, and under software rendering blending is a read and a write per pixel.
