@@ -165,6 +165,9 @@ public static class PlayerCarTemplates
         car.accelerationZ = accelerationZ;
         car.gearRatio = (float[])gears.Clone();
         car.engineSound = engine.Value;
+
+        // The car waits for the start tap: it must not drive off behind the loading overlay while the game-enter break is up.
+        car.state = PlayerVehicleController.State.PAUSED;
         return car;
     }
 }
