@@ -21,6 +21,9 @@ internal sealed class WorldRenderer : IDisposable
     private const float FogStart = 0.03f;
     private const float FogEnd = 0.45f;
 
+    /// <summary>The sky is drawn at this share of the far clip distance: inside the view, behind everything that matters.</summary>
+    private const float SkyDistance = 0.9f;
+
     /// <summary>Trails lie this far above the points they record, so the road under them does not flicker through.</summary>
     private const float TrailLift = 0.02f;
 
@@ -231,7 +234,8 @@ internal sealed class WorldRenderer : IDisposable
         Color horizon = HorizonColor(camera.ClearColor);
         if (first)
         {
-            DrawSky(camera.ClearColor, horizon, HorizonRow(forward.Y, camera.FieldOfView, height), width, height);
+            // Below the horizon the clear colour is the sky's; above it, the gradient is drawn once the world has covered what it hides.
+            Raylib.ClearBackground(RaylibColor.From(horizon));
         }
         else
         {
@@ -259,6 +263,12 @@ internal sealed class WorldRenderer : IDisposable
         batches[0].Draw(opaqueLit, batchMaterial);
         lighting.SetUnlit(true);
         batches[1].Draw(opaqueUnlit, batchMaterial);
+        if (first)
+        {
+            var sky = new SkyView(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.FarClip * SkyDistance);
+            DrawSky(sky, camera.ClearColor, horizon, HorizonRow(forward.Y, camera.FieldOfView, height), height);
+        }
+
         Rlgl.EnableColorBlend();
 
         // Pictures may have transparent pixels: those keep blending.
@@ -275,28 +285,50 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private static void DrawSky(Color sky, Color horizon, float horizonRow, int width, int height)
+    /// <summary>
+    /// The sky above the horizon as a gradient on a screen-filling plane deep in the view: drawn after the opaque world, the depth
+    /// test skips every pixel the world already covers (the roof, the pillars, the scenery), so only visible sky is filled.
+    /// </summary>
+    private static void DrawSky(in SkyView view, Color sky, Color horizon, float horizonRow, int height)
     {
-        RColor top = RaylibColor.From(sky with { A = 1f });
-        RColor low = RaylibColor.From(horizon);
-        Raylib.ClearBackground(low);
         if (horizonRow <= 0f)
         {
             return;
         }
 
-        // The gradient spans most of a screen above the horizon; higher up the sky is its own colour. The sky is opaque, and
-        // without blending software rendering writes its pixels without reading them first.
+        // The gradient spans most of a screen above the horizon; higher up the sky is its own colour.
         float gradientTop = horizonRow - (height * 0.8f);
-        Rlgl.DisableColorBlend();
+        float bandTop = MathF.Max(gradientTop, 0f);
+        RColor top = RaylibColor.From(Color.Lerp(horizon, sky with { A = 1f }, (horizonRow - bandTop) / (horizonRow - gradientTop)));
+        RColor low = RaylibColor.From(horizon);
+        RColor high = RaylibColor.From(sky with { A = 1f });
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
         if (gradientTop > 0f)
         {
-            Raylib.DrawRectangle(0, 0, width, (int)MathF.Ceiling(gradientTop), top);
+            SkyBand(view, 0f, gradientTop, high, high, height);
         }
 
-        Raylib.DrawRectangleGradientV(0, (int)gradientTop, width, (int)MathF.Ceiling(horizonRow - gradientTop), top, low);
+        SkyBand(view, bandTop, horizonRow, top, low, height);
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>One quad across the whole width between two window rows, coloured from the upper row's colour to the lower's.</summary>
+    private static void SkyBand(in SkyView view, float upperRow, float lowerRow, RColor upper, RColor lower, int height)
+    {
+        Vector3 ul = view.At(-1.05f, 1f - (2f * upperRow / height));
+        Vector3 ur = view.At(1.05f, 1f - (2f * upperRow / height));
+        Vector3 lr = view.At(1.05f, 1f - (2f * lowerRow / height));
+        Vector3 ll = view.At(-1.05f, 1f - (2f * lowerRow / height));
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, 255);
+        Rlgl.Vertex3f(ul.X, ul.Y, ul.Z);
+        Rlgl.Color4ub(lower.R, lower.G, lower.B, 255);
+        Rlgl.Vertex3f(ll.X, ll.Y, ll.Z);
+        Rlgl.Vertex3f(lr.X, lr.Y, lr.Z);
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, 255);
+        Rlgl.Vertex3f(ur.X, ur.Y, ur.Z);
     }
 
     private void SetLight()
