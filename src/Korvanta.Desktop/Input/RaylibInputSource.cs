@@ -17,7 +17,7 @@ internal sealed class RaylibInputSource
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.W, Key.W), (KeyboardKey.S, Key.S),
-        (KeyboardKey.M, Key.M), (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.M, Key.M), (KeyboardKey.Q, Key.Q), (KeyboardKey.R, Key.R), (KeyboardKey.F1, Key.F1),
     ];
 
     private readonly Touch[] frameTouches = new Touch[1];

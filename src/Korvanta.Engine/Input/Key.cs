@@ -18,5 +18,7 @@ public enum Key
     W,
     S,
     M,
+    Q,
+    R,
     F1,
 }

@@ -62,7 +62,7 @@ public static class GameScene
         controller.gameLoading = loading;
         canvas.AddComponent(new UILoading { panelLoading = loading });
 
-        // Enter or Space presses each panel's main button; not while the loading overlay covers it, as a click could not either.
+        // Enter or Space presses each panel's main button (R restarts, Q quits); not while the loading overlay covers it, as a click could not either.
         AddShortcut(controller.gameStartPanel, start, loading);
         AddShortcut(controller.gamePausedPanel, resume, loading);
         AddShortcut(controller.gameFinishedPanel, restart, loading);
@@ -131,8 +131,10 @@ public static class GameScene
         UiKit.Text(card, "lblPaused", UiKit.At(0.5f, 0f, 0f, 66f, 480f, 70f), texts.GetString(UIText.GAME_PAUSED) ?? string.Empty, 56f, bold: true);
 
         Button resume = UiKit.Button(card, "btnResume", UiKit.At(0.5f, 0f, 0f, 180f, 400f, 88f), texts.GetString(UIText.PLAY) ?? string.Empty, controller.OnResumeClicked, icon: UiIcons.Play());
-        UiKit.Button(card, "btnRestart", UiKit.At(0.5f, 0f, -104f, 300f, 192f, 80f), string.Empty, controller.OnRestartClicked, UiKit.SecondaryColor, icon: UiIcons.Restart());
-        UiKit.Button(card, "btnQuit", UiKit.At(0.5f, 0f, 104f, 300f, 192f, 80f), texts.GetString(UIText.EXIT) ?? string.Empty, controller.OnQuitClicked, UiKit.SecondaryColor);
+        Button restart = UiKit.Button(card, "btnRestart", UiKit.At(0.5f, 0f, -104f, 300f, 192f, 80f), string.Empty, controller.OnRestartClicked, UiKit.SecondaryColor, icon: UiIcons.Restart());
+        Button quit = UiKit.Button(card, "btnQuit", UiKit.At(0.5f, 0f, 104f, 300f, 192f, 80f), texts.GetString(UIText.EXIT) ?? string.Empty, controller.OnQuitClicked, UiKit.SecondaryColor);
+        panel.AddComponent(new KeyShortcut { button = restart, keys = [Key.R] });
+        panel.AddComponent(new KeyShortcut { button = quit, keys = [Key.Q] });
 
         panel.SetActive(false);
         controller.gamePausedPanel = panel;
@@ -155,7 +157,8 @@ public static class GameScene
         UiKit.Text(records, "lblMaxOvertakesCaption", UiKit.At(0.75f, 0f, 0f, 104f, 240f, 26f), texts.GetString(UIText.CLOSE_OVERTAKES) ?? string.Empty, 18f, color: UiKit.DimTextColor);
 
         Button restart = UiKit.Button(card, "btnRestart", UiKit.At(0.5f, 1f, -124f, -66f, 232f, 88f), string.Empty, controller.OnRestartClicked, icon: UiIcons.Restart());
-        UiKit.Button(card, "btnQuit", UiKit.At(0.5f, 1f, 124f, -66f, 232f, 88f), texts.GetString(UIText.EXIT) ?? string.Empty, controller.OnQuitClicked, UiKit.SecondaryColor);
+        Button quit = UiKit.Button(card, "btnQuit", UiKit.At(0.5f, 1f, 124f, -66f, 232f, 88f), texts.GetString(UIText.EXIT) ?? string.Empty, controller.OnQuitClicked, UiKit.SecondaryColor);
+        panel.AddComponent(new KeyShortcut { button = quit, keys = [Key.Q] });
 
         panel.SetActive(false);
         controller.gameFinishedPanel = panel;
@@ -164,7 +167,13 @@ public static class GameScene
 
     private static void AddShortcut(SceneObject panel, Button button, SceneObject loading)
     {
-        panel.AddComponent(new KeyShortcut { button = button, keys = [Key.Enter, Key.Space], blockedWhileActive = loading });
+        panel.AddComponent(new KeyShortcut { button = button, keys = [Key.Enter, Key.Space] });
+        var shortcuts = new List<KeyShortcut>();
+        panel.GetComponents(shortcuts);
+        foreach (KeyShortcut shortcut in shortcuts)
+        {
+            shortcut.blockedWhileActive = loading;
+        }
     }
 
     /// <summary>A rectangle whose corner sits at a corner of the parent, offset inwards (x right, y down) by canvas units.</summary>

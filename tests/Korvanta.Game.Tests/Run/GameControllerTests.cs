@@ -409,6 +409,27 @@ public class GameControllerTests
     }
 
     [Fact]
+    public void R_restarts_and_Q_quits_from_the_pause_panel_and_Q_quits_from_the_results()
+    {
+        var run = new GameRun().Ready();
+        run.Press(Key.Enter);
+        run.Press(Key.Escape);
+        GameController paused = run.Controller;
+        run.Press(Key.R);
+        Assert.NotSame(paused, run.Controller);
+
+        run.Ready();
+        run.Press(Key.Enter);
+        run.Press(Key.Escape);
+        run.Press(Key.Q);
+        Assert.True(run.Host.StepUntil(() => run.Engine.Scenes.Active.Name == "main", 120));
+
+        run.Results();
+        run.Press(Key.Q);
+        Assert.True(run.Host.StepUntil(() => run.Engine.Scenes.Active.Name == "main", 120));
+    }
+
+    [Fact]
     public void Keys_do_nothing_while_the_loading_overlay_covers_the_results()
     {
         var run = new GameRun(answerAdsAtOnce: false);
