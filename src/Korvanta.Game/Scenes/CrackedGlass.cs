@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvanta.Engine.Rendering;
+using Korvanta.Game.Graphics;
 
 namespace Korvanta.Game.Scenes;
 
@@ -131,30 +132,14 @@ public static class CrackedGlass
     }
 
     /// <summary>An anti-aliased line; overlapping lines keep the stronger alpha rather than adding up.</summary>
-    private static void DrawSegment(Texture2D tex, Vector2 a, Vector2 b, float halfWidth, float alpha)
-    {
-        float reach = halfWidth + 1.5f;
-        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, b.X) - reach));
-        int x1 = Math.Min(tex.Width - 1, (int)MathF.Ceiling(MathF.Max(a.X, b.X) + reach));
-        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, b.Y) - reach));
-        int y1 = Math.Min(tex.Height - 1, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y) + reach));
-        Vector2 ab = b - a;
-        float len2 = MathF.Max(ab.LengthSquared(), 1e-6f);
-        for (int y = y0; y <= y1; y++)
+    private static void DrawSegment(Texture2D tex, Vector2 a, Vector2 b, float halfWidth, float alpha) =>
+        TexturePainter.NearSegment(tex, a, b, halfWidth + 1.5f, (x, y, d) =>
         {
-            for (int x = x0; x <= x1; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
-                float d = Vector2.Distance(p, a + (ab * t));
-
-                // A bright core with a faint glint beside it, so the line reads on dark and light backgrounds alike.
-                float core = Math.Clamp(halfWidth + 0.5f - d, 0f, 1f);
-                float glint = Math.Clamp(1f - ((d - halfWidth) / 1.5f), 0f, 1f) * 0.35f;
-                Raise(tex, x, y, alpha * MathF.Max(core, glint));
-            }
-        }
-    }
+            // A bright core with a faint glint beside it, so the line reads on dark and light backgrounds alike.
+            float core = Math.Clamp(halfWidth + 0.5f - d, 0f, 1f);
+            float glint = Math.Clamp(1f - ((d - halfWidth) / 1.5f), 0f, 1f) * 0.35f;
+            Raise(tex, x, y, alpha * MathF.Max(core, glint));
+        });
 
     private static void Haze(Texture2D tex, Vector2 centre, float radius, float alpha)
     {
@@ -176,7 +161,7 @@ public static class CrackedGlass
     private static void Raise(Texture2D tex, int x, int y, float alpha)
     {
         int i = ((y * tex.Width) + x) * 4;
-        byte a = (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255);
+        byte a = TexturePainter.ToByte(alpha);
         byte[] p = tex.Pixels;
         if (a > p[i + 3])
         {

@@ -3,6 +3,8 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.Graphics;
+using static Korvanta.Game.Graphics.TexturePainter;
 
 namespace Korvanta.Game.Vehicle;
 
@@ -154,48 +156,6 @@ public static class SpeedometerGauge
         return tex;
     }
 
-    private static void PaintSegment(Texture2D tex, Vector2 a, Vector2 b, float halfWidth, Color color)
-    {
-        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, b.X) - halfWidth - 1f));
-        int x1 = Math.Min(tex.Width - 1, (int)MathF.Ceiling(MathF.Max(a.X, b.X) + halfWidth + 1f));
-        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, b.Y) - halfWidth - 1f));
-        int y1 = Math.Min(tex.Height - 1, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y) + halfWidth + 1f));
-        Vector2 ab = b - a;
-        float len2 = MathF.Max(ab.LengthSquared(), 1e-6f);
-        for (int y = y0; y <= y1; y++)
-        {
-            for (int x = x0; x <= x1; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
-                float d = Vector2.Distance(p, a + (ab * t));
-                Blend(tex, x, y, color, Coverage(halfWidth - d));
-            }
-        }
-    }
-
-    private static float Coverage(float signedDistance) => Math.Clamp(signedDistance + 0.5f, 0f, 1f);
-
-    /// <summary>Paints <paramref name="color"/> over the pixel with straight alpha.</summary>
-    private static void Blend(Texture2D tex, int x, int y, Color color, float coverage)
-    {
-        float a = color.A * coverage;
-        if (a <= 0f)
-        {
-            return;
-        }
-
-        int i = ((y * tex.Width) + x) * 4;
-        byte[] p = tex.Pixels;
-        float dstA = p[i + 3] / 255f;
-        float outA = a + (dstA * (1f - a));
-        float Mix(float src, byte dst) => ((src * a) + (dst / 255f * dstA * (1f - a))) / outA;
-        float r = Mix(color.R, p[i]), g = Mix(color.G, p[i + 1]), b = Mix(color.B, p[i + 2]);
-        p[i] = ToByte(r);
-        p[i + 1] = ToByte(g);
-        p[i + 2] = ToByte(b);
-        p[i + 3] = ToByte(outA);
-    }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static void PaintSegment(Texture2D tex, Vector2 a, Vector2 b, float halfWidth, Color color) =>
+        TexturePainter.NearSegment(tex, a, b, halfWidth + 1f, (x, y, d) => Blend(tex, x, y, color, Coverage(halfWidth - d)));
 }
