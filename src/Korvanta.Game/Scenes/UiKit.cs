@@ -130,6 +130,15 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>A <see cref="Button"/> without listeners, for a component that registers its own on creation.</summary>
+    public static Button Control(SceneObject parent, string name, UiRect rect, string caption, Color? color = null, float fontSize = 30f,
+        Sprite? icon = null)
+    {
+        Button button = Button(parent, name, rect, caption, static () => { }, color, fontSize, icon);
+        button.RemoveAllListeners();
+        return button;
+    }
+
     /// <summary>
     /// A horizontal bar: a dark track with a fill child "Fill" cut from the left by its fill amount. Returns the fill image,
     /// whose <see cref="Image.FillAmount"/> is the bar's value (0…1).

@@ -28,12 +28,7 @@ public static class MenuKit
 
     /// <summary>A <see cref="UiKit.Button"/> without listeners, for a controller that registers its own on creation.</summary>
     public static Button Control(SceneObject parent, string name, UiRect rect, string caption, Color? color = null,
-        float fontSize = 30f, Sprite? icon = null)
-    {
-        Button button = UiKit.Button(parent, name, rect, caption, static () => { }, color, fontSize, icon);
-        button.RemoveAllListeners();
-        return button;
-    }
+        float fontSize = 30f, Sprite? icon = null) => UiKit.Control(parent, name, rect, caption, color, fontSize, icon);
 
     /// <summary>A button without listeners whose caption is the text of <paramref name="key"/> in the current language.</summary>
     public static Button Control(SceneObject parent, string name, UiRect rect, Dictionary.UIText key, Color? color = null,

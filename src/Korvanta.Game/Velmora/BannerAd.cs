@@ -2,7 +2,6 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
-using Korvanta.Game;
 using Korvanta.Game.Scenes;
 
 namespace Velmora;
@@ -53,14 +52,7 @@ public sealed class BannerAd : Component
 #pragma warning disable CA1822 // Part of the component's surface, like the interstitial's.
     public Sprite? CreateSprite() => PromotionImage.CreateSprite(WebConfigurator.Instance.data.banner?.imagePath, WIDTH, HEIGHT);
 
-    public void OnClick()
-    {
-        string? url = WebConfigurator.Instance.data.banner?.storeUrl;
-        if (!string.IsNullOrEmpty(url))
-        {
-            Platform.Engine.Services.UrlOpener.Open(url);
-        }
-    }
+    public void OnClick() => PromotionLink.Open(WebConfigurator.Instance.data.banner?.storeUrl);
 #pragma warning restore CA1822
 
     protected override void OnCreate()

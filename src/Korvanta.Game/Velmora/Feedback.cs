@@ -89,8 +89,8 @@ public sealed class Feedback : Component
 
         SceneObject question = UiKit.Panel(layer, "panelQuestion", PanelRect());
         UiKit.Text(question, "Text", UiKit.At(0.5f, 0f, 0f, 110f, 640f, 120f), "Are you enjoying the game?", 36f, bold: true);
-        Button yes = Control(question, "btnYes", UiKit.At(0.5f, 1f, -150f, -80f, 240f, 84f), "Yes", UiKit.PrimaryColor);
-        Button no = Control(question, "btnNo", UiKit.At(0.5f, 1f, 150f, -80f, 240f, 84f), "No", UiKit.SecondaryColor);
+        Button yes = UiKit.Control(question, "btnYes", UiKit.At(0.5f, 1f, -150f, -80f, 240f, 84f), "Yes", UiKit.PrimaryColor);
+        Button no = UiKit.Control(question, "btnNo", UiKit.At(0.5f, 1f, 150f, -80f, 240f, 84f), "No", UiKit.SecondaryColor);
 
         SceneObject rate = UiKit.Panel(layer, "panelRate", PanelRect());
         UiKit.Text(rate, "Text", UiKit.At(0.5f, 0f, 0f, 90f, 640f, 100f), "How do you like the game?", 36f, bold: true);
@@ -106,16 +106,16 @@ public sealed class Feedback : Component
 
         SceneObject appStore = UiKit.Panel(layer, "panelAppStore", PanelRect());
         Label message = UiKit.Text(appStore, "appStoreMessage", UiKit.At(0.5f, 0f, 0f, 120f, 640f, 140f), "", 34f);
-        Button ok = Control(appStore, "btnAppStoreOk", UiKit.At(0.5f, 1f, 0f, -80f, 280f, 84f), "OK", UiKit.PrimaryColor);
+        Button ok = UiKit.Control(appStore, "btnAppStoreOk", UiKit.At(0.5f, 1f, 0f, -80f, 280f, 84f), "OK", UiKit.PrimaryColor);
 
         SceneObject review = UiKit.Panel(layer, "panelMessage", UiKit.At(0.5f, 0.5f, 0f, 0f, 760f, 480f));
         UiKit.Text(review, "Text", UiKit.At(0.5f, 0f, 0f, 60f, 700f, 70f), "Tell us what we could do better", 32f, bold: true);
         Image field = UiKit.Box(review, "reviewText", UiKit.At(0.5f, 0.5f, 0f, -10f, 680f, 200f), new Color(1f, 1f, 1f, 0.92f), 10f);
         InputField input = field.SceneObject.AddComponent(new InputField { MultiLine = true, Placeholder = "Your review", CharacterLimit = 1000 });
-        Button send = Control(review, "btnSendReview", UiKit.At(0.5f, 1f, -150f, -70f, 240f, 84f), "Send", UiKit.PrimaryColor);
-        Button closeReview = Control(review, "btnCloseReview", UiKit.At(0.5f, 1f, 150f, -70f, 240f, 84f), "Close", UiKit.SecondaryColor);
+        Button send = UiKit.Control(review, "btnSendReview", UiKit.At(0.5f, 1f, -150f, -70f, 240f, 84f), "Send", UiKit.PrimaryColor);
+        Button closeReview = UiKit.Control(review, "btnCloseReview", UiKit.At(0.5f, 1f, 150f, -70f, 240f, 84f), "Close", UiKit.SecondaryColor);
 
-        Button close = Control(layer, "btnClose", UiKit.At(1f, 0f, -70f, 70f, 84f, 84f), "X", UiKit.SecondaryColor);
+        Button close = UiKit.Control(layer, "btnClose", UiKit.At(1f, 0f, -70f, 70f, 84f, 84f), "X", UiKit.SecondaryColor);
 
         return root.AddComponent(new Feedback
         {
@@ -230,14 +230,6 @@ public sealed class Feedback : Component
     {
         Store.SetInt(PREFS_FEEDBACK_DONE, 1);
         Store.Save();
-    }
-
-    // A captioned button with no listener: the prompt registers its own on creation.
-    private static Button Control(SceneObject parent, string name, UiRect rect, string caption, Color color)
-    {
-        Button button = UiKit.Button(parent, name, rect, caption, static () => { }, color, 30f);
-        button.RemoveAllListeners();
-        return button;
     }
 
     // The next panel follows the answer after a short pause, so that the tap is seen to land.

@@ -2,7 +2,6 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
-using Korvanta.Game;
 using Korvanta.Game.Scenes;
 
 namespace Velmora;
@@ -46,8 +45,7 @@ public sealed class InterstitialAd : Component
         Image picture = UiKit.Box(panel, "adImage", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(WIDTH * 1.5f, HEIGHT * 1.5f)), Color.White);
         picture.PreserveAspect = true;
         Button ad = picture.SceneObject.AddComponent(new Button());
-        Button close = UiKit.Button(panel, "closeButton", UiKit.At(1f, 0f, -70f, 70f, 84f, 84f), "X", static () => { }, UiKit.SecondaryColor);
-        close.RemoveAllListeners();
+        Button close = UiKit.Control(panel, "closeButton", UiKit.At(1f, 0f, -70f, 70f, 84f, 84f), "X", UiKit.SecondaryColor);
         return root.AddComponent(new InterstitialAd
         {
             quitApplicationOnClose = quitApplicationOnClose,
@@ -65,14 +63,7 @@ public sealed class InterstitialAd : Component
 
     public Sprite? CreateSprite() => PromotionImage.CreateSprite(WebConfigurator.Instance.data.interstitial?.imagePath, WIDTH, HEIGHT);
 
-    public void OnClick()
-    {
-        string? url = WebConfigurator.Instance.data.interstitial?.storeUrl;
-        if (!string.IsNullOrEmpty(url))
-        {
-            Platform.Engine.Services.UrlOpener.Open(url);
-        }
-    }
+    public void OnClick() => PromotionLink.Open(WebConfigurator.Instance.data.interstitial?.storeUrl);
 #pragma warning restore CA1822
 
     /// <summary>Shows the interstitial with a fresh picture of the cached image; <paramref name="callback"/> hears of its closing.</summary>

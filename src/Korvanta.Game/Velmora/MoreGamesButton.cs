@@ -1,6 +1,5 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Ui;
-using Korvanta.Game;
 using Korvanta.Game.Scenes;
 
 namespace Velmora;
@@ -11,19 +10,11 @@ public sealed class MoreGamesButton : Component
     /// <summary>Builds the button "btnMoreGames" with this component under <paramref name="parent"/>.</summary>
     public static MoreGamesButton Build(SceneObject parent, UiRect rect, string caption = "More games")
     {
-        Button button = UiKit.Button(parent, "btnMoreGames", rect, caption, static () => { }, UiKit.SecondaryColor);
-        button.RemoveAllListeners();
+        Button button = UiKit.Control(parent, "btnMoreGames", rect, caption, UiKit.SecondaryColor);
         return button.SceneObject.AddComponent(new MoreGamesButton());
     }
 
     protected override void OnCreate() => GetComponent<Button>()?.AddListener(OnClick);
 
-    private static void OnClick()
-    {
-        string? url = WebConfigurator.Instance.data.moreGames?.storeUrl;
-        if (!string.IsNullOrEmpty(url))
-        {
-            Platform.Engine.Services.UrlOpener.Open(url);
-        }
-    }
+    private static void OnClick() => PromotionLink.Open(WebConfigurator.Instance.data.moreGames?.storeUrl);
 }

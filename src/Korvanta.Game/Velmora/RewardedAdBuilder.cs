@@ -50,10 +50,6 @@ public static class RewardedAdBuilder
     }
 
     // A captioned button with no listener: the offer registers its own on its first frame.
-    private static Button Control(SceneObject parent, string name, UiRect rect, string caption, Korvanta.Engine.Rendering.Color color)
-    {
-        Button button = UiKit.Button(parent, name, rect, caption, static () => { }, color, 28f);
-        button.RemoveAllListeners();
-        return button;
-    }
+    private static Button Control(SceneObject parent, string name, UiRect rect, string caption, Korvanta.Engine.Rendering.Color color) =>
+        UiKit.Control(parent, name, rect, caption, color, 28f);
 }

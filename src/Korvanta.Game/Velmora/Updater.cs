@@ -1,5 +1,4 @@
 using Korvanta.Engine;
-using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
 using Korvanta.Game;
 using Korvanta.Game.Scenes;
@@ -29,8 +28,8 @@ public sealed class Updater : Component
         SceneObject layer = UiKit.Dimmer(root, "canvas", 0.55f);
         SceneObject dialog = UiKit.Panel(layer, "Dialog", UiKit.At(0.5f, 0.5f, 0f, 0f, 680f, 340f));
         UiKit.Text(dialog, "Text", UiKit.At(0.5f, 0f, 0f, 110f, 620f, 140f), "A new version of the game is available.", 34f, bold: true);
-        Button update = Control(dialog, "btnUpdate", UiKit.At(0.5f, 1f, -150f, -70f, 240f, 84f), "Update", UiKit.PrimaryColor);
-        Button close = Control(dialog, "btnClose", UiKit.At(0.5f, 1f, 150f, -70f, 240f, 84f), "Later", UiKit.SecondaryColor);
+        Button update = UiKit.Control(dialog, "btnUpdate", UiKit.At(0.5f, 1f, -150f, -70f, 240f, 84f), "Update", UiKit.PrimaryColor);
+        Button close = UiKit.Control(dialog, "btnClose", UiKit.At(0.5f, 1f, 150f, -70f, 240f, 84f), "Later", UiKit.SecondaryColor);
         layer.SetActive(false);
         return root.AddComponent(new Updater { canvas = layer, btnUpdate = update, btnClose = close });
     }
@@ -49,12 +48,5 @@ public sealed class Updater : Component
         });
         btnClose.AddListener(() => canvas.SetActive(false));
         WebConfigurator.Instance.SetOnUpdateAvailableListener(OnUpdateAvailable);
-    }
-
-    private static Button Control(SceneObject parent, string name, UiRect rect, string caption, Color color)
-    {
-        Button button = UiKit.Button(parent, name, rect, caption, static () => { }, color, 30f);
-        button.RemoveAllListeners();
-        return button;
     }
 }

@@ -1,6 +1,5 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Ui;
-using Korvanta.Game;
 using Korvanta.Game.Scenes;
 
 namespace Velmora;
@@ -11,19 +10,11 @@ public sealed class YoutubeButton : Component
     /// <summary>Builds the button "btnVideo" with this component under <paramref name="parent"/>.</summary>
     public static YoutubeButton Build(SceneObject parent, UiRect rect, string caption = "Video")
     {
-        Button button = UiKit.Button(parent, "btnVideo", rect, caption, static () => { }, UiKit.SecondaryColor);
-        button.RemoveAllListeners();
+        Button button = UiKit.Control(parent, "btnVideo", rect, caption, UiKit.SecondaryColor);
         return button.SceneObject.AddComponent(new YoutubeButton());
     }
 
     protected override void OnCreate() => GetComponent<Button>()?.AddListener(OnClick);
 
-    private static void OnClick()
-    {
-        string? url = WebConfigurator.Instance.data.videoUrl;
-        if (!string.IsNullOrEmpty(url))
-        {
-            Platform.Engine.Services.UrlOpener.Open(url);
-        }
-    }
+    private static void OnClick() => PromotionLink.Open(WebConfigurator.Instance.data.videoUrl);
 }
