@@ -211,19 +211,8 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
 
-        // Insertion sort: stable for equal depths (creation order) and allocation-free.
-        for (int i = 1; i < cameras.Count; i++)
-        {
-            Camera key = cameras[i];
-            int j = i - 1;
-            while (j >= 0 && cameras[j].Depth > key.Depth)
-            {
-                cameras[j + 1] = cameras[j];
-                j--;
-            }
-
-            cameras[j + 1] = key;
-        }
+        // Equal depths keep creation order.
+        StableSort.ByKey(cameras, static c => c.Depth);
     }
 
     private void DrawCamera(Camera camera, bool first, int width, int height)

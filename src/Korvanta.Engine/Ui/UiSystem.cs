@@ -42,19 +42,8 @@ public sealed class UiSystem
             }
         }
 
-        // Insertion sort keeps creation order among equal sort orders and allocates nothing.
-        for (int i = 1; i < results.Count; i++)
-        {
-            Canvas key = results[i];
-            int j = i - 1;
-            while (j >= 0 && results[j].SortOrder > key.SortOrder)
-            {
-                results[j + 1] = results[j];
-                j--;
-            }
-
-            results[j + 1] = key;
-        }
+        // Equal sort orders keep creation order.
+        StableSort.ByKey(results, static c => c.SortOrder);
     }
 
     /// <summary>The rectangle in window pixels of a UI element; an object without a <see cref="UiRect"/> takes its parent's rectangle.</summary>
