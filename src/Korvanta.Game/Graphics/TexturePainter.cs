@@ -4,7 +4,7 @@ using Korvanta.Engine.Rendering;
 namespace Korvanta.Game.Graphics;
 
 /// <summary>
-/// Pixel helpers for pictures painted in code: anti-aliased strokes found by each pixel's distance to a segment, edge coverage
+/// Pixel helpers for pictures painted in code: whole-picture fills, anti-aliased strokes found by each pixel's distance to a segment, edge coverage
 /// and straight-alpha blending. Each caller decides how a stroke's pixels are laid down.
 /// </summary>
 internal static class TexturePainter
@@ -30,6 +30,20 @@ internal static class TexturePainter
                 paint(x, y, Vector2.Distance(p, a + (ab * t)));
             }
         }
+    }
+
+    /// <summary>Sets every pixel of <paramref name="tex"/> to <paramref name="pixel"/>'s colour for it, then marks the picture changed.</summary>
+    public static void Fill(Texture2D tex, Func<int, int, Color> pixel)
+    {
+        for (int y = 0; y < tex.Height; y++)
+        {
+            for (int x = 0; x < tex.Width; x++)
+            {
+                tex.SetPixel(x, y, pixel(x, y));
+            }
+        }
+
+        tex.MarkChanged();
     }
 
     /// <summary>How much of a pixel a shape covers, from the pixel centre's distance inside its edge (negative outside).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvanta.Engine.Rendering;
+using Korvanta.Game.Graphics;
 
 namespace Korvanta.Game.Scenes;
 
@@ -127,28 +128,23 @@ public static class UiIcons
     private static Sprite Paint(Func<Vector2, bool> inside)
     {
         var tex = new Texture2D(Size, Size) { Repeat = false };
-        for (int y = 0; y < Size; y++)
+        TexturePainter.Fill(tex, (x, y) =>
         {
-            for (int x = 0; x < Size; x++)
+            int hits = 0;
+            for (int sy = 0; sy < Samples; sy++)
             {
-                int hits = 0;
-                for (int sy = 0; sy < Samples; sy++)
+                for (int sx = 0; sx < Samples; sx++)
                 {
-                    for (int sx = 0; sx < Samples; sx++)
+                    var p = new Vector2((x + ((sx + 0.5f) / Samples)) / Size, (y + ((sy + 0.5f) / Samples)) / Size);
+                    if (inside(p))
                     {
-                        var p = new Vector2((x + ((sx + 0.5f) / Samples)) / Size, (y + ((sy + 0.5f) / Samples)) / Size);
-                        if (inside(p))
-                        {
-                            hits++;
-                        }
+                        hits++;
                     }
                 }
-
-                tex.SetPixel(x, y, Color.White.WithAlpha(hits / (float)(Samples * Samples)));
             }
-        }
 
-        tex.MarkChanged();
+            return Color.White.WithAlpha(hits / (float)(Samples * Samples));
+        });
         return new Sprite(tex);
     }
 }

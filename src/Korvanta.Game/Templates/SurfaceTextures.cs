@@ -1,4 +1,5 @@
 using Korvanta.Engine.Rendering;
+using Korvanta.Game.Graphics;
 
 namespace Korvanta.Game.Templates;
 
@@ -35,15 +36,7 @@ internal static class SurfaceTextures
     private static Texture2D Paint(int size, Func<int, int, Color> pixel)
     {
         var texture = new Texture2D(size, size) { Repeat = true };
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                texture.SetPixel(x, y, pixel(x, y));
-            }
-        }
-
-        texture.MarkChanged();
+        TexturePainter.Fill(texture, pixel);
         return texture;
     }
 
