@@ -135,7 +135,7 @@ internal sealed class DesktopHost
                 renderer.Overlay = () => overlayPainter.Draw(bridge);
             }
 
-            return Loop(engine, app, audio, renderer.Draw);
+            return Loop(engine, app, audio, renderer.Draw, first);
         }
         finally
         {
@@ -160,7 +160,7 @@ internal sealed class DesktopHost
         return demoBridge;
     }
 
-    private int Loop(GameEngine engine, DesktopApplication app, RaylibAudioBackend audio, Action<GameEngine> draw)
+    private int Loop(GameEngine engine, DesktopApplication app, RaylibAudioBackend audio, Action<GameEngine> draw, string firstScene)
     {
         var input = new RaylibInputSource();
         ScriptRunner? runner = script is null ? null : new ScriptRunner(script);
@@ -171,7 +171,7 @@ internal sealed class DesktopHost
         long frame = 0;
         engine.Input.ScreenWidth = Raylib.GetScreenWidth();
         engine.Input.ScreenHeight = Raylib.GetScreenHeight();
-        engine.Scenes.LoadNow(options.Scene ?? (engine.Scenes.IsRegistered(KorvantaGame.FirstScene) ? KorvantaGame.FirstScene : DemoScene.Name));
+        engine.Scenes.LoadNow(firstScene);
         string? screenshotError = null;
         bool lastFrame = false;
         engine.Draw = () =>
