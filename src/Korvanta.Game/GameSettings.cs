@@ -1,7 +1,5 @@
 namespace Korvanta.Game;
 
-#pragma warning disable CA1707, IDE1006 // The publisher layer reads these by their established names.
-
 /// <summary>
 /// The application's fixed settings, all in one place. Hosts and account identifiers are placeholders under the reserved ".example"
 /// domain (and zeros), so that a build without the publisher's real values fails its network calls cleanly instead of reaching a

@@ -1,7 +1,5 @@
 namespace Korvanta.Game;
 
-#pragma warning disable CA1707, IDE1006 // The game's code calls these by their short, established names.
-
 /// <summary>The game's debug logger: writes to the platform's debug log only while <see cref="isDebug"/> is on (it is off in every build).</summary>
 public static class Log
 {

@@ -13,9 +13,8 @@ public static class MD5
     public static string CreateHash(string? strToEncrypt)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(strToEncrypt ?? string.Empty);
-#pragma warning disable CA5351 // A cache file name, not a security measure: the format of the names on disk is MD5's.
+        // A cache file name, not a security measure: the format of the names on disk is MD5's.
         byte[] digest = System.Security.Cryptography.MD5.HashData(bytes);
-#pragma warning restore CA5351
         var hex = new StringBuilder(digest.Length * 2);
         foreach (byte b in digest)
         {

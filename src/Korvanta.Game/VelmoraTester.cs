@@ -4,8 +4,6 @@ using Velmora;
 
 namespace Korvanta.Game;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// The publisher services' test screen: fires the promotion interstitial and the game-enter ad break by hand, counts a start for
 /// the rating prompt, loads the bridge's ads and requests the remote configuration. It holds no state of its own.

@@ -3,8 +3,6 @@ using Korvanta.Engine.Services;
 
 namespace Korvanta.Game.Localization;
 
-#pragma warning disable CA1707, IDE1006 // Every reader of the current language uses these established names.
-
 /// <summary>
 /// Holds the current language table for the whole process, chooses it from the language code in the persistent store, and
 /// relabels every translated label when the player switches language. Every reader of interface texts goes through

@@ -3,8 +3,6 @@ using Korvanta.Engine.Services;
 
 namespace Korvanta.Game.Run;
 
-#pragma warning disable CA1707 // The store keys keep the names the rest of the game uses for them.
-
 /// <summary>
 /// The player's progress in the persistent store: coins, best distance, flags, an app-start counter and the chosen view.
 /// Every write is saved at once, so a value survives the app being killed right after it.

@@ -6,8 +6,6 @@ using Velmora;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1051, CA1707, IDE1006 // Designer-set fields and constants keep the names the scene data uses.
-
 /// <summary>
 /// The main menu's controller: shows the records, starts the publisher services when the menu opens, and wires Play (to the shop),
 /// Leaderboard (sign in, submit the best distance, show the board), Web (the publisher's site) and Exit. The more-games and video

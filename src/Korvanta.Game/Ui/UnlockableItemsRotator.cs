@@ -3,8 +3,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// A showroom turntable: spins its object about its own up axis at <see cref="speed"/> degrees per second of game time and shows
 /// one of its children at a time; next and previous step through them, wrapping round, and announce each newly shown item. Every

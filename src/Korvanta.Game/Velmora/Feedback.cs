@@ -10,8 +10,6 @@ using Korvanta.Game.Scenes;
 
 namespace Velmora;
 
-#pragma warning disable CA1051, CA1707, CA1819, IDE1006 // Designer-set fields and store keys keep the names the scene data uses.
-
 /// <summary>
 /// The rating prompt. It counts app starts and, from more than <see cref="feedbackStartsCount"/> of them on, asks once for an
 /// opinion (a yes/no question or a row of stars). A happy answer invites the player to rate the game in the store; an unhappy one
@@ -158,9 +156,7 @@ public sealed class Feedback : Component
         panelMessage.SetActive(false);
     }
 
-#pragma warning disable CA1822 // Asked of the prompt in the scene, like its other members.
     public bool IsDone() => Store.GetInt(PREFS_FEEDBACK_DONE, 0) != 0;
-#pragma warning restore CA1822
 
     /// <summary>Lights the stars up to <paramref name="index"/> (higher ones keep their state) and answers with that rating.</summary>
     public void OnStarClicked(int index)

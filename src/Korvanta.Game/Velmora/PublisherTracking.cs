@@ -5,8 +5,6 @@ using Korvanta.Game;
 
 namespace Velmora;
 
-#pragma warning disable CA1707 // Endpoint names as the publisher layer writes them.
-
 /// <summary>
 /// The reports to the publisher's own API behind <see cref="NativeHandler"/>'s purchase and review operations: a URL-encoded purchase
 /// record and a multipart review, both plain HTTP posts without the native bridge, neither retried nor queued.

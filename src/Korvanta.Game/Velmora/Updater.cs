@@ -5,8 +5,6 @@ using Korvanta.Game.Scenes;
 
 namespace Velmora;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// The update prompt: shown when the remote configuration announces a release newer than this one, on the first frame of its scene
 /// when the announcement came earlier or as soon as it arrives. One button opens the store page, the other dismisses the prompt.

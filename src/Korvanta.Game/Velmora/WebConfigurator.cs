@@ -5,8 +5,6 @@ using Korvanta.Game;
 
 namespace Velmora;
 
-#pragma warning disable CA1034, CA1051, CA1707, IDE1006 // Names and public fields as the publisher layer and its readers use them.
-
 /// <summary>
 /// The remote configuration, one per process: fetched once per app start, it switches the ad breaks, names the cross-promotion
 /// entries, gives the video link and announces the newest version. Until a document is loaded the initial values of

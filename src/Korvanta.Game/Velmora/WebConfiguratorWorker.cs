@@ -6,8 +6,6 @@ using Korvanta.Game;
 
 namespace Velmora;
 
-#pragma warning disable CA1822 // Operations of the worker component, reached through its Instance.
-
 /// <summary>
 /// The component on "velmora" that runs the publisher transfers as routines: the configuration fetch, and the promotion images,
 /// cached on disk under <see cref="WebConfigurator.AdsBasePath"/> for <see cref="WebConfigurator.CACHE_TIME_DAYS"/> days after

@@ -4,8 +4,6 @@ using Korvanta.Engine.Physics;
 
 namespace Korvanta.Game.World;
 
-#pragma warning disable CA1051, CA1003, IDE1006 // Designer-set fields and the event keep the names the templates and the crash handling use.
-
 /// <summary>
 /// Finds contact by probing instead of physics contacts: on its first frame it puts four markers just outside the corners of the
 /// car's box, then every frame tick it casts one ray along each side of the box, clockwise from above (front, right, back, left),

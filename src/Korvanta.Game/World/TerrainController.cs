@@ -4,8 +4,6 @@ using Korvanta.Game.Run;
 
 namespace Korvanta.Game.World;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data and the run controller use.
-
 /// <summary>
 /// Keeps the road endless: once the tracker is more than <c>switchTerrainDeltaZ</c> past the end of the segment it was on, the
 /// next segment in the cycle is moved in front of the road, one segment per frame tick. Idle while the run is paused.

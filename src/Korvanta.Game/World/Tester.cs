@@ -2,8 +2,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.World;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>For hand-made test scenes: on its first frame puts each traffic car into the lane given for it.</summary>
 public sealed class Tester : Component
 {
