@@ -1,5 +1,6 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
+using Korvanta.Game.App;
 
 namespace Korvanta.Game.Localization;
 

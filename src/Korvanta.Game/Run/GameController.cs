@@ -4,6 +4,7 @@ using Korvanta.Engine;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Routines;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.App;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Scenes;
 using Korvanta.Game.Ui;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvanta.Engine.Services;
+using Korvanta.Game.App;
 
 namespace Korvanta.Game.Run;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Korvanta.Engine;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.App;
 using Korvanta.Game.Run;
 using Velmora;
 

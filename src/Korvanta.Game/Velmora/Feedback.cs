@@ -1,11 +1,11 @@
 using System.Collections;
-using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Routines;
 using Korvanta.Engine.Services;
 using Korvanta.Engine.Ui;
-using Korvanta.Game;
+using Korvanta.Game.App;
+using Korvanta.Game.Ui;
 using Korvanta.Game.Scenes;
 
 namespace Velmora;

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
-using Korvanta.Game;
+using Korvanta.Game.App;
 
 namespace Velmora;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Korvanta.Engine.Services;
-using Korvanta.Game;
+using Korvanta.Game.App;
 
 namespace Velmora;
 

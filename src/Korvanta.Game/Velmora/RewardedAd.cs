@@ -1,6 +1,5 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Ui;
-using Korvanta.Game;
 
 namespace Velmora;
 

@@ -1,6 +1,7 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Ui;
-using Korvanta.Game;
+using Korvanta.Game.App;
+using Korvanta.Game.Ui;
 using Korvanta.Game.Scenes;
 
 namespace Velmora;

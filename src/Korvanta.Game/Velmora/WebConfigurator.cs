@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using Korvanta.Engine;
-using Korvanta.Game;
+using Korvanta.Game.App;
+using Korvanta.Game.ImageCache;
 
 namespace Velmora;
 

@@ -2,7 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
-using Korvanta.Game;
+using Korvanta.Game.App;
+using Korvanta.Game.ImageCache;
 
 namespace Velmora;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Physics;
+using Korvanta.Game.App;
 
 namespace Korvanta.Game.World;
 
