@@ -46,6 +46,12 @@ public sealed class GameController : Component
     /// <summary>Runs that reached the results since the process started; never stored.</summary>
     public static int CRASH_COUNT;
 
+    /// <summary>
+    /// Set by the view control for the load it makes: the run it loads is the same visit seen from the other view, which has
+    /// had its game-enter break already. The next run's first frame takes it back.
+    /// </summary>
+    private static bool reloadedForView;
+
     // Designer-set references.
     public SpeedometerController? speedometer;
     public SceneObject HUD = null!;
@@ -133,8 +139,11 @@ public sealed class GameController : Component
         distanceCountMeters = 0;
         gameLoading.SetActive(true);
 
-        // The game-enter break is offered only until the first run of this process has reached the results.
-        if (CRASH_COUNT <= 0)
+        // The game-enter break is offered only until the first run of this process has reached the results, and not again when
+        // the player only switched the view on the start panel.
+        bool viewSwitched = reloadedForView;
+        reloadedForView = false;
+        if (CRASH_COUNT <= 0 && !viewSwitched)
         {
             NativeHandler.OnGameEnter(OnGameEnterCallback);
         }
@@ -199,10 +208,14 @@ public sealed class GameController : Component
         Engine.Scenes.Load(GameScene.Name);
     }
 
-    /// <summary>The view control of the start panel: stores the other view and loads the scene again, so the run starts in it.</summary>
+    /// <summary>
+    /// The view control of the start panel: stores the other view and loads the scene again, so the run starts in it. The reloaded
+    /// run asks for no game-enter break: trying both views before the first run is not a new visit.
+    /// </summary>
     public void OnViewClicked()
     {
         PrefsHelper.SetView(PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? PrefsHelper.VIEW_COCKPIT : PrefsHelper.VIEW_CHASE);
+        reloadedForView = true;
         OnRestartClicked();
     }
 
@@ -254,6 +267,7 @@ public sealed class GameController : Component
     {
         Instance = null;
         CRASH_COUNT = 0;
+        reloadedForView = false;
     }
 
     private void Init()
