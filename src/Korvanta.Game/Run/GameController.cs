@@ -91,6 +91,9 @@ public sealed class GameController : Component
     private AudioController audioController = null!;
     private MessageController messageController = null!;
 
+    // Set when the crash second is over: from then on the run never runs again, whatever the pause panel does.
+    private bool runFinished;
+
     // The HUD's texts are rebuilt only when their values change, so a frame tick allocates nothing.
     private int shownCloseCalls = -1;
     private int shownKilometres = -1;
@@ -183,21 +186,62 @@ public sealed class GameController : Component
         Time.TimeScale = 1f;
     }
 
+    /// <summary>
+    /// Stops the run under the pause panel. A crashed car stays crashed: its glide stops with the time, and the sounds of the crash
+    /// are held where they are rather than stopped, so that resuming lets them go on.
+    /// </summary>
     public void OnPauseClicked()
     {
-        playerVehicleController.state = PlayerVehicleController.State.PAUSED;
+        bool crashed = playerVehicleController.state == PlayerVehicleController.State.DESTROYED;
+        if (!crashed)
+        {
+            playerVehicleController.state = PlayerVehicleController.State.PAUSED;
+        }
+
         cameraController.state = CameraController.State.PAUSED;
-        audioController.Pause();
+        if (crashed)
+        {
+            audioController.PausePlaying();
+        }
+        else
+        {
+            audioController.Pause();
+        }
+
         state = State.PAUSED;
         gamePausedPanel.SetActive(true);
         Time.TimeScale = 0f;
     }
 
+    /// <summary>
+    /// Lets the run go on from the pause panel. In the second after the crash only time, the camera's glide and the sounds that were
+    /// playing go on: the car stays crashed, so it neither drives nor counts. Once that second is over (the after-crash break is
+    /// pending, or the results show) the run stays stopped and only the panel goes.
+    /// </summary>
     public void OnResumeClicked()
     {
-        playerVehicleController.state = PlayerVehicleController.State.RESUMED;
+        if (runFinished)
+        {
+            gamePausedPanel.SetActive(false);
+            return;
+        }
+
+        bool crashed = playerVehicleController.state == PlayerVehicleController.State.DESTROYED;
+        if (!crashed)
+        {
+            playerVehicleController.state = PlayerVehicleController.State.RESUMED;
+        }
+
         cameraController.state = CameraController.State.RESUMED;
-        audioController.Resume();
+        if (crashed)
+        {
+            audioController.ResumePlaying();
+        }
+        else
+        {
+            audioController.Resume();
+        }
+
         state = State.RUNNING;
         gamePausedPanel.SetActive(false);
         Time.TimeScale = 1f;
@@ -253,6 +297,9 @@ public sealed class GameController : Component
     {
         Log.i("OnGameBreakCallback");
         gameLoading.SetActive(false);
+
+        // A pause while the break was pending leaves nothing to resume: the results take the pause panel's place.
+        gamePausedPanel.SetActive(false);
         gameFinishedPanel.SetActive(true);
     }
 
@@ -339,12 +386,16 @@ public sealed class GameController : Component
         }
 
         CRASH_COUNT++;
+        runFinished = true;
 
         playerVehicleController.state = PlayerVehicleController.State.PAUSED;
         cameraController.state = CameraController.State.PAUSED;
         audioController.Pause();
         state = State.PAUSED;
         Time.TimeScale = 0f;
+
+        // The crashed car's speed reads 0; time has stopped, so the needle is put there rather than left part way down.
+        speedometer?.Settle();
 
         // An overtake counted after this frame's tick would otherwise be stored but missing from the results.
         UpdateMoney();
