@@ -5,8 +5,6 @@ using Korvanta.Engine.Rendering;
 
 namespace Korvanta.Game.Vehicle;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// The player's car seen from behind. <see cref="UserInput.horizontal"/> moves it sideways by that many world units every frame,
 /// the body yaws and rolls with the steering (and drives straight when pressed against the edge of the road), the wheels spin
@@ -47,19 +45,25 @@ public sealed class PlayerCarController : PlayerVehicleController
 
     public TrailRenderer rightSkid = null!;
 
+    public PlayerCarController()
+    {
+        // The camera closes in on the car and stops well behind it: the crashed car stays in the picture.
+        crashGlideReach = 2.5f;
+    }
+
     /// <summary>The camera follows the child "camera_track" along the road.</summary>
     public override void SetupCamera(CameraController cameraController)
     {
         ArgumentNullException.ThrowIfNull(cameraController);
         cameraTracker = Transform.Find("camera_track");
         cameraController.Setup(CameraController.Mode.FOLLOW, cameraTracker!);
+        KeepGlideCamera(cameraController);
     }
 
     /// <summary>The car stops where it is and the camera glides on; the engine keeps sounding until the run pauses the audio.</summary>
     public override void OnCrashed()
     {
-        DetachCameraTracker();
-        state = State.DESTROYED;
+        StopOnCrash();
     }
 
     protected override void OnCreate()

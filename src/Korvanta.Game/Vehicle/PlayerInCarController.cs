@@ -5,8 +5,6 @@ using Korvanta.Engine.Mathematics;
 
 namespace Korvanta.Game.Vehicle;
 
-#pragma warning disable CA1051, CA1707, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// The player's car seen from the driver's seat. Dragging one finger (on the desktop, the mouse) sideways steers, the steering
 /// eases back to centre when the finger lifts, the cockpit's steering wheel turns with it and the car accelerates by itself.
@@ -53,6 +51,10 @@ public sealed class PlayerInCarController : PlayerVehicleController
     public PlayerInCarController()
     {
         roadXLimit = 5.77f;
+
+        // The driver's head lurches towards the windscreen and no further: the cockpit stays around the camera, and the cracks
+        // sit on its glass.
+        crashGlideReach = 0.35f;
     }
 
     /// <summary>Fixes the camera at the driver's eye, the child "camera_position" of "camera_track".</summary>
@@ -61,14 +63,14 @@ public sealed class PlayerInCarController : PlayerVehicleController
         ArgumentNullException.ThrowIfNull(cameraController);
         cameraTracker = Transform.Find("camera_track");
         cameraController.Setup(CameraController.Mode.FIXED, cameraTracker!.Find("camera_position")!);
+        KeepGlideCamera(cameraController);
     }
 
     /// <summary>The car stops, the engine falls silent and the camera glides on without it.</summary>
     public override void OnCrashed()
     {
-        DetachCameraTracker();
+        StopOnCrash();
         audioController.engine.Stop();
-        state = State.DESTROYED;
     }
 
     protected override void OnCreate()

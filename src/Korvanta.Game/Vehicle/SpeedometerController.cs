@@ -3,8 +3,6 @@ using Korvanta.Engine.Mathematics;
 
 namespace Korvanta.Game.Vehicle;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// Turns the needle of the HUD's speed gauge: the car writes <see cref="speed"/> every frame tick and the needle eases towards it.
 /// A scene places it with <see cref="SpeedometerGauge.Build"/>, which makes the dial, its tick marks and the needle under a HUD
@@ -38,9 +36,21 @@ public sealed class SpeedometerController : Component
     public float AngleFor(float shownSpeed) =>
         rotationMin + ((shownSpeed - speedMin) * (rotationMax - rotationMin) / (speedMax - speedMin));
 
+    /// <summary>Puts the needle on <see cref="speed"/> at once: for when game time stops before the easing has got there.</summary>
+    public void Settle()
+    {
+        calculatedSpeed = speed;
+        PointNeedle();
+    }
+
     protected override void OnFrameTick()
     {
         calculatedSpeed = Mathf.Lerp(calculatedSpeed, speed, Time.DeltaTime * gaugeSpeed);
+        PointNeedle();
+    }
+
+    private void PointNeedle()
+    {
         if (needle is not null)
         {
             needle.Rotation = Mathf.Euler(0f, 0f, AngleFor(calculatedSpeed));
