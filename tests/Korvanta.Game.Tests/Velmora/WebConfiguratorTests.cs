@@ -16,6 +16,7 @@ public class WebConfiguratorTests
     public WebConfiguratorTests()
     {
         ClassWideState.ResetAll();
+        GameSettings.SetApiBase(TestApi.Base);
         RecordingHttpClient? client = null;
         bridge = new InstalledAppsBridge("com.velmora.racer.installed");
         host = new HeadlessHost(b =>
@@ -218,6 +219,7 @@ public class WebConfiguratorTests
     {
         var scripted = new ScriptedNativeBridge();
         ClassWideState.ResetAll();
+        GameSettings.SetApiBase(TestApi.Base);
         RecordingHttpClient? client = null;
         var other = new HeadlessHost(b =>
         {
