@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Korvanta.Engine.Services;
@@ -122,12 +121,7 @@ public sealed class JsonFilePersistentStore : IPersistentStore
     // Fills the values and gives null, or gives what is wrong with the file.
     private string? Parse(byte[] bytes)
     {
-        ReadOnlyMemory<byte> json = bytes;
-        if (json.Span.StartsWith(Encoding.UTF8.Preamble))
-        {
-            json = json[Encoding.UTF8.Preamble.Length..];
-        }
-
+        ReadOnlyMemory<byte> json = Utf8Text.WithoutBom(bytes);
         try
         {
             using JsonDocument document = JsonDocument.Parse(json);
@@ -153,12 +147,12 @@ public sealed class JsonFilePersistentStore : IPersistentStore
         }
         catch (JsonException e)
         {
-            return e.Message;
+            return OutsideText.Cut(e.Message);
         }
         catch (InvalidOperationException e)
         {
             // Invalid UTF-8 inside a name or string is found only when the text is read.
-            return e.Message;
+            return OutsideText.Cut(e.Message);
         }
     }
 
