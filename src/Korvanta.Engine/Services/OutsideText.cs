@@ -35,10 +35,13 @@ public static class OutsideText
     }
 
     /// <summary>
-    /// The offending text as an error message quotes it, in double quotes: at most <see cref="QuoteLimit"/> characters, with
-    /// control characters escaped, so that neither a terminal nor a log line gets raw bytes.
+    /// The offending text as an error message shows it: at most <see cref="QuoteLimit"/> characters, with control characters
+    /// escaped, so that neither a terminal nor a log line gets raw bytes.
     /// </summary>
-    public static string Quote(string? text) => "\"" + Escape(Cut(text, QuoteLimit)) + "\"";
+    public static string Shown(string? text) => Escape(Cut(text, QuoteLimit));
+
+    /// <summary>As <see cref="Shown"/>, in double quotes.</summary>
+    public static string Quote(string? text) => "\"" + Shown(text) + "\"";
 
     /// <summary>Line breaks and tabs as \n, \r and \t, every other control character as \uXXXX; other text as it is.</summary>
     public static string Escape(string message)
