@@ -28,6 +28,8 @@ public sealed class HeadlessServicesBuilder
 
     public IAudioBackend Audio { get; set; } = new RecordingAudioBackend();
 
+    public IDisplay Display { get; set; } = new HeadlessDisplay();
+
     internal EngineServices Build() => new()
     {
         MainThread = MainThread,
@@ -41,5 +43,6 @@ public sealed class HeadlessServicesBuilder
         Log = Log,
         Bridge = Bridge,
         Audio = Audio,
+        Display = Display,
     };
 }
