@@ -77,6 +77,9 @@ public sealed class InputState
 
     public void SetKeyHeld(Key key, bool isHeld) => held[(int)key] = isHeld;
 
+    /// <summary>A component that acted on a key's press takes it, so that components later in the frame do not act on it too.</summary>
+    public void UseKeyDown(Key key) => down[(int)key] = false;
+
     public void AddTypedChar(char c) => typed.Append(c);
 
     public bool GetPadButtonDown(PadButton button) => padDown[(int)button];
