@@ -1,5 +1,3 @@
-using Korvanta.Desktop;
-
 namespace Korvanta.Desktop.Tests;
 
 public class CommandLineTests
