@@ -1,7 +1,7 @@
 using Korvanta.Engine;
-using Korvanta.Engine.Audio;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Game.Audio;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Run;

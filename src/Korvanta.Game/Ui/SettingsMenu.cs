@@ -6,10 +6,9 @@ using Korvanta.Game.Audio;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Run;
 using Korvanta.Game.Settings;
-using Korvanta.Game.Ui;
 using UIText = Korvanta.Game.Localization.Dictionary.UIText;
 
-namespace Korvanta.Game.Scenes;
+namespace Korvanta.Game.Ui;
 
 /// <summary>
 /// The settings screen of the main menu, "panelSettings", opened by "btnSettings": sound and music volume, mute, the view, the
