@@ -100,7 +100,22 @@ internal sealed class RaylibInputSource
 
         lastMouse = mouse;
         // Alt+Enter is the fullscreen key, given to the game as F11 so that the Enter does not also press a menu button.
+        // The queue of this frame's presses also holds a tap that went down and up between two frames, which the per-frame
+        // key state misses; an Alt in it before the Enter counts as held.
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var pressed = (KeyboardKey)code;
+            if (pressed is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
+            {
+                alt = true;
+            }
+            else if (EngineKey(pressed) is Key key)
+            {
+                input.PressKey(alt && key == Key.Enter ? Key.F11 : key);
+            }
+        }
+
         foreach ((KeyboardKey rk, Key key) in KeyMap)
         {
             if (Raylib.IsKeyPressed(rk))
@@ -163,5 +178,18 @@ internal sealed class RaylibInputSource
         // Triggers rest at −1 and read 1 fully pulled.
         input.PadThrottle = Math.Clamp((Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) / 2f, 0f, 1f);
         input.PadBrake = Math.Clamp((Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1f) / 2f, 0f, 1f);
+    }
+
+    private static Key? EngineKey(KeyboardKey key)
+    {
+        foreach ((KeyboardKey rk, Key engineKey) in KeyMap)
+        {
+            if (rk == key)
+            {
+                return engineKey;
+            }
+        }
+
+        return null;
     }
 }
