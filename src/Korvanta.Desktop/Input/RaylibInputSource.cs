@@ -35,6 +35,7 @@ internal sealed class RaylibInputSource
 
     private readonly Touch[] frameTouches = new Touch[1];
     private bool mouseWasDown;
+    private bool altWasDown;
     private Vector2 lastMouse;
 
     /// <summary>Keeps the window size current but gives the game no touches, keys or text this frame (an overlay took them).</summary>
@@ -42,6 +43,7 @@ internal sealed class RaylibInputSource
     {
         input.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         input.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        input.HasFocus = Raylib.IsWindowFocused();
         input.Pointer = null;
         input.ClearTouches();
         mouseWasDown = false;
@@ -101,14 +103,17 @@ internal sealed class RaylibInputSource
         lastMouse = mouse;
         // Alt+Enter is the fullscreen key, given to the game as F11 so that the Enter does not also press a menu button.
         // The queue of this frame's presses also holds a tap that went down and up between two frames, which the per-frame
-        // key state misses; an Alt in it before the Enter counts as held.
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // key state misses; an Alt in it before the Enter counts as held, and so does an Alt held in the frame before, which
+        // may have been let go together with the Enter since.
+        bool altDown = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool alt = altDown || altWasDown;
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var pressed = (KeyboardKey)code;
             if (pressed is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
             {
                 alt = true;
+                altDown = true;
             }
             else if (EngineKey(pressed) is Key key)
             {
@@ -140,6 +145,8 @@ internal sealed class RaylibInputSource
         {
             input.SetKeyHeld(Key.Enter, false);
         }
+
+        altWasDown = altDown;
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {

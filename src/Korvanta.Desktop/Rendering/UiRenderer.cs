@@ -168,7 +168,9 @@ internal sealed class UiRenderer
             if (drawsImage)
             {
                 DrawImage(image!, obj, ToRectangle(rect), scale, alpha);
-                if (engine.Ui.FocusedButton is Button focused && focused.SceneObject == obj)
+                // The start panel's tap-anywhere control covers the window: a ring round the window's edge would only look broken.
+                if (engine.Ui.FocusedButton is Button focused && focused.SceneObject == obj
+                    && (rect.Width < Raylib.GetScreenWidth() - 1 || rect.Height < Raylib.GetScreenHeight() - 1))
                 {
                     DrawFocusRing(ToRectangle(rect), image!.CornerRadius * scale, scale, alpha);
                 }
