@@ -31,6 +31,9 @@ public sealed class HeadlessServicesBuilder
 
     public IDisplay Display { get; set; } = new HeadlessDisplay();
 
+    /// <summary>The background worker; by default one that runs the work at once and reports on the next frame.</summary>
+    public IBackgroundWorker? Background { get; set; }
+
     internal EngineServices Build() => new()
     {
         MainThread = MainThread,
@@ -45,5 +48,6 @@ public sealed class HeadlessServicesBuilder
         Bridge = Bridge,
         Audio = Audio,
         Display = Display,
+        Background = Background ?? new InlineWorker(MainThread),
     };
 }
