@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Mathematics;
+using Korvanta.Game.Settings;
 
 namespace Korvanta.Game.Vehicle;
 
@@ -54,7 +55,7 @@ public sealed class PlayerInCarController : PlayerVehicleController
 
         // The driver's head lurches towards the windscreen and no further: the cockpit stays around the camera, and the cracks
         // sit on its glass.
-        crashGlideReach = 0.35f;
+        crashGlideReach = 0.15f;
     }
 
     /// <summary>Fixes the camera at the driver's eye, the child "camera_position" of "camera_track".</summary>
@@ -129,7 +130,7 @@ public sealed class PlayerInCarController : PlayerVehicleController
         }
 
         UserInput.throttle = true;
-        UserInput.horizontal = (moveTouchX - startTouchX) * touchSensitivity;
+        UserInput.horizontal = (moveTouchX - startTouchX) * touchSensitivity * PlayerSettings.SteerFactor(Engine);
     }
 
     private void UpdatePositionX()
