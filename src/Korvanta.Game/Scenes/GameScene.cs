@@ -24,6 +24,9 @@ public static class GameScene
 {
     public const string Name = "game";
 
+    /// <summary>The game camera's far clip; the desktop's fog thickens with it, so that traffic appearing ahead fades in from the haze.</summary>
+    public const float FarClip = 400f;
+
     public static void Build(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -34,7 +37,7 @@ public static class GameScene
         SceneObject cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Transform.Position = chase ? PlayerCarTemplates.ChaseCameraPosition : new Vector3(0f, 1.4f, -4f);
         cameraObj.Transform.Rotation = Mathf.Euler(chase ? 13f : 4f, 0f, 0f);
-        cameraObj.AddComponent(new Camera { FieldOfView = 62f, NearClip = 0.05f, FarClip = 600f, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
+        cameraObj.AddComponent(new Camera { FieldOfView = 62f, NearClip = 0.05f, FarClip = FarClip, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
         cameraObj.AddComponent(new CameraController());
 
         SceneObject sun = engine.CreateObject("Directional Light");
