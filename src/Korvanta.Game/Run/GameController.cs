@@ -70,6 +70,9 @@ public sealed class GameController : Component
     /// <summary>When 0 or more, every run drives this vehicle index and the shop's selection is overwritten with it.</summary>
     public int testVehicleIndex = -1;
 
+    /// <summary>The whoosh and edge flash of a close overtake; none when the scene has none.</summary>
+    public ClosePassFeedback? closePassFeedback;
+
     // Run state.
     public PlayerVehicleController playerVehicleController = null!;
     public State state = State.PAUSED;
@@ -121,7 +124,9 @@ public sealed class GameController : Component
         SceneObject vehicle = Engine.Instantiate(templates[VehicleSelect.SELECTED_VEHICLE_INDEX]);
         playerVehicleController = vehicle.GetComponent<PlayerVehicleController>()!;
         playerVehicleController.SetupCamera(cameraController);
-        vehicle.GetComponent<Overtaker>()!.onOvertakeDone += OnOvertakeDone;
+        Overtaker overtaker = vehicle.GetComponent<Overtaker>()!;
+        overtaker.onOvertakeDone += OnOvertakeDone;
+        closePassFeedback?.Watch(overtaker);
         terrainController.trackerTransform = vehicle.Transform;
         playerVehicleController.speedometer = speedometer;
         trafficGenerator.playerTransform = vehicle.Transform;

@@ -45,7 +45,7 @@ public static class GameScene
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.97f, 0.9f), Intensity = 1f, Ambient = new Color(0.42f, 0.45f, 0.52f) });
 
         WorldSetup.Build(engine);
-        AudioController.Build(engine);
+        AudioController audio = AudioController.Build(engine);
 
         Dictionary texts = UILocalizator.DICTIONARY;
         SceneObject canvas = UiKit.Canvas(engine, "Canvas");
@@ -56,6 +56,7 @@ public static class GameScene
         controller.imageCrackedGlass.SetActive(false);
 
         BuildHud(canvas, controller, texts);
+        BuildClosePassFlash(canvas, controller, audio);
         Button start = BuildStartPanel(canvas, controller, texts);
         Button resume = BuildPausePanel(canvas, controller, texts);
         Button restart = BuildResultsPanel(canvas, controller, texts);
@@ -106,6 +107,30 @@ public static class GameScene
         message.Alpha = 0f;
         message.SceneObject.AddComponent(new MessageController());
     }
+
+    /// <summary>The glow along the edge of the side a close overtake passed, under the HUD's plates, and the whoosh.</summary>
+    private static void BuildClosePassFlash(SceneObject canvas, GameController controller, AudioController audio)
+    {
+        SceneObject flashes = UiKit.Element(canvas, "closePassFlash", UiRect.Stretch());
+        var feedback = new ClosePassFeedback
+        {
+            leftFlash = UiKit.Picture(flashes, "flashLeft", EdgeBand(0f), ClosePassFeedback.EdgeGlow(right: false)),
+            rightFlash = UiKit.Picture(flashes, "flashRight", EdgeBand(1f), ClosePassFeedback.EdgeGlow(right: true)),
+            whoosh = audio.whoosh,
+        };
+        flashes.AddComponent(feedback);
+        controller.closePassFeedback = feedback;
+    }
+
+    /// <summary>A band down the whole height of one edge (0 left, 1 right).</summary>
+    private static UiRect EdgeBand(float edge) => new()
+    {
+        AnchorMin = new Vector2(edge, 0f),
+        AnchorMax = new Vector2(edge, 1f),
+        Pivot = new Vector2(edge, 0.5f),
+        AnchoredPosition = Vector2.Zero,
+        SizeDelta = new Vector2(180f, 0f),
+    };
 
     private static Button BuildStartPanel(SceneObject canvas, GameController controller, Dictionary texts)
     {
