@@ -1,6 +1,6 @@
-using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Game.App;
 using Korvanta.Game.ImageCache;
 using Velmora;
