@@ -41,6 +41,16 @@ public sealed class Autopilot : Component
     // A lane can be driven across or into when the car would reach its traffic no sooner than this: about a lane change's time.
     private const float CrossingSeconds = 1.2f;
 
+    // Skilled: the gap it aims for beside a car it passes, well inside the overtake probe's reach.
+    private const float PassGap = 0.2f;
+
+    // Skilled: it moves over for a car this many seconds before reaching it, and steers harder than when changing lanes.
+    private const float PassLeadSeconds = 0.8f;
+    private const float PassSteerGain = 2.5f;
+
+    // Skilled: the path beside a car it passes must be free of everything else for this long at the closing speed.
+    private const float PassClearSeconds = 1.6f;
+
     private readonly float[] gaps = new float[4];
     private readonly float[] timesToReach = new float[4];
     private GameController? controller;
@@ -50,6 +60,19 @@ public sealed class Autopilot : Component
     private bool fingerDown;
     private float fingerStartX;
     private bool runCounted;
+
+    /// <summary>How the autopilot drives.</summary>
+    public enum Mode
+    {
+        /// <summary>Keeps to the lane with the most room ahead, as a careful beginner does.</summary>
+        Careful = 0,
+
+        /// <summary>As careful, and moves over to pass slower cars in the next lane with a hand's breadth to spare, for the coins.</summary>
+        Skilled = 1,
+    }
+
+    /// <summary>How it drives; careful unless told otherwise.</summary>
+    public Mode DrivingMode { get; set; } = Mode.Careful;
 
     /// <summary>How far ahead each lane is probed, metres from the car's front.</summary>
     public float LookAhead { get; set; } = 80f;
@@ -143,8 +166,85 @@ public sealed class Autopilot : Component
         ProbeLanes(lanes, box, bounds, car.currentSpeed);
         targetLane = ChooseLane(targetLane, nearest, gaps, timesToReach);
 
-        float axis = Math.Clamp((lanes[targetLane] - x) * SteerGain, -1f, 1f);
-        PutFinger(axis * FullSteerPixels);
+        float goal = lanes[targetLane];
+        float gain = SteerGain;
+        if (DrivingMode == Mode.Skilled && targetLane == nearest && ClosePassX(bounds, car.currentSpeed) is float passX)
+        {
+            goal = passX;
+            gain = PassSteerGain;
+        }
+
+        // The chase car moves sideways by its steering value itself each frame, the cockpit car by a fixed share of it: the finger
+        // is scaled so that both move alike.
+        float reach = car is PlayerInCarController ? 1f : PlayerInCarController.steeringSpeed;
+        float axis = Math.Clamp((goal - x) * gain, -1f, 1f);
+        PutFinger(axis * reach * FullSteerPixels);
+    }
+
+    /// <summary>
+    /// Skilled driving: where to steer the car's centre to pass the nearest slower car in a neighbouring lane that it is about to
+    /// reach or is beside, <see cref="PassGap"/> from its flank, while that car keeps its lane and has not been counted yet. Null
+    /// when there is none, or when the path beside it is not clear of every other car for <see cref="PassClearSeconds"/>.
+    /// </summary>
+    private float? ClosePassX(Bounds own, float speed)
+    {
+        List<TrafficVehicleController>? cars = TrafficGenerator.Instance?.activeVehicleList;
+        if (cars is null)
+        {
+            return null;
+        }
+
+        float halfWidth = own.Extents.X;
+        float? best = null;
+        float bestZ = float.MaxValue;
+        TrafficVehicleController? chosen = null;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            TrafficVehicleController car = cars[i];
+            float closing = speed - car.currentSpeed;
+            if (car.state != TrafficVehicleController.State.NORMAL || car.IsInOppositeDirection || closing < 2f)
+            {
+                continue;
+            }
+
+            Overtakee? flag = car.boxCollider.SceneObject.GetComponent<Overtakee>();
+            Bounds b = car.boxCollider.Bounds;
+            bool right = b.Center.X > own.Center.X;
+            float gap = right ? b.Min.X - own.Max.X : own.Min.X - b.Max.X;
+            float lead = (closing * PassLeadSeconds) + 2f;
+            if (flag is null || flag.IsOvertaken || gap < 0.05f || gap > 2.6f || b.Max.Z < own.Center.Z || b.Min.Z - own.Max.Z > lead || b.Min.Z >= bestZ)
+            {
+                continue;
+            }
+
+            bestZ = b.Min.Z;
+            best = right ? b.Min.X - PassGap - halfWidth : b.Max.X + PassGap + halfWidth;
+            chosen = car;
+        }
+
+        if (best is not float x || chosen is null)
+        {
+            return null;
+        }
+
+        // Everything else in the band the car would take, from its tail to where it will be when it has gone by.
+        float bandMin = x - halfWidth - 0.15f, bandMax = x + halfWidth + 0.15f;
+        float reachZ = own.Max.Z + ((speed - chosen.currentSpeed) * PassClearSeconds) + 4f;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            if (cars[i] == chosen)
+            {
+                continue;
+            }
+
+            Bounds b = cars[i].boxCollider.Bounds;
+            if (b.Max.X > bandMin && b.Min.X < bandMax && b.Max.Z > own.Min.Z - 1f && b.Min.Z < reachZ)
+            {
+                return null;
+            }
+        }
+
+        return x;
     }
 
     /// <summary>
