@@ -113,7 +113,7 @@ internal sealed class DesktopHost
                 // Kept across loads and made before any car, so that it drives every game scene from its first frame on.
                 SceneObject driver = engine.CreateObject("Autopilot");
                 engine.DontDestroyOnLoad(driver);
-                driver.AddComponent(new Autopilot { DrivingMode = options.AutopilotSkilled ? Autopilot.Mode.Skilled : Autopilot.Mode.Careful });
+                driver.AddComponent(options.AutopilotSkilled ? Autopilot.Skilled() : new Autopilot());
             }
 
             if (options.ApiBase is not null)

@@ -35,8 +35,6 @@ public sealed class Autopilot : Component
     // Lane probes run this far outside the car's own width.
     private const float EdgeSlack = 0.15f;
 
-    // A lane whose traffic the car reaches sooner than this is left for a better one.
-    private const float SafeSeconds = 3f;
 
     // A lane can be driven across or into when the car would reach its traffic no sooner than this: about a lane change's time.
     private const float CrossingSeconds = 1.2f;
@@ -60,6 +58,7 @@ public sealed class Autopilot : Component
     private bool fingerDown;
     private float fingerStartX;
     private bool runCounted;
+    private bool holdingGas;
 
     /// <summary>How the autopilot drives.</summary>
     public enum Mode
@@ -74,8 +73,17 @@ public sealed class Autopilot : Component
     /// <summary>How it drives; careful unless told otherwise.</summary>
     public Mode DrivingMode { get; set; } = Mode.Careful;
 
+    /// <summary>
+    /// The skilled driver: it also looks as far ahead as traffic appears and leaves a lane earlier, as a player who knows the road
+    /// does, so that it is boxed in less often while it passes close.
+    /// </summary>
+    public static Autopilot Skilled() => new() { DrivingMode = Mode.Skilled, LookAhead = 125f, SafeSeconds = 4.5f };
+
     /// <summary>How far ahead each lane is probed, metres from the car's front.</summary>
     public float LookAhead { get; set; } = 80f;
+
+    /// <summary>A lane whose traffic the car would reach sooner than this many seconds is left for a better one.</summary>
+    public float SafeSeconds { get; set; } = 3f;
 
     /// <summary>Whether the results' restart control is pressed, so that runs follow each other for good.</summary>
     public bool RestartAfterCrash { get; set; } = true;
@@ -164,7 +172,7 @@ public sealed class Autopilot : Component
         }
 
         ProbeLanes(lanes, box, bounds, car.currentSpeed);
-        targetLane = ChooseLane(targetLane, nearest, gaps, timesToReach);
+        targetLane = ChooseLane(targetLane, nearest, gaps, timesToReach, SafeSeconds);
 
         float goal = lanes[targetLane];
         float gain = SteerGain;
@@ -174,11 +182,15 @@ public sealed class Autopilot : Component
             gain = PassSteerGain;
         }
 
-        // The chase car moves sideways by its steering value itself each frame, the cockpit car by a fixed share of it: the finger
-        // is scaled so that both move alike.
-        float reach = car is PlayerInCarController ? 1f : PlayerInCarController.steeringSpeed;
+        // The cockpit car holds its throttle down by itself; the chase car drives on while the up key is held.
+        if (car is not PlayerInCarController)
+        {
+            Engine.Input.SetKeyHeld(Key.Up, true);
+            holdingGas = true;
+        }
+
         float axis = Math.Clamp((goal - x) * gain, -1f, 1f);
-        PutFinger(axis * reach * FullSteerPixels);
+        PutFinger(axis * FullSteerPixels);
     }
 
     /// <summary>
@@ -315,7 +327,7 @@ public sealed class Autopilot : Component
     /// it is reachable and safe; otherwise the reachable lane with the most time before the car would reach what is in it
     /// wins, the one closest to the old target on a tie, and only when that is clearly better.
     /// </summary>
-    internal static int ChooseLane(int target, int nearest, ReadOnlySpan<float> gaps, ReadOnlySpan<float> timesToReach)
+    internal static int ChooseLane(int target, int nearest, ReadOnlySpan<float> gaps, ReadOnlySpan<float> timesToReach, float safeSeconds = 3f)
     {
         int lowest = nearest, highest = nearest;
         while (lowest > 0 && IsPassable(gaps, timesToReach, lowest - 1))
@@ -329,7 +341,7 @@ public sealed class Autopilot : Component
         }
 
         bool reachable = target >= lowest && target <= highest;
-        if (reachable && timesToReach[target] >= SafeSeconds)
+        if (reachable && timesToReach[target] >= safeSeconds)
         {
             return target;
         }
@@ -387,6 +399,12 @@ public sealed class Autopilot : Component
 
     private void LiftFinger()
     {
+        if (holdingGas)
+        {
+            holdingGas = false;
+            Engine.Input.SetKeyHeld(Key.Up, false);
+        }
+
         if (!fingerDown)
         {
             return;

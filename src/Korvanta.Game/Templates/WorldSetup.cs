@@ -16,6 +16,12 @@ public static class WorldSetup
     /// </summary>
     public const float SpawnDistance = 130f;
 
+    /// <summary>
+    /// Seconds between spawn attempts: sparse enough that four lanes are seldom closed off together by slow cars the player cannot
+    /// get past (measured with the skilled autopilot: runs last about a minute), dense enough to pass a car every few seconds.
+    /// </summary>
+    public const float SpawnInterval = 1.3f;
+
     /// <summary>How far behind the player a passed car stays on the road: long enough to be seen going by in the mirrors.</summary>
     public const float BehindDistance = 40f;
 
@@ -59,6 +65,7 @@ public static class WorldSetup
             vehiclePools = pools,
             IsTwoWay = twoWay,
             generationDistance = SpawnDistance,
+            generationTimeDelta = SpawnInterval,
             backRemovingDistance = BehindDistance,
         });
         return new WorldPieces(road, terrain, traffic, generator);
