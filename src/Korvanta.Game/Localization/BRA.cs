@@ -39,5 +39,10 @@ public sealed class BRA : Dictionary
         d.Add(UIText.MONEY_EARNED, "Ganhos");
         d.Add(UIText.TOTAL_CLOSE_CALLS, "Total de ultrapassagens");
         d.Add(UIText.EXIT, "Saída");
+        d.Add(UIText.NEXT_CAR_COINS, "Faltam {0} moedas para o {1}");
+        d.Add(UIText.NEXT_CAR_READY, "Moedas suficientes para o {0}!");
+        d.Add(UIText.CAR_HATCHBACK, "Hatch");
+        d.Add(UIText.CAR_SALOON, "Sedã");
+        d.Add(UIText.CAR_SPORTS, "Esportivo");
     }
 }

@@ -39,5 +39,10 @@ public sealed class CRO : Dictionary
         d.Add(UIText.MONEY_EARNED, "Zarada");
         d.Add(UIText.TOTAL_CLOSE_CALLS, "Ukupno pretjecanja");
         d.Add(UIText.EXIT, "Izlaz");
+        d.Add(UIText.NEXT_CAR_COINS, "{1}: jos {0} novcica");
+        d.Add(UIText.NEXT_CAR_READY, "{0}: dovoljno novca!");
+        d.Add(UIText.CAR_HATCHBACK, "Hatchback");
+        d.Add(UIText.CAR_SALOON, "Limuzina");
+        d.Add(UIText.CAR_SPORTS, "Sportski auto");
     }
 }

@@ -46,6 +46,11 @@ public abstract class Dictionary
         MONEY_EARNED = 31,
         TOTAL_CLOSE_CALLS = 32,
         EXIT = 33,
+        NEXT_CAR_COINS = 34,
+        NEXT_CAR_READY = 35,
+        CAR_HATCHBACK = 36,
+        CAR_SALOON = 37,
+        CAR_SPORTS = 38,
     }
 
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>

@@ -39,5 +39,10 @@ public sealed class ENG : Dictionary
         d.Add(UIText.MONEY_EARNED, "Earnings");
         d.Add(UIText.TOTAL_CLOSE_CALLS, "Overtakes total");
         d.Add(UIText.EXIT, "Exit");
+        d.Add(UIText.NEXT_CAR_COINS, "{0} coins to the {1}");
+        d.Add(UIText.NEXT_CAR_READY, "Enough coins for the {0}!");
+        d.Add(UIText.CAR_HATCHBACK, "Hatchback");
+        d.Add(UIText.CAR_SALOON, "Saloon");
+        d.Add(UIText.CAR_SPORTS, "Sports car");
     }
 }

@@ -40,5 +40,10 @@ public sealed class ESP : Dictionary
         d.Add(UIText.MONEY_EARNED, "Ganancias");
         d.Add(UIText.TOTAL_CLOSE_CALLS, "Total de adelantos");
         d.Add(UIText.EXIT, "Salida");
+        d.Add(UIText.NEXT_CAR_COINS, "{0} monedas para el {1}");
+        d.Add(UIText.NEXT_CAR_READY, "¡Monedas suficientes para el {0}!");
+        d.Add(UIText.CAR_HATCHBACK, "Compacto");
+        d.Add(UIText.CAR_SALOON, "Sedán");
+        d.Add(UIText.CAR_SPORTS, "Deportivo");
     }
 }

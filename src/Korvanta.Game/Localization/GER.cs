@@ -39,5 +39,10 @@ public sealed class GER : Dictionary
         d.Add(UIText.MONEY_EARNED, "Earnings");
         d.Add(UIText.TOTAL_CLOSE_CALLS, "Overtakes total");
         d.Add(UIText.EXIT, "Ausfahrt");
+        d.Add(UIText.NEXT_CAR_COINS, "Noch {0} Münzen für: {1}");
+        d.Add(UIText.NEXT_CAR_READY, "Genug Münzen für: {0}!");
+        d.Add(UIText.CAR_HATCHBACK, "Kleinwagen");
+        d.Add(UIText.CAR_SALOON, "Limousine");
+        d.Add(UIText.CAR_SPORTS, "Sportwagen");
     }
 }

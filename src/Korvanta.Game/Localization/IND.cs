@@ -39,5 +39,10 @@ public sealed class IND : Dictionary
         d.Add(UIText.MONEY_EARNED, "Pendapatan");
         d.Add(UIText.TOTAL_CLOSE_CALLS, "Total susulan");
         d.Add(UIText.EXIT, "keluar");
+        d.Add(UIText.NEXT_CAR_COINS, "{0} koin lagi untuk {1}");
+        d.Add(UIText.NEXT_CAR_READY, "Koin cukup untuk {0}!");
+        d.Add(UIText.CAR_HATCHBACK, "Hatchback");
+        d.Add(UIText.CAR_SALOON, "Sedan");
+        d.Add(UIText.CAR_SPORTS, "Mobil Sport");
     }
 }

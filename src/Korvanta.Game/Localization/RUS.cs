@@ -39,5 +39,10 @@ public sealed class RUS : Dictionary
         d.Add(UIText.MONEY_EARNED, "прибыль");
         d.Add(UIText.TOTAL_CLOSE_CALLS, "настигает");
         d.Add(UIText.EXIT, "выход");
+        d.Add(UIText.NEXT_CAR_COINS, "{1}: ещё {0} монет");
+        d.Add(UIText.NEXT_CAR_READY, "{0}: монет хватает!");
+        d.Add(UIText.CAR_HATCHBACK, "Хэтчбек");
+        d.Add(UIText.CAR_SALOON, "Седан");
+        d.Add(UIText.CAR_SPORTS, "Спорткар");
     }
 }

@@ -49,7 +49,12 @@ public static class GameScene
 
         Dictionary texts = UILocalizator.DICTIONARY;
         SceneObject canvas = UiKit.Canvas(engine, "Canvas");
-        var controller = new GameController { playerVehicleTemplates = [.. PlayerCarTemplates.All], chaseVehicleTemplates = [.. PlayerCarTemplates.Chase] };
+        var controller = new GameController
+        {
+            playerVehicleTemplates = [.. PlayerCarTemplates.All],
+            chaseVehicleTemplates = [.. PlayerCarTemplates.Chase],
+            vehiclePrices = VehicleSelectScene.Prices,
+        };
 
         // Drawn first, so that the HUD stays readable over the cracks.
         controller.imageCrackedGlass = UiKit.Picture(canvas, "imageCrackedGlass", UiRect.Stretch(), new Sprite(CrackedGlass.Paint(1280, 720))).SceneObject;
@@ -173,13 +178,14 @@ public static class GameScene
     private static Button BuildResultsPanel(SceneObject canvas, GameController controller, Dictionary texts)
     {
         SceneObject panel = UiKit.Dimmer(canvas, "gameFinishedPanel", 0.35f);
-        SceneObject card = UiKit.Panel(panel, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, 640f, 500f));
+        SceneObject card = UiKit.Panel(panel, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, 640f, 550f));
         UiKit.Text(card, "lblGameOver", UiKit.At(0.5f, 0f, 0f, 62f, 600f, 72f), texts.GetString(UIText.GAME_OVER) ?? string.Empty, 60f, color: Color.FromRgb(0xFF, 0x6B, 0x5B), bold: true);
         controller.lblGameOverMoney = UiKit.Text(card, "lblGameOverMoney", UiKit.At(0.5f, 0f, 0f, 140f, 600f, 48f), string.Empty, 38f, color: UiKit.GoldColor, bold: true);
         controller.lblGameOverCloseCallsCount = UiKit.Text(card, "lblGameOverCloseCallsCount", UiKit.At(0.5f, 0f, 0f, 192f, 600f, 40f), string.Empty, 30f);
+        controller.lblNextCar = UiKit.Text(card, "lblNextCar", UiKit.At(0.5f, 0f, 0f, 238f, 600f, 36f), string.Empty, 26f, color: UiKit.GoldColor);
 
         // Records: best distance and best close overtakes.
-        SceneObject records = UiKit.Panel(card, "records", UiKit.At(0.5f, 0f, 0f, 300f, 560f, 130f), UiKit.PlateColor);
+        SceneObject records = UiKit.Panel(card, "records", UiKit.At(0.5f, 0f, 0f, 340f, 560f, 130f), UiKit.PlateColor);
         UiKit.Text(records, "lblRecordCaption", UiKit.At(0.5f, 0f, 0f, 22f, 520f, 28f), texts.GetString(UIText.BEST) ?? string.Empty, 20f, color: UiKit.DimTextColor, bold: true);
         controller.lblMaxDistance = UiKit.Text(records, "lblMaxDistance", UiKit.At(0.25f, 0f, 0f, 72f, 240f, 52f), "0km", 44f, bold: true);
         controller.lblMaxOvertakes = UiKit.Text(records, "lblMaxOvertakes", UiKit.At(0.75f, 0f, 0f, 66f, 240f, 48f), "0", 40f, bold: true);

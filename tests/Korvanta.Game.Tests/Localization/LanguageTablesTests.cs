@@ -35,7 +35,9 @@ public class LanguageTablesTests
         var data = new TheoryData<string, int>();
         foreach (string language in ExpectedTexts.Languages)
         {
-            foreach (int value in new[] { -1, 34, 35, int.MaxValue, int.MinValue })
+            // The first numbers past the last key, however many keys the table has by now.
+            int past = Enum.GetValues<Dictionary.UIText>().Length;
+            foreach (int value in new[] { -1, past, past + 1, int.MaxValue, int.MinValue })
             {
                 data.Add(language, value);
             }

@@ -152,10 +152,12 @@ public class UILocalizatorTests
     }
 
     [Theory]
-    [InlineData(34)]
+    [InlineData(0)]
     [InlineData(-1)]
-    public void A_label_whose_key_is_outside_the_table_shows_no_text(int key)
+    public void A_label_whose_key_is_outside_the_table_shows_no_text(int pastLast)
     {
+        // 0 stands for the first number past the last key, however many keys the table has by now.
+        int key = pastLast == 0 ? Enum.GetValues<UIText>().Length : pastLast;
         var app = new MenuHost(store);
         Label label = Translated(app, (UIText)key, initial: "placeholder");
 
