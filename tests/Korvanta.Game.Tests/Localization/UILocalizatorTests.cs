@@ -152,12 +152,12 @@ public class UILocalizatorTests
     }
 
     [Theory]
-    [InlineData(0)]
+    [InlineData(1)]
     [InlineData(-1)]
-    public void A_label_whose_key_is_outside_the_table_shows_no_text(int pastLast)
+    public void A_label_whose_key_is_outside_the_table_shows_no_text(int past)
     {
-        // 0 stands for the first number past the last key, however many keys the table has by now.
-        int key = pastLast == 0 ? Enum.GetValues<UIText>().Length : pastLast;
+        // Past the last key rather than a fixed number, which a new text would take.
+        int key = past > 0 ? Enum.GetValues<UIText>().Cast<int>().Max() + past : past;
         var app = new MenuHost(store);
         Label label = Translated(app, (UIText)key, initial: "placeholder");
 
