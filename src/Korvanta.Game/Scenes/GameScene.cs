@@ -6,6 +6,7 @@ using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.Graphics;
 using Korvanta.Game.Localization;
+using Korvanta.Game.Replays;
 using Korvanta.Game.Run;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Ui;
@@ -28,9 +29,14 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(engine);
 
+        // First of all, so that its frame tick comes before every car's. A replay is seen from the view it was recorded in.
+        RunRecording? replay = ReplaySession.Take();
+        var director = new RunDirector(replay);
+        engine.CreateObject("RunDirector").AddComponent(director);
+
         // The cockpit car takes the camera into the driver's seat and keeps this rotation: a touch down the road. Behind the car
         // the camera keeps this height and place over the middle of the road and looks down at the car.
-        bool chase = PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE;
+        bool chase = (replay?.Setup.View ?? PrefsHelper.GetView()) == PrefsHelper.VIEW_CHASE;
         SceneObject cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Transform.Position = chase ? PlayerCarTemplates.ChaseCameraPosition : new Vector3(0f, 1.4f, -4f);
         cameraObj.Transform.Rotation = Mathf.Euler(chase ? 13f : 4f, 0f, 0f);
@@ -53,6 +59,7 @@ public static class GameScene
         controller.imageCrackedGlass.SetActive(false);
 
         BuildHud(canvas, controller, texts);
+        BuildTimeline(canvas, director);
         Button start = BuildStartPanel(canvas, controller, texts);
         Button resume = BuildPausePanel(canvas, controller, texts);
         Button restart = BuildResultsPanel(canvas, controller, texts);
@@ -102,6 +109,16 @@ public static class GameScene
         Label message = UiKit.Text(hud, "lblMessage", UiKit.At(0.5f, 0.3f, 0f, 0f, 500f, 90f), string.Empty, 64f, color: UiKit.GoldColor, bold: true);
         message.Alpha = 0f;
         message.SceneObject.AddComponent(new MessageController());
+    }
+
+    /// <summary>A replay's bar along the bottom: how much of the run has been played. The HUD's pause button holds it.</summary>
+    private static void BuildTimeline(SceneObject canvas, RunDirector director)
+    {
+        SceneObject panel = UiKit.Panel(canvas, "replayTimeline", UiKit.At(0.5f, 1f, 0f, -40f, 560f, 48f), UiKit.PlateColor);
+        UiKit.Text(panel, "lblReplay", UiKit.At(0f, 0.5f, 60f, 0f, 100f, 36f), "REPLAY", 22f, color: UiKit.GoldColor, bold: true);
+        director.timeline = UiKit.ProgressBar(panel, "replayProgress", UiKit.At(0.5f, 0.5f, 50f, 0f, 400f, 14f), UiKit.PrimaryColor);
+        director.timelinePanel = panel;
+        panel.SetActive(director.IsReplay);
     }
 
     private static Button BuildStartPanel(SceneObject canvas, GameController controller, Dictionary texts)
