@@ -57,5 +57,17 @@ public sealed class CRO : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Cijeli zaslon: F11 ili Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Upravljaj povlačenjem miša, tipkama Lijevo/Desno (A/D) ili palicom gamepada");
         d.Add(UIText.GOT_IT, "RAZUMIJEM");
+        d.Add(UIText.WATCH_LAST_RUN, "Pogledaj zadnju vožnju");
+        d.Add(UIText.REPLAY, "SNIMKA");
+        d.Add(UIText.REPLAY_DAMAGED, "Ova snimka je oštećena");
+        d.Add(UIText.REPLAY_TOO_NEW, "Ova snimka treba noviju verziju igre");
+        d.Add(UIText.REPLAY_NOT_A_REPLAY, "Ova datoteka nije snimka");
+        d.Add(UIText.REPLAY_UNREADABLE, "Snimka se ne može pročitati");
+        d.Add(UIText.RACE_YOUR_BEST, "Utrkuj se sa svojim rekordom");
+        d.Add(UIText.DAILY_ROAD, "Dnevna cesta");
+        d.Add(UIText.GHOST, "DUH");
+        d.Add(UIText.BEST_TODAY, "Najbolje danas");
+        d.Add(UIText.ATTEMPTS, "Pokušaji");
+        d.Add(UIText.NO_REPLAY_YET, "Još nema vožnje za gledanje");
     }
 }

@@ -64,6 +64,18 @@ public abstract class Dictionary
         CONTROLS_FULLSCREEN = 49,
         FIRST_RUN_HINT = 50,
         GOT_IT = 51,
+        WATCH_LAST_RUN = 52,
+        REPLAY = 53,
+        REPLAY_DAMAGED = 54,
+        REPLAY_TOO_NEW = 55,
+        REPLAY_NOT_A_REPLAY = 56,
+        REPLAY_UNREADABLE = 57,
+        RACE_YOUR_BEST = 58,
+        DAILY_ROAD = 59,
+        GHOST = 60,
+        BEST_TODAY = 61,
+        ATTEMPTS = 62,
+        NO_REPLAY_YET = 63,
     }
 
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>

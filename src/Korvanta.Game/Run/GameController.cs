@@ -75,6 +75,9 @@ public sealed class GameController : Component
     /// <summary>The same cars seen from behind, in the same order; driven when the stored view is the chase view.</summary>
     public List<Template> chaseVehicleTemplates = [];
 
+    /// <summary>The results' "Watch last run"; a refused file is named on it, and it is switched off.</summary>
+    public Button? btnWatchReplay;
+
     /// <summary>When 0 or more, every run drives this vehicle index and the shop's selection is overwritten with it.</summary>
     public int testVehicleIndex = -1;
 
@@ -330,6 +333,41 @@ public sealed class GameController : Component
         PrefsHelper.SetView(PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? PrefsHelper.VIEW_COCKPIT : PrefsHelper.VIEW_CHASE);
         reloadedForView = true;
         OnRestartClicked();
+    }
+
+    /// <summary>
+    /// The results' "Watch last run": the last finished run plays again in a fresh scene. A file that is missing or refused
+    /// is named on the button, which goes off, and nothing is played.
+    /// </summary>
+    public void OnWatchReplayClicked()
+    {
+        IFileSystem files = Engine.Services.FileSystem;
+        string path = ReplayStore.LastPath(files);
+        ReplayProblem problem = ReplayProblem.None;
+        RunRecording? recording = files.FileExists(path) ? ReplayStore.Load(files, path, out problem) : null;
+        if (recording is null)
+        {
+            UIText text = problem switch
+            {
+                ReplayProblem.None => UIText.NO_REPLAY_YET,
+                ReplayProblem.TooNew => UIText.REPLAY_TOO_NEW,
+                ReplayProblem.NotAReplay => UIText.REPLAY_NOT_A_REPLAY,
+                ReplayProblem.Unreadable => UIText.REPLAY_UNREADABLE,
+                _ => UIText.REPLAY_DAMAGED,
+            };
+            Engine.Log.Warning($"replay refused: {path}: {problem}");
+            if (btnWatchReplay is not null)
+            {
+                btnWatchReplay.Interactable = false;
+                Label? caption = btnWatchReplay.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
+                caption?.Text = UILocalizator.DICTIONARY.GetString(text) ?? string.Empty;
+            }
+
+            return;
+        }
+
+        ReplaySession.Play(recording);
+        Engine.Scenes.Load(GameScene.Name);
     }
 
     public void OnQuitClicked()

@@ -59,7 +59,7 @@ public static class GameScene
         controller.imageCrackedGlass.SetActive(false);
 
         BuildHud(canvas, controller, texts);
-        BuildTimeline(canvas, director);
+        BuildTimeline(canvas, director, texts);
         Button start = BuildStartPanel(canvas, controller, texts);
         Button resume = BuildPausePanel(canvas, controller, texts);
         Button restart = BuildResultsPanel(canvas, controller, texts);
@@ -112,11 +112,11 @@ public static class GameScene
     }
 
     /// <summary>A replay's bar along the bottom: how much of the run has been played. The HUD's pause button holds it.</summary>
-    private static void BuildTimeline(SceneObject canvas, RunDirector director)
+    private static void BuildTimeline(SceneObject canvas, RunDirector director, Dictionary texts)
     {
         SceneObject panel = UiKit.Panel(canvas, "replayTimeline", UiKit.At(0.5f, 1f, 0f, -40f, 560f, 48f), UiKit.PlateColor);
-        UiKit.Text(panel, "lblReplay", UiKit.At(0f, 0.5f, 60f, 0f, 100f, 36f), "REPLAY", 22f, color: UiKit.GoldColor, bold: true);
-        director.timeline = UiKit.ProgressBar(panel, "replayProgress", UiKit.At(0.5f, 0.5f, 50f, 0f, 400f, 14f), UiKit.PrimaryColor);
+        UiKit.Text(panel, "lblReplay", UiKit.At(0f, 0.5f, 90f, 0f, 170f, 36f), texts.GetString(UIText.REPLAY) ?? string.Empty, 22f, color: UiKit.GoldColor, bold: true);
+        director.timeline = UiKit.ProgressBar(panel, "replayProgress", UiKit.At(0.5f, 0.5f, 80f, 0f, 360f, 14f), UiKit.PrimaryColor);
         director.timelinePanel = panel;
         panel.SetActive(director.IsReplay);
     }
@@ -178,6 +178,11 @@ public static class GameScene
         Button restart = UiKit.Button(card, "btnRestart", UiKit.At(0.5f, 1f, -124f, -66f, 232f, 88f), string.Empty, controller.OnRestartClicked, icon: UiIcons.Restart());
         Button quit = UiKit.Button(card, "btnQuit", UiKit.At(0.5f, 1f, 124f, -66f, 232f, 88f), texts.GetString(UIText.EXIT) ?? string.Empty, controller.OnQuitClicked, UiKit.SecondaryColor);
         panel.AddComponent(new KeyShortcut { button = quit, keys = [Key.Q] });
+
+        // Under the card: watch the run again (W).
+        Button watch = UiKit.Button(panel, "btnWatchReplay", UiKit.At(0.5f, 0.5f, 0f, 292f, 560f, 64f), texts.GetString(UIText.WATCH_LAST_RUN) ?? string.Empty, controller.OnWatchReplayClicked, UiKit.SecondaryColor, 24f);
+        controller.btnWatchReplay = watch;
+        panel.AddComponent(new KeyShortcut { button = watch, keys = [Key.W] });
 
         panel.SetActive(false);
         controller.gameFinishedPanel = panel;

@@ -79,14 +79,12 @@ internal sealed partial class ReplayRig
         Assert.True(ResultsShown, $"the car did not crash within {maxSeconds} s");
     }
 
-    /// <summary>Loads the recorded file and plays it to its end at another frame rate than it was recorded at.</summary>
-    public RunRecording Replay(string path)
+    /// <summary>"Watch last run" on the results, then the replay to its end, stepped at another frame rate than it was recorded at.</summary>
+    public void WatchFromResults()
     {
-        RunRecording recording = ReplayStore.Load(Files, path, out ReplayProblem problem) ?? throw new InvalidOperationException($"refused: {problem}");
-        ReplaySession.Play(recording);
-        Host.LoadScene(GameScene.Name);
-        Assert.True(Host.StepUntil(() => ResultsShown, (recording.Frames.Length * 2) + 600, 1f / 30f), "the replay never reached the results");
-        return recording;
+        GameController finished = Controller;
+        Assert.True(Host.Click("btnWatchReplay"));
+        Assert.True(Host.StepUntil(() => !ReferenceEquals(GameController.Instance, finished) && ResultsShown, 20000, 1f / 30f), "the replay never reached the results");
     }
 
     /// <summary>Every "run finished" line so far, as its fields.</summary>

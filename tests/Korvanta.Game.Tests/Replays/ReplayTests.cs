@@ -1,5 +1,7 @@
 namespace Korvanta.Game.Tests.Replays;
 
+using Korvanta.Engine.Ui;
+using Korvanta.Game.Localization;
 using Korvanta.Game.Replays;
 using Korvanta.Game.Run;
 
@@ -25,7 +27,8 @@ public class ReplayTests
         int money = PrefsHelper.GetMoney();
         int best = PrefsHelper.GetDistanceM();
         byte[] lastBytes = rig.Files.ReadAllBytes(last);
-        RunRecording recording = rig.Replay(last);
+        RunRecording recording = ReplayStore.Load(rig.Files, last, out _)!;
+        rig.WatchFromResults();
 
         Dictionary<string, string> replayed = rig.FinishedRuns()[1];
         foreach (string key in new[] { "mode", "seed", "frames", "distance_m", "close_overtakes", "coins" })
@@ -41,5 +44,42 @@ public class ReplayTests
         Assert.Equal(best, PrefsHelper.GetDistanceM());
         Assert.Equal(lastBytes, rig.Files.ReadAllBytes(last));
         Assert.Equal(1, GameController.CRASH_COUNT);
+    }
+
+    public static TheoryData<string, Dictionary.UIText> RefusedLastRuns => new()
+    {
+        { "cut short", Dictionary.UIText.REPLAY_DAMAGED },
+        { "changed", Dictionary.UIText.REPLAY_DAMAGED },
+        { "newer", Dictionary.UIText.REPLAY_TOO_NEW },
+        { "foreign", Dictionary.UIText.REPLAY_NOT_A_REPLAY },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedLastRuns))]
+    public void Watching_a_refused_last_run_says_why_on_the_button_and_plays_nothing(string kind, Dictionary.UIText message)
+    {
+        var rig = new ReplayRig(12, PrefsHelper.VIEW_COCKPIT);
+        rig.PlayRun();
+        string last = ReplayStore.LastPath(rig.Files);
+        byte[] file = rig.Files.ReadAllBytes(last);
+        file = kind switch
+        {
+            "cut short" => file[..^40],
+            "changed" => [.. file[..20], (byte)(file[20] ^ 1), .. file[21..]],
+            "newer" => [.. file[..4], (byte)(KrunFile.Version + 1), .. file[5..]],
+            _ => "{\"player_money\": 10}"u8.ToArray(),
+        };
+        rig.Files.ReplaceAllBytes(last, file);
+        GameController finished = rig.Controller;
+
+        Assert.True(rig.Host.Click("btnWatchReplay"));
+        rig.Host.StepSeconds(1f);
+
+        Assert.Same(finished, GameController.Instance);
+        Assert.True(rig.ResultsShown);
+        Button watch = finished.btnWatchReplay!;
+        Assert.False(watch.Interactable);
+        Assert.Equal(UILocalizator.DICTIONARY.GetString(message), watch.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!.Text);
+        Assert.Single(rig.FinishedRuns());
     }
 }
