@@ -23,7 +23,8 @@ public static class KrunFile
 
     private static ReadOnlySpan<byte> Magic => "KRUN"u8;
 
-    public static byte[] Write(RunSetup setup, FrameWriter frames, RunResult result) => Write(setup, frames.Written, frames.Count, result);
+    public static byte[] Write(RunSetup setup, FrameWriter frames, ReadOnlySpan<int> draws, RunResult result) =>
+        Write(setup, frames.Written, frames.Count, draws, result);
 
     public static byte[] Write(RunRecording recording)
     {
@@ -34,10 +35,10 @@ public static class KrunFile
             frames.Add(frame);
         }
 
-        return Write(recording.Setup, frames, recording.Result);
+        return Write(recording.Setup, frames, recording.Draws, recording.Result);
     }
 
-    public static byte[] Write(RunSetup setup, ReadOnlySpan<byte> frames, int frameCount, RunResult result)
+    public static byte[] Write(RunSetup setup, ReadOnlySpan<byte> frames, int frameCount, ReadOnlySpan<int> draws, RunResult result)
     {
         ArgumentNullException.ThrowIfNull(setup);
         var body = new MemoryStream();
@@ -62,6 +63,11 @@ public static class KrunFile
             WriteSigned(raw, frameCount);
             WriteSigned(raw, frames.Length);
             raw.Write(frames);
+            WriteSigned(raw, draws.Length);
+            foreach (int draw in draws)
+            {
+                WriteSigned(raw, draw);
+            }
             WriteSigned(raw, result.Frames);
             WriteSigned(raw, result.DistanceM);
             WriteSigned(raw, result.CloseOvertakes);
@@ -164,7 +170,8 @@ public static class KrunFile
         }
 
         ReplayFrame[]? frames = FrameWriter.Read(frameData, frameCount);
-        if (frames is null || !r.TrySigned(out int resultFrames) || !r.TrySigned(out int distance) || !r.TrySigned(out int overtakes)
+        int[]? draws = frames is null ? null : ReadDraws(ref r);
+        if (frames is null || draws is null || !r.TrySigned(out int resultFrames) || !r.TrySigned(out int distance) || !r.TrySigned(out int overtakes)
             || !r.TrySigned(out int coins) || !r.AtEnd || resultFrames != frameCount || vehicle < 0 || distance < 0 || overtakes < 0 || coins < 0
             || (mode != RunSetup.ModeEndless && mode != RunSetup.ModeDaily) || (view != "cockpit" && view != "chase"))
         {
@@ -184,7 +191,27 @@ public static class KrunFile
             StartRotation = new Quaternion(qx, qy, qz, qw),
             StartSpeed = speed,
         };
-        return new RunRecording(setup, frames, new RunResult(resultFrames, distance, overtakes, coins));
+        return new RunRecording(setup, frames, draws, new RunResult(resultFrames, distance, overtakes, coins));
+    }
+
+    private static int[]? ReadDraws(ref VarintReader r)
+    {
+        // Each draw takes at least a byte, so a count beyond what is left is a damaged body, not a reason to allocate.
+        if (!r.TrySigned(out int count) || count < 0 || count > r.Remaining)
+        {
+            return null;
+        }
+
+        var draws = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            if (!r.TrySigned(out draws[i]))
+            {
+                return null;
+            }
+        }
+
+        return draws;
     }
 
     private static void WriteSigned(Stream s, int value)

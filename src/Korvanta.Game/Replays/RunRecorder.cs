@@ -78,7 +78,7 @@ public sealed class RunRecorder
     }
 
     /// <summary>Ends the recording and gives the replay file's bytes; null when nothing was recording.</summary>
-    public byte[]? Finish(RunResult result)
+    public byte[]? Finish(RunResult result, ReadOnlySpan<int> draws)
     {
         if (!IsRecording)
         {
@@ -87,7 +87,7 @@ public sealed class RunRecorder
 
         Flush();
         IsRecording = false;
-        return KrunFile.Write(setup, writer, result with { Frames = writer.Count });
+        return KrunFile.Write(setup, writer, draws, result with { Frames = writer.Count });
     }
 
     /// <summary>Drops the recording: the run was left before its end.</summary>

@@ -14,6 +14,8 @@ internal ref struct VarintReader
 
     public readonly bool AtEnd => position == data.Length;
 
+    public readonly int Remaining => data.Length - position;
+
     public bool TryByte(out byte value)
     {
         if (position >= data.Length)

@@ -98,6 +98,7 @@ public sealed class GameController : Component
     // The scene's recorder and replay; absent where a test builds the controller without the scene.
     private RunDirector? director;
     private RunSetup runSetup = new();
+    private RunRandom? runRandom;
 
     // What a viewer's hold of a replay froze, to be given back as it was.
     private State heldState;
@@ -221,7 +222,7 @@ public sealed class GameController : Component
         car.Position = setup.StartPosition;
         car.Rotation = setup.StartRotation;
         playerVehicleController.currentSpeed = setup.StartSpeed;
-        trafficGenerator.random = new SeededRandomSource(setup.Seed);
+        trafficGenerator.random = new RunRandom(new SeededRandomSource(setup.Seed), director?.Replay?.Draws);
         OnGameStart();
         Engine.FixedStepRemainder = setup.PhysicsRemainder;
     }
@@ -449,11 +450,15 @@ public sealed class GameController : Component
         gameStartPanel.SetActive(true);
     }
 
-    /// <summary>The run's seed (drawn from the game's random source) goes to the traffic, and the recording begins.</summary>
+    /// <summary>
+    /// The traffic draws through the run's own source, which keeps its draws for the replay, and the recording begins. An Endless
+    /// run draws from the game's random source as it always has (its seed reads 0: the draws are the road).
+    /// </summary>
     private void BeginRecording(RunDirector runDirector)
     {
-        int seed = Engine.Services.Random.Range(0, int.MaxValue);
-        trafficGenerator.random = new SeededRandomSource(seed);
+        const int seed = 0;
+        runRandom = new RunRandom(Engine.Services.Random);
+        trafficGenerator.random = runRandom;
         Transform car = playerVehicleController.Transform;
         runSetup = runSetup with
         {
@@ -655,7 +660,7 @@ public sealed class GameController : Component
         int frames = director?.Recorder.Frames ?? 0;
         LogRunFinished(frames);
         var result = new RunResult(frames, distanceCountMeters, closeCallsCount, totalMoney);
-        byte[]? file = director?.Recorder.Finish(result);
+        byte[]? file = director?.Recorder.Finish(result, runRandom is null ? default : runRandom.Draws);
         if (file is not null)
         {
             ReplayStore.Save(Engine, file, runSetup, result);

@@ -31,16 +31,19 @@ public class KrunFileTests
         new(0f, FrameFlags.None, -127f),
     ];
 
+    private static readonly int[] Draws = [3, 0, 17, -1, int.MaxValue, int.MinValue];
+
     [Fact]
     public void A_written_run_reads_back_bit_for_bit()
     {
         var result = new RunResult(Frames.Length, 1234, 7, 70);
-        RunRecording? read = KrunFile.Read(KrunFile.Write(new RunRecording(Setup, Frames, result)), out ReplayProblem problem);
+        RunRecording? read = KrunFile.Read(KrunFile.Write(new RunRecording(Setup, Frames, Draws, result)), out ReplayProblem problem);
 
         Assert.Equal(ReplayProblem.None, problem);
         Assert.NotNull(read);
         Assert.Equal(Setup, read.Setup);
         Assert.Equal(result, read.Result);
+        Assert.Equal(Draws, read.Draws);
         Assert.Equal(Frames.Length, read.Frames.Length);
         for (int i = 0; i < Frames.Length; i++)
         {
@@ -70,7 +73,7 @@ public class KrunFileTests
     [MemberData(nameof(BadFiles))]
     public void A_file_that_is_not_a_whole_replay_of_this_version_is_refused_with_its_reason(string kind, ReplayProblem expected)
     {
-        byte[] good = KrunFile.Write(new RunRecording(Setup, Frames, new RunResult(Frames.Length, 10, 0, 0)));
+        byte[] good = KrunFile.Write(new RunRecording(Setup, Frames, Draws, new RunResult(Frames.Length, 10, 0, 0)));
         byte[] bad = kind switch
         {
             "empty" => [],
@@ -84,7 +87,7 @@ public class KrunFileTests
             "a byte added" => [.. good, 0],
             "version 0" => WithVersion(good, 0),
             "a newer version" => WithVersion(good, KrunFile.Version + 1),
-            "a car this game does not have" => KrunFile.Write(new RunRecording(Setup with { Vehicle = 99 }, Frames, new RunResult(Frames.Length, 10, 0, 0))),
+            "a car this game does not have" => KrunFile.Write(new RunRecording(Setup with { Vehicle = 99 }, Frames, Draws, new RunResult(Frames.Length, 10, 0, 0))),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
 
