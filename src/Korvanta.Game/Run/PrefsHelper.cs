@@ -19,6 +19,7 @@ namespace Korvanta.Game.Run;
 /// <item><term>"prefs_rating_required"</term><description>int as boolean, the rating request is still wanted</description></item>
 /// <item><term>"setting_lang"</term><description>string, interface language code ("ENG")</description></item>
 /// <item><term>"setting_view"</term><description>string, the view a run is driven in: "cockpit" (default) or "chase"</description></item>
+/// <item><term>"setting_render_scale"</term><description>int, percentage of the window the 3D world is drawn at: 100 (default), 75 or 50 (<see cref="Graphics.RenderScaleSettings"/>)</description></item>
 /// <item><term>each shop vehicle's id</term><description>int, not 0 once owned</description></item>
 /// <item><term>each unlockable item's id</term><description>int, 1 once unlocked</description></item>
 /// <item><term>"start:count", "feedback:done"</term><description>int, the rating prompt's own start count and answer</description></item>
