@@ -7,6 +7,7 @@ using Korvanta.Desktop.Scripting;
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
 using Korvanta.Game;
+using Korvanta.Game.Graphics;
 using Korvanta.Game.Run;
 using Raylib_cs;
 
@@ -135,7 +136,8 @@ internal sealed class DesktopHost
                 renderer.Overlay = () => overlayPainter.Draw(bridge);
             }
 
-            return Loop(engine, app, audio, renderer.Draw, first);
+            // The setting is read every frame, so a settings screen's change shows in the next one.
+            return Loop(engine, app, audio, e => DrawScaled(renderer, e), first);
         }
         finally
         {
@@ -145,6 +147,12 @@ internal sealed class DesktopHost
     }
 
     private readonly MainThreadQueue mainThread = new();
+
+    private static void DrawScaled(SceneRenderer renderer, GameEngine engine)
+    {
+        renderer.RenderScale = RenderScaleSettings.Get(engine);
+        renderer.Draw(engine);
+    }
 
     private DemoNativeBridge? demoBridge;
 

@@ -14,6 +14,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly ScaledWorldTarget scaledWorld = new();
+    private int renderScale = 100;
 
     public SceneRenderer(Font regular, Font bold, LightingShader lighting)
     {
@@ -24,6 +26,16 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Drawn last in every frame, over the UI; null for none.</summary>
     public Action? Overlay { get; set; }
+
+    /// <summary>
+    /// Percentage of the window's size the 3D world is drawn at (100, 75, 50; clamped to 10–100): below 100 it is drawn into a
+    /// smaller picture and stretched over the window, and the interface over it stays at full size. Takes effect with the next frame.
+    /// </summary>
+    public int RenderScale
+    {
+        get => renderScale;
+        set => renderScale = Math.Clamp(value, 10, 100);
+    }
 
     /// <summary>The 3D part, for frame statistics.</summary>
     public WorldRenderer World => world;
@@ -40,7 +52,20 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(GameEngine engine, Action? overlay)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        world.Draw(engine);
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        if (renderScale >= 100)
+        {
+            world.Draw(engine, width, height);
+        }
+        else
+        {
+            (int w, int h) = ScaledWorldTarget.SizeFor(width, height, renderScale);
+            scaledWorld.Begin(w, h);
+            world.Draw(engine, w, h);
+            scaledWorld.EndAndPresent(width, height);
+        }
+
         ui.Draw(engine);
         overlay?.Invoke();
         textures.EndFrame();
@@ -49,6 +74,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         world.Dispose();
+        scaledWorld.Dispose();
         textures.Dispose();
     }
 }

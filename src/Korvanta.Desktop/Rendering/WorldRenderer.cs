@@ -84,12 +84,13 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Triangles the last camera of the last frame sent in its batches.</summary>
     public int BatchedTriangles { get; private set; }
 
-    /// <summary>Draws every active camera's view into the current drawing pass; clears to black when there is no camera.</summary>
-    public void Draw(GameEngine engine)
+    /// <summary>
+    /// Draws every active camera's view into the current drawing pass, a picture of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels (the window, or a smaller target); clears to black when there is no camera.
+    /// </summary>
+    public void Draw(GameEngine engine, int width, int height)
     {
         Gather(engine);
-        int width = Raylib.GetScreenWidth();
-        int height = Raylib.GetScreenHeight();
         if (cameras.Count == 0)
         {
             Raylib.ClearBackground(NoCameraColor);
