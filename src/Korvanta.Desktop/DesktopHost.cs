@@ -137,7 +137,7 @@ internal sealed class DesktopHost
             }
 
             // The setting is read every frame, so a settings screen's change shows in the next one.
-            return Loop(engine, app, audio, e => DrawScaled(renderer, e), first);
+            return Loop(engine, app, audio, renderer, first);
         }
         finally
         {
@@ -168,11 +168,11 @@ internal sealed class DesktopHost
         return demoBridge;
     }
 
-    private int Loop(GameEngine engine, DesktopApplication app, RaylibAudioBackend audio, Action<GameEngine> draw, string firstScene)
+    private int Loop(GameEngine engine, DesktopApplication app, RaylibAudioBackend audio, SceneRenderer renderer, string firstScene)
     {
         var input = new RaylibInputSource();
         ScriptRunner? runner = script is null ? null : new ScriptRunner(script);
-        RenderBenchmark? benchmark = options.BenchmarkRenderSeconds is float seconds ? new RenderBenchmark(seconds, timeline, options.Scene is not null) : null;
+        using RenderBenchmark? benchmark = options.BenchmarkRenderSeconds is float seconds ? new RenderBenchmark(seconds, timeline, options.Scene is not null) : null;
         string drawnScene = string.Empty;
         bool startupLogged = false;
         int appliedFps = -1;
@@ -186,7 +186,7 @@ internal sealed class DesktopHost
         {
             drawnScene = engine.Scenes.Active.Name;
             benchmark?.BeforeDraw();
-            draw(engine);
+            DrawScaled(renderer, engine);
             benchmark?.AfterDraw();
             runner?.AfterDraw(ScreenCapture.WritePng);
             if (lastFrame && options.ScreenshotPath is not null)
@@ -260,6 +260,7 @@ internal sealed class DesktopHost
                 benchmark.AfterFrame(engine);
                 if (benchmark.IsDone)
                 {
+                    benchmark.MeasureReference(engine, renderer);
                     benchmark.MeasureEmptyFrames();
                     benchmark.Report(Console.Out);
                     return 0;

@@ -14,12 +14,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly LightingShader lighting;
     private readonly ScaledWorldTarget scaledWorld = new();
     private int renderScale = 100;
 
     public SceneRenderer(Font regular, Font bold, LightingShader lighting)
     {
         ArgumentNullException.ThrowIfNull(lighting);
+        this.lighting = lighting;
         world = new WorldRenderer(lighting, textures);
         ui = new UiRenderer(regular, bold, textures);
     }
@@ -68,6 +70,19 @@ internal sealed class SceneRenderer : IDisposable
 
         ui.Draw(engine);
         overlay?.Invoke();
+        textures.EndFrame();
+    }
+
+    /// <summary>The drawing benchmark's yardstick of the picture the scene shows now (see <see cref="ReferenceScene"/>); the caller disposes it.</summary>
+    public ReferenceScene CaptureReference(GameEngine engine) =>
+        new(engine, lighting, textures, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Draws a frame of <paramref name="reference"/> with the engine's interface over it, as <see cref="Draw(GameEngine)"/> does for the scene.</summary>
+    public void DrawReference(ReferenceScene reference, GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(reference);
+        reference.Draw();
+        ui.Draw(engine);
         textures.EndFrame();
     }
 

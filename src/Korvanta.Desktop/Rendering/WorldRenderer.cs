@@ -18,11 +18,11 @@ namespace Korvanta.Desktop.Rendering;
 internal sealed class WorldRenderer : IDisposable
 {
     /// <summary>Fog starts at this share of the far clip distance and is complete at the second.</summary>
-    private const float FogStart = 0.03f;
-    private const float FogEnd = 0.45f;
+    internal const float FogStart = 0.03f;
+    internal const float FogEnd = 0.45f;
 
     /// <summary>The sky is drawn at this share of the far clip distance: inside the view, behind everything that matters.</summary>
-    private const float SkyDistance = 0.9f;
+    internal const float SkyDistance = 0.9f;
 
     /// <summary>Trails lie this far above the points they record, so the road under them does not flicker through.</summary>
     private const float TrailLift = 0.02f;
@@ -31,7 +31,7 @@ internal sealed class WorldRenderer : IDisposable
     private const float CoarseBelowPixels = 24f;
 
     /// <summary>Colours with less alpha than this are drawn blended, after everything opaque.</summary>
-    private const float OpaqueAlpha = 0.999f;
+    internal const float OpaqueAlpha = 0.999f;
 
     private static readonly RColor NoCameraColor = new(0, 0, 0, 255);
 
@@ -144,7 +144,7 @@ internal sealed class WorldRenderer : IDisposable
         return Math.Clamp(row, -4f * height, 5f * height);
     }
 
-    private static unsafe Mesh UploadUnitMesh(ShapeMesh shape)
+    internal static unsafe Mesh UploadUnitMesh(ShapeMesh shape)
     {
         int n = shape.VertexCount;
         var mesh = new Mesh(n, shape.TriangleCount);
@@ -243,7 +243,7 @@ internal sealed class WorldRenderer : IDisposable
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(WorldToRaylib.Camera(eye, forward, t.Up, camera.FieldOfView));
-        SetLight();
+        SetLight(lighting, light);
         lighting.SetFog(WorldToRaylib.Point(eye), WorldToRaylib.Direction(forward), RaylibColor.ToVector(horizon), camera.FarClip * FogStart, camera.FarClip * FogEnd);
         lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
 
@@ -279,7 +279,7 @@ internal sealed class WorldRenderer : IDisposable
     /// The sky above the horizon as a gradient on a screen-filling plane deep in the view: drawn after the opaque world, the depth
     /// test skips every pixel the world already covers (the roof, the pillars, the scenery), so only visible sky is filled.
     /// </summary>
-    private static void DrawSky(in SkyView view, Color sky, Color horizon, float horizonRow, int height)
+    internal static void DrawSky(in SkyView view, Color sky, Color horizon, float horizonRow, int height)
     {
         if (horizonRow <= 0f)
         {
@@ -321,7 +321,8 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.Vertex3f(ur.X, ur.Y, ur.Z);
     }
 
-    private void SetLight()
+    /// <summary>Sets the shader's light from the scene's directional light, or a default sun when there is none.</summary>
+    internal static void SetLight(LightingShader lighting, Light? light)
     {
         if (light is null)
         {

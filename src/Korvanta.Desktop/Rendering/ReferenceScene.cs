@@ -1,0 +1,195 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Rendering;
+using Raylib_cs;
+using Camera = Korvanta.Engine.Rendering.Camera;
+using Color = Korvanta.Engine.Rendering.Color;
+using Transform = Korvanta.Engine.Transform;
+
+namespace Korvanta.Desktop.Rendering;
+
+/// <summary>
+/// The drawing benchmark's yardstick: the picture the game's first camera sees at one moment, drawn the way a careful hand-made
+/// renderer of a fixed scene would. Every visible untextured part is merged at load into one static mesh per kind (opaque or
+/// translucent, lit or unlit) and never sent again; the few textured parts are a draw call each; the sky fills the background
+/// first, then the world is drawn in the order it was built; the same shader lights and fogs it. The camera stands still.
+/// </summary>
+internal sealed class ReferenceScene : IDisposable
+{
+    private readonly LightingShader lighting;
+    private readonly TextureCache textures;
+    private readonly StaticMesh[] parts = new StaticMesh[4];
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 Model, bool Mirrors)> textured = [];
+    private readonly Mesh[] unitMeshes;
+    private readonly Camera3D view;
+    private readonly SkyView sky;
+    private readonly Vector3 eye;
+    private readonly Vector3 forward;
+    private readonly Color clear;
+    private readonly Color horizon;
+    private readonly float horizonRow;
+    private readonly float nearClip;
+    private readonly float farClip;
+    private readonly Light? light;
+    private readonly int height;
+    private Material material;
+    private Material texturedMaterial;
+
+    /// <summary>Takes the scene as <paramref name="engine"/> holds it now, for a picture of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public ReferenceScene(GameEngine engine, LightingShader lighting, TextureCache textures, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        this.lighting = lighting;
+        this.textures = textures;
+        this.height = height;
+        Camera? camera = null;
+        var buffers = new VertexBuffer[] { new(), new(), new(), new() };
+        foreach (Component c in engine.AllComponents)
+        {
+            if (c is Camera cam && cam.IsActiveAndEnabled && (camera is null || cam.Depth < camera.Depth))
+            {
+                camera = cam;
+            }
+            else if (c is Light l && light is null && l.Kind == LightKind.Directional && l.IsActiveAndEnabled)
+            {
+                light = l;
+            }
+        }
+
+        if (camera is null)
+        {
+            throw new InvalidOperationException("the scene has no camera to take a reference picture from");
+        }
+
+        Transform t = camera.Transform;
+        eye = t.Position;
+        forward = t.Forward;
+        nearClip = camera.NearClip;
+        farClip = camera.FarClip;
+        clear = camera.ClearColor;
+        horizon = WorldRenderer.HorizonColor(clear);
+        float aspect = height > 0 ? (float)width / height : 1f;
+        view = WorldToRaylib.Camera(eye, forward, t.Up, camera.FieldOfView);
+        sky = new SkyView(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.FarClip * WorldRenderer.SkyDistance);
+        horizonRow = WorldRenderer.HorizonRow(forward.Y, camera.FieldOfView, height);
+        var frustum = new ViewFrustum(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        foreach (Component c in engine.AllComponents)
+        {
+            if (c is not MeshRenderer r || !r.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            ShapePlacement placement = ShapePlacement.Of(r.Shape, r.Size, r.Offset, r.Transform.LocalToWorldMatrix);
+            if (!frustum.MayContain(placement.Centre, placement.Radius))
+            {
+                continue;
+            }
+
+            if (r.Texture is not null && r.Shape != PrimitiveShape.Torus)
+            {
+                textured.Add((r, WorldToRaylib.ForRaylibCall(WorldToRaylib.Matrix(placement.Matrix)), placement.Mirrors));
+                continue;
+            }
+
+            bool translucent = r.Color.A < WorldRenderer.OpaqueAlpha;
+            VertexBuffer target = buffers[(translucent ? 2 : 0) + (r.Unlit ? 1 : 0)];
+            if (r.Shape == PrimitiveShape.Torus)
+            {
+                target.AddTorus(ShapeMesh.For(r.Shape), r.Size, placement, RaylibColor.From(r.Color));
+            }
+            else
+            {
+                target.AddShape(ShapeMesh.For(r.Shape), placement, RaylibColor.From(r.Color));
+            }
+        }
+
+        for (int i = 0; i < parts.Length; i++)
+        {
+            parts[i] = new StaticMesh(buffers[i]);
+        }
+
+        unitMeshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
+        foreach (PrimitiveShape shape in Enum.GetValues<PrimitiveShape>())
+        {
+            if (shape != PrimitiveShape.Torus)
+            {
+                unitMeshes[(int)shape] = WorldRenderer.UploadUnitMesh(ShapeMesh.For(shape));
+            }
+        }
+
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lighting.Shader;
+        texturedMaterial = Raylib.LoadMaterialDefault();
+        texturedMaterial.Shader = lighting.Shader;
+    }
+
+    /// <summary>Draw calls of one frame of the 3D picture.</summary>
+    public int DrawCalls => parts.Sum(p => p.DrawCalls) + textured.Count + 1;
+
+    /// <summary>Draws the picture into the current drawing pass.</summary>
+    public unsafe void Draw()
+    {
+        Raylib.ClearBackground(RaylibColor.From(horizon));
+        Rlgl.SetClipPlanes(nearClip, farClip);
+        Raylib.BeginMode3D(view);
+        WorldRenderer.SetLight(lighting, light);
+        lighting.SetFog(WorldToRaylib.Point(eye), WorldToRaylib.Direction(forward), RaylibColor.ToVector(horizon), farClip * WorldRenderer.FogStart, farClip * WorldRenderer.FogEnd);
+        lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
+        Rlgl.DisableColorBlend();
+        WorldRenderer.DrawSky(sky, clear, horizon, horizonRow, height);
+        lighting.SetUnlit(false);
+        parts[0].Draw(material, Matrix4x4.Identity);
+        lighting.SetUnlit(true);
+        parts[1].Draw(material, Matrix4x4.Identity);
+        Rlgl.EnableColorBlend();
+        foreach ((MeshRenderer r, Matrix4x4 model, bool mirrors) in textured)
+        {
+            texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(r.Texture!);
+            texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(r.Color);
+            lighting.SetUnlit(r.Unlit);
+            lighting.SetTextureTransform(r.TextureOffset, r.TextureScale);
+            if (mirrors)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+
+            Raylib.DrawMesh(unitMeshes[(int)r.Shape], texturedMaterial, model);
+            if (mirrors)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+        }
+
+        lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
+        Rlgl.DisableDepthMask();
+        lighting.SetUnlit(false);
+        parts[2].Draw(material, Matrix4x4.Identity);
+        lighting.SetUnlit(true);
+        parts[3].Draw(material, Matrix4x4.Identity);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        foreach (StaticMesh part in parts)
+        {
+            part?.Dispose();
+        }
+
+        foreach (Mesh mesh in unitMeshes)
+        {
+            if (mesh.VertexCount > 0)
+            {
+                Raylib.UnloadMesh(mesh);
+            }
+        }
+
+        unsafe
+        {
+            Raylib.MemFree(material.Maps);
+            Raylib.MemFree(texturedMaterial.Maps);
+        }
+    }
+}
