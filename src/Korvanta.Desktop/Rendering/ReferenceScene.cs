@@ -12,12 +12,14 @@ namespace Korvanta.Desktop.Rendering;
 /// The drawing benchmark's yardstick: the picture the game's first camera sees at one moment, drawn the way a careful hand-made
 /// renderer of a fixed scene would. Every visible untextured part is merged at load into one static mesh per kind (opaque or
 /// translucent, lit or unlit) and never sent again; the few textured parts are a draw call each; the sky fills the background
-/// first, then the world is drawn in the order it was built; the same shader lights and fogs it. The camera stands still.
+/// first, then the world is drawn in the order it was built; the same shader lights and fogs it. The camera stands still, and a
+/// render texture (a mirror) shows the last picture its camera drew.
 /// </summary>
 internal sealed class ReferenceScene : IDisposable
 {
     private readonly LightingShader lighting;
     private readonly TextureCache textures;
+    private readonly RenderTargetCache targets;
     private readonly StaticMesh[] parts = new StaticMesh[4];
     private readonly List<(MeshRenderer Renderer, Matrix4x4 Model, bool Mirrors)> textured = [];
     private readonly Mesh[] unitMeshes;
@@ -36,17 +38,18 @@ internal sealed class ReferenceScene : IDisposable
     private Material texturedMaterial;
 
     /// <summary>Takes the scene as <paramref name="engine"/> holds it now, for a picture of <paramref name="width"/> × <paramref name="height"/>.</summary>
-    public ReferenceScene(GameEngine engine, LightingShader lighting, TextureCache textures, int width, int height)
+    public ReferenceScene(GameEngine engine, LightingShader lighting, TextureCache textures, RenderTargetCache targets, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(engine);
         this.lighting = lighting;
         this.textures = textures;
+        this.targets = targets;
         this.height = height;
         Camera? camera = null;
         var buffers = new VertexBuffer[] { new(), new(), new(), new() };
         foreach (Component c in engine.AllComponents)
         {
-            if (c is Camera cam && cam.IsActiveAndEnabled && (camera is null || cam.Depth < camera.Depth))
+            if (c is Camera cam && cam.IsActiveAndEnabled && cam.TargetTexture is null && (camera is null || cam.Depth < camera.Depth))
             {
                 camera = cam;
             }
@@ -86,7 +89,7 @@ internal sealed class ReferenceScene : IDisposable
                 continue;
             }
 
-            if (r.Texture is not null && r.Shape != PrimitiveShape.Torus)
+            if ((r.Texture is not null || r.RenderTexture is not null) && r.Shape != PrimitiveShape.Torus)
             {
                 textured.Add((r, WorldToRaylib.ForRaylibCall(WorldToRaylib.Matrix(placement.Matrix)), placement.Mirrors));
                 continue;
@@ -128,7 +131,7 @@ internal sealed class ReferenceScene : IDisposable
     public int DrawCalls => parts.Sum(p => p.DrawCalls) + textured.Count + 1;
 
     /// <summary>Draws the picture into the current drawing pass.</summary>
-    public unsafe void Draw()
+    public void Draw()
     {
         Raylib.ClearBackground(RaylibColor.From(horizon));
         Rlgl.SetClipPlanes(nearClip, farClip);
@@ -145,20 +148,7 @@ internal sealed class ReferenceScene : IDisposable
         Rlgl.EnableColorBlend();
         foreach ((MeshRenderer r, Matrix4x4 model, bool mirrors) in textured)
         {
-            texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(r.Texture!);
-            texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(r.Color);
-            lighting.SetUnlit(r.Unlit);
-            lighting.SetTextureTransform(r.TextureOffset, r.TextureScale);
-            if (mirrors)
-            {
-                Rlgl.DisableBackfaceCulling();
-            }
-
-            Raylib.DrawMesh(unitMeshes[(int)r.Shape], texturedMaterial, model);
-            if (mirrors)
-            {
-                Rlgl.EnableBackfaceCulling();
-            }
+            WorldRenderer.DrawPictured(r, model, mirrors, unitMeshes, texturedMaterial, lighting, textures, targets);
         }
 
         lighting.SetTextureTransform(Vector2.Zero, Vector2.One);

@@ -1,40 +1,43 @@
 using System.Numerics;
 using Raylib_cs;
+using EngineRenderTexture = Korvanta.Engine.Rendering.RenderTexture;
 
 namespace Korvanta.Desktop.Rendering;
 
 /// <summary>
 /// The smaller picture the 3D world is drawn into at a render scale below 100 %, then stretched over the window: fill is most of a
-/// frame's cost under software rendering, and it falls with the square of the scale. Made on first use and again when the window
-/// or the scale changes size; the interface is drawn afterwards straight into the window, at full size.
+/// frame's cost under software rendering, and it falls with the square of the scale. It is a render texture like a mirror's, kept
+/// by the same <see cref="RenderTargetCache"/>: a new size (the window's, or the scale's) asks for a new one, and the cache unloads
+/// the old one once unused. The interface is drawn afterwards straight into the window, at full size.
 /// </summary>
-internal sealed class ScaledWorldTarget : IDisposable
+internal sealed class ScaledWorldTarget
 {
+    private readonly RenderTargetCache targets;
+    private EngineRenderTexture? texture;
     private RenderTexture2D target;
-    private bool loaded;
 
-    public int Width { get; private set; }
+    public ScaledWorldTarget(RenderTargetCache targets)
+    {
+        this.targets = targets;
+    }
 
-    public int Height { get; private set; }
+    public int Width => texture?.Width ?? 0;
+
+    public int Height => texture?.Height ?? 0;
 
     /// <summary>The picture's size for a window of <paramref name="windowWidth"/> × <paramref name="windowHeight"/> at <paramref name="percent"/> %, at least 1 × 1.</summary>
     public static (int Width, int Height) SizeFor(int windowWidth, int windowHeight, int percent) =>
-        (Math.Max(1, (windowWidth * percent) / 100), Math.Max(1, (windowHeight * percent) / 100));
+        (Math.Max(1, windowWidth * percent / 100), Math.Max(1, windowHeight * percent / 100));
 
-    /// <summary>Starts drawing into a picture of the given size (made or remade as needed); end with <see cref="EndAndPresent"/>.</summary>
+    /// <summary>Starts drawing into a picture of the given size; end with <see cref="EndAndPresent"/>.</summary>
     public void Begin(int width, int height)
     {
-        if (!loaded || width != Width || height != Height)
+        if (texture is null || texture.Width != width || texture.Height != height)
         {
-            Dispose();
-            target = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-            Width = width;
-            Height = height;
-            loaded = true;
+            texture = new EngineRenderTexture(width, height);
         }
 
+        target = targets.Get(texture, out _);
         Raylib.BeginTextureMode(target);
     }
 
@@ -50,14 +53,5 @@ internal sealed class ScaledWorldTarget : IDisposable
         Raylib.DrawTexturePro(target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-    }
-
-    public void Dispose()
-    {
-        if (loaded)
-        {
-            Raylib.UnloadRenderTexture(target);
-            loaded = false;
-        }
     }
 }

@@ -15,14 +15,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly LightingShader lighting;
-    private readonly ScaledWorldTarget scaledWorld = new();
+    private readonly RenderTargetCache targets = new();
+    private readonly ScaledWorldTarget scaledWorld;
     private int renderScale = 100;
 
     public SceneRenderer(Font regular, Font bold, LightingShader lighting)
     {
         ArgumentNullException.ThrowIfNull(lighting);
         this.lighting = lighting;
-        world = new WorldRenderer(lighting, textures);
+        world = new WorldRenderer(lighting, textures, targets);
+        scaledWorld = new ScaledWorldTarget(targets);
         ui = new UiRenderer(regular, bold, textures);
     }
 
@@ -56,26 +58,28 @@ internal sealed class SceneRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
+        world.DrawTargets(engine);
         if (renderScale >= 100)
         {
-            world.Draw(engine, width, height);
+            world.DrawScreen(width, height);
         }
         else
         {
             (int w, int h) = ScaledWorldTarget.SizeFor(width, height, renderScale);
             scaledWorld.Begin(w, h);
-            world.Draw(engine, w, h);
+            world.DrawScreen(w, h);
             scaledWorld.EndAndPresent(width, height);
         }
 
         ui.Draw(engine);
         overlay?.Invoke();
         textures.EndFrame();
+        targets.EndFrame();
     }
 
     /// <summary>The drawing benchmark's yardstick of the picture the scene shows now (see <see cref="ReferenceScene"/>); the caller disposes it.</summary>
     public ReferenceScene CaptureReference(GameEngine engine) =>
-        new(engine, lighting, textures, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        new(engine, lighting, textures, targets, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Draws a frame of <paramref name="reference"/> with the engine's interface over it, as <see cref="Draw(GameEngine)"/> does for the scene.</summary>
     public void DrawReference(ReferenceScene reference, GameEngine engine)
@@ -89,7 +93,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         world.Dispose();
-        scaledWorld.Dispose();
+        targets.Dispose();
         textures.Dispose();
     }
 }

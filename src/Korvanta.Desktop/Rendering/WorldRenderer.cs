@@ -13,7 +13,8 @@ namespace Korvanta.Desktop.Rendering;
 /// Draws the loaded scenes' 3D view: for each camera the sky, then every mesh renderer lit by the first directional light, then
 /// trails. Untextured shapes are transformed on the CPU into four batches (opaque or translucent, lit or unlit), each one draw
 /// call; per-draw cost dominates under software rendering, and a game scene has hundreds of small boxes. Textured shapes
-/// (few: the road, screens, pictures) are one draw call each.
+/// (few: the road, screens, pictures) are one draw call each. Cameras with a target texture (mirrors) draw into it first, each
+/// at its own refresh interval and with only the layers it asks for, so that the screen's cameras show their latest picture.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -38,6 +39,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly LightingShader lighting;
     private readonly TextureCache textures;
     private readonly List<Camera> cameras = [];
+    private readonly List<Camera> targetCameras = [];
+    private readonly RenderTargetCache targets;
+    private readonly List<int> layers = [];
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<ShapePlacement> placements = [];
     private readonly List<TrailRenderer> trails = [];
@@ -54,10 +58,11 @@ internal sealed class WorldRenderer : IDisposable
     private Material texturedMaterial;
     private Light? light;
 
-    public WorldRenderer(LightingShader lighting, TextureCache textures)
+    public WorldRenderer(LightingShader lighting, TextureCache textures, RenderTargetCache targets)
     {
         this.lighting = lighting;
         this.textures = textures;
+        this.targets = targets;
         batchMaterial = Raylib.LoadMaterialDefault();
         batchMaterial.Shader = lighting.Shader;
         texturedMaterial = Raylib.LoadMaterialDefault();
@@ -84,13 +89,26 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Triangles the last camera of the last frame sent in its batches.</summary>
     public int BatchedTriangles { get; private set; }
 
+    /// <summary>Render targets currently on the graphics card.</summary>
+    public int RenderTargetCount => targets.Count;
+
     /// <summary>
-    /// Draws every active camera's view into the current drawing pass, a picture of <paramref name="width"/> × <paramref name="height"/>
-    /// pixels (the window, or a smaller target); clears to black when there is no camera.
+    /// Gathers the scene for this frame and draws the cameras with a target texture into it (when due). Call it first, outside
+    /// any texture mode of the caller's own: a target's drawing ends in the window's framebuffer.
     /// </summary>
-    public void Draw(GameEngine engine, int width, int height)
+    public void DrawTargets(GameEngine engine)
     {
         Gather(engine);
+        DrawTargetCameras();
+    }
+
+    /// <summary>
+    /// Draws the gathered view of every camera that draws to the screen into the current drawing pass, a picture of
+    /// <paramref name="width"/> × <paramref name="height"/> pixels (the window, or a smaller target); clears to black when no
+    /// camera draws to the screen.
+    /// </summary>
+    public void DrawScreen(int width, int height)
+    {
         if (cameras.Count == 0)
         {
             Raylib.ClearBackground(NoCameraColor);
@@ -185,7 +203,9 @@ internal sealed class WorldRenderer : IDisposable
     private void Gather(GameEngine engine)
     {
         cameras.Clear();
+        targetCameras.Clear();
         renderers.Clear();
+        layers.Clear();
         placements.Clear();
         trails.Clear();
         light = null;
@@ -196,10 +216,11 @@ internal sealed class WorldRenderer : IDisposable
             {
                 case MeshRenderer r when r.IsActiveAndEnabled:
                     renderers.Add(r);
+                    layers.Add(r.SceneObject.Layer);
                     placements.Add(ShapePlacement.Of(r.Shape, r.Size, r.Offset, r.Transform.LocalToWorldMatrix));
                     break;
                 case Camera c when c.IsActiveAndEnabled:
-                    cameras.Add(c);
+                    (c.TargetTexture is null ? cameras : targetCameras).Add(c);
                     break;
                 case TrailRenderer t when t.PointCount > 1 && t.IsActiveAndEnabled:
                     trails.Add(t);
@@ -214,6 +235,24 @@ internal sealed class WorldRenderer : IDisposable
 
         // Equal depths keep creation order.
         StableSort.ByKey(cameras, static c => c.Depth);
+    }
+
+    private void DrawTargetCameras()
+    {
+        for (int i = 0; i < targetCameras.Count; i++)
+        {
+            Camera camera = targetCameras[i];
+            Engine.Rendering.RenderTexture texture = camera.TargetTexture!;
+            RenderTexture2D target = targets.Get(texture, out bool due);
+            if (!due)
+            {
+                continue;
+            }
+
+            Raylib.BeginTextureMode(target);
+            DrawCamera(camera, first: true, texture.Width, texture.Height);
+            Raylib.EndTextureMode();
+        }
     }
 
     private void DrawCamera(Camera camera, bool first, int width, int height)
@@ -239,7 +278,7 @@ internal sealed class WorldRenderer : IDisposable
         float aspect = height > 0 ? (float)width / height : 1f;
         var frustum = new ViewFrustum(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         float pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        FillBatches(frustum, eye, pixelsPerUnit);
+        FillBatches(frustum, eye, pixelsPerUnit, camera.CullingMask);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(WorldToRaylib.Camera(eye, forward, t.Up, camera.FieldOfView));
@@ -339,7 +378,8 @@ internal sealed class WorldRenderer : IDisposable
     /// <param name="frustum">The camera's view.</param>
     /// <param name="eye">The camera's position in the engine's space.</param>
     /// <param name="pixelsPerUnit">On-screen pixels of one world unit at one unit's distance.</param>
-    private void FillBatches(in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit)
+    /// <param name="cullingMask">The layers the camera draws.</param>
+    private void FillBatches(in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit, int cullingMask)
     {
         opaqueLit.Clear();
         opaqueUnlit.Clear();
@@ -356,7 +396,7 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             ShapePlacement placement = placements[i];
-            if (!frustum.MayContain(placement.Centre, placement.Radius))
+            if ((cullingMask & (1 << layers[i])) == 0 || !frustum.MayContain(placement.Centre, placement.Radius))
             {
                 continue;
             }
@@ -375,7 +415,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             int i = sortOrder[k];
             MeshRenderer r = renderers[i];
-            if (r.Texture is not null && r.Shape != PrimitiveShape.Torus)
+            if ((r.Texture is not null || r.RenderTexture is not null) && r.Shape != PrimitiveShape.Torus)
             {
                 texturedVisible.Add(i);
                 continue;
@@ -438,27 +478,54 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawTextured()
+    private void DrawTextured()
     {
         foreach (int i in texturedVisible)
         {
             MeshRenderer r = renderers[i];
             ShapePlacement placement = placements[i];
-            texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(r.Texture!);
-            texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(r.Color);
-            lighting.SetUnlit(r.Unlit);
-            lighting.SetTextureTransform(r.TextureOffset, r.TextureScale);
-            if (placement.Mirrors)
+            DrawPictured(r, WorldToRaylib.ForRaylibCall(WorldToRaylib.Matrix(placement.Matrix)), placement.Mirrors, unitMeshes, texturedMaterial, lighting, textures, targets);
+        }
+    }
+
+    /// <summary>
+    /// Draws one renderer that shows a picture (a texture, or a render texture a camera drew) on its unit shape placed by
+    /// <paramref name="model"/> (raylib's space); nothing for a render texture no camera has drawn yet.
+    /// </summary>
+    internal static unsafe void DrawPictured(
+        MeshRenderer r, Matrix4x4 model, bool mirrors, Mesh[] unitMeshes, Material material, LightingShader lighting, TextureCache textures, RenderTargetCache targets)
+    {
+        Vector2 offset = r.TextureOffset, scale = r.TextureScale;
+        Raylib_cs.Texture2D picture;
+        if (r.RenderTexture is { } live)
+        {
+            if (!targets.TryGetPicture(live, out picture))
             {
-                Rlgl.DisableBackfaceCulling();
+                return;
             }
 
-            Matrix4x4 model = WorldToRaylib.ForRaylibCall(WorldToRaylib.Matrix(placement.Matrix));
-            Raylib.DrawMesh(unitMeshes[(int)r.Shape], texturedMaterial, model);
-            if (placement.Mirrors)
-            {
-                Rlgl.EnableBackfaceCulling();
-            }
+            // A render target's rows run from the bottom up: v is turned over so that row 0 is the top, as in every picture.
+            offset = new Vector2(offset.X, 1f - offset.Y);
+            scale = new Vector2(scale.X, -scale.Y);
+        }
+        else
+        {
+            picture = textures.Get(r.Texture!);
+        }
+
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(r.Color);
+        lighting.SetUnlit(r.Unlit);
+        lighting.SetTextureTransform(offset, scale);
+        if (mirrors)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Raylib.DrawMesh(unitMeshes[(int)r.Shape], material, model);
+        if (mirrors)
+        {
+            Rlgl.EnableBackfaceCulling();
         }
     }
 }

@@ -1,9 +1,8 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
+using Korvanta.Game.App;
 
 namespace Korvanta.Game.Localization;
-
-#pragma warning disable CA1707, IDE1006 // Every reader of the current language uses these established names.
 
 /// <summary>
 /// Holds the current language table for the whole process, chooses it from the language code in the persistent store, and

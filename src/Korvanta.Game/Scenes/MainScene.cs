@@ -4,6 +4,7 @@ using Korvanta.Engine.Input;
 using Korvanta.Engine.Mathematics;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.Audio;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Ui;

@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using Korvanta.Engine;
-using Korvanta.Game;
+using Korvanta.Game.App;
+using Korvanta.Game.ImageCache;
 
 namespace Velmora;
-
-#pragma warning disable CA1034, CA1051, CA1707, IDE1006 // Names and public fields as the publisher layer and its readers use them.
 
 /// <summary>
 /// The remote configuration, one per process: fetched once per app start, it switches the ad breaks, names the cross-promotion

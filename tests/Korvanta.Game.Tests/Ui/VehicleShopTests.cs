@@ -1,4 +1,4 @@
-using Korvanta.Engine;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine.Services;
 using Korvanta.Game.Run;
 using Korvanta.Game.Scenes;

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine;
 using Korvanta.Engine.Audio;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Rendering;
+using Korvanta.Game.App;
 using Korvanta.Game.Vehicle;
 
 namespace Korvanta.Game.Tests.Vehicle;

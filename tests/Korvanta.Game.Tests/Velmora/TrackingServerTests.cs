@@ -1,3 +1,4 @@
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
 using PublisherDevServer;

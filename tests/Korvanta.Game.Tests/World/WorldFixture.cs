@@ -1,8 +1,10 @@
 using System.Numerics;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Physics;
 using Korvanta.Engine.Services;
+using Korvanta.Game.App;
 using Korvanta.Game.Run;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Vehicle;
