@@ -133,6 +133,7 @@ public static class PlayerCarTemplates
             else
             {
                 CockpitModel.Build(root, style);
+                CarLayers.HideFromDriver(root);
             }
 
             BoxCollider box = root.AddComponent(new BoxCollider

@@ -1,5 +1,5 @@
 using Korvanta.Engine.Hosting;
-using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Game.Graphics;
 
 namespace Korvanta.Game.Tests.Graphics;
