@@ -10,10 +10,10 @@ namespace Korvanta.Desktop.Rendering;
 
 /// <summary>
 /// The drawing benchmark's yardstick: the picture the game's first camera sees at one moment, drawn the way a careful hand-made
-/// renderer of a fixed scene would. Every visible untextured part is merged at load into one static mesh per kind (opaque or
-/// translucent, lit or unlit) and never sent again; the few textured parts are a draw call each; the sky fills the background
-/// first, then the world is drawn in the order it was built; the same shader lights and fogs it. The camera stands still, and a
-/// render texture (a mirror) shows the last picture its camera drew.
+/// renderer of a fixed scene would. Every part in view (and on the camera's layers) that is not textured is merged at load into
+/// one static mesh per kind (opaque or translucent, lit or unlit), opaque parts nearest first, and never sent again; the few
+/// textured parts are a draw call each; the sky is drawn after the opaque world, where the depth test leaves it; the same shader
+/// lights and fogs it all. The camera stands still, and a render texture (a mirror) shows the last picture its camera drew.
 /// </summary>
 internal sealed class ReferenceScene : IDisposable
 {
@@ -76,19 +76,26 @@ internal sealed class ReferenceScene : IDisposable
         sky = new SkyView(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.FarClip * WorldRenderer.SkyDistance);
         horizonRow = WorldRenderer.HorizonRow(forward.Y, camera.FieldOfView, height);
         var frustum = new ViewFrustum(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var visible = new List<(float Key, MeshRenderer Renderer, ShapePlacement Placement)>();
         foreach (Component c in engine.AllComponents)
         {
-            if (c is not MeshRenderer r || !r.IsActiveAndEnabled)
+            if (c is not MeshRenderer r || !r.IsActiveAndEnabled || (camera.CullingMask & (1 << r.SceneObject.Layer)) == 0)
             {
                 continue;
             }
 
             ShapePlacement placement = ShapePlacement.Of(r.Shape, r.Size, r.Offset, r.Transform.LocalToWorldMatrix);
-            if (!frustum.MayContain(placement.Centre, placement.Radius))
+            if (frustum.MayContain(placement.Centre, placement.Radius))
             {
-                continue;
+                // Opaque parts nearest first, so that the depth test spares what they hide; translucent ones farthest first.
+                float distance = Vector3.DistanceSquared(placement.Centre, eye);
+                visible.Add((r.Color.A < WorldRenderer.OpaqueAlpha ? -distance : distance, r, placement));
             }
+        }
 
+        visible.Sort((a, b) => a.Key.CompareTo(b.Key));
+        foreach ((_, MeshRenderer r, ShapePlacement placement) in visible)
+        {
             if ((r.Texture is not null || r.RenderTexture is not null) && r.Shape != PrimitiveShape.Torus)
             {
                 textured.Add((r, WorldToRaylib.ForRaylibCall(WorldToRaylib.Matrix(placement.Matrix)), placement.Mirrors));
@@ -140,11 +147,11 @@ internal sealed class ReferenceScene : IDisposable
         lighting.SetFog(WorldToRaylib.Point(eye), WorldToRaylib.Direction(forward), RaylibColor.ToVector(horizon), farClip * WorldRenderer.FogStart, farClip * WorldRenderer.FogEnd);
         lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
         Rlgl.DisableColorBlend();
-        WorldRenderer.DrawSky(sky, clear, horizon, horizonRow, height);
         lighting.SetUnlit(false);
         parts[0].Draw(material, Matrix4x4.Identity);
         lighting.SetUnlit(true);
         parts[1].Draw(material, Matrix4x4.Identity);
+        WorldRenderer.DrawSky(sky, clear, horizon, horizonRow, height);
         Rlgl.EnableColorBlend();
         foreach ((MeshRenderer r, Matrix4x4 model, bool mirrors) in textured)
         {
