@@ -38,6 +38,35 @@ internal sealed class DesktopHost
 
     public int Run()
     {
+        // The fonts' glyphs are baked on worker threads while the window opens: the two together take longer than the window.
+        Task<BakedFont> regularGlyphs = Task.Run(() => FontLoader.Bake(FontLoader.RegularFile));
+        Task<BakedFont> boldGlyphs = Task.Run(() => FontLoader.Bake(FontLoader.BoldFile));
+        try
+        {
+            return Run(regularGlyphs, boldGlyphs);
+        }
+        finally
+        {
+            // Whatever was not uploaded (a window that did not open, a font that failed) is freed here.
+            FreeUnused(regularGlyphs);
+            FreeUnused(boldGlyphs);
+        }
+    }
+
+    private static void FreeUnused(Task<BakedFont> baking)
+    {
+        try
+        {
+            baking.GetAwaiter().GetResult().Dispose();
+        }
+        catch (IOException)
+        {
+            // Reported where the font was wanted.
+        }
+    }
+
+    private int Run(Task<BakedFont> regularGlyphs, Task<BakedFont> boldGlyphs)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software rendering 4x MSAA doubles the cost of every frame, the empty one included.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -63,7 +92,7 @@ internal sealed class DesktopHost
             // Escape is the game's back key, not a way out of the program.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 240);
-            return RunWindow();
+            return RunWindow(regularGlyphs, boldGlyphs);
         }
         finally
         {
@@ -71,17 +100,27 @@ internal sealed class DesktopHost
         }
     }
 
-    private int RunWindow()
+    private int RunWindow(Task<BakedFont> regularGlyphs, Task<BakedFont> boldGlyphs)
     {
         Font regular;
         Font bold;
         try
         {
-            regular = FontLoader.Load(FontLoader.RegularFile);
-            bold = FontLoader.Load(FontLoader.BoldFile);
+            regular = FontLoader.Upload(regularGlyphs.GetAwaiter().GetResult());
         }
         catch (IOException e)
         {
+            Console.Error.WriteLine($"korvanta: {e.Message}");
+            return 1;
+        }
+
+        try
+        {
+            bold = FontLoader.Upload(boldGlyphs.GetAwaiter().GetResult());
+        }
+        catch (IOException e)
+        {
+            Raylib.UnloadFont(regular);
             Console.Error.WriteLine($"korvanta: {e.Message}");
             return 1;
         }
