@@ -22,6 +22,10 @@ namespace Korvanta.Game.Scenes;
 /// </summary>
 public static class GameScene
 {
+    // Painted once (the cracks are the same every time): every run builds the scene again, and 3.5 MB of pixels a restart was most
+    // of what it allocated.
+    private static readonly Lazy<Sprite> CrackedGlassPicture = new(() => new Sprite(CrackedGlass.Paint(1280, 720)));
+
     public const string Name = "game";
 
     public static void Build(GameEngine engine)
@@ -49,7 +53,7 @@ public static class GameScene
         var controller = new GameController { playerVehicleTemplates = [.. PlayerCarTemplates.All], chaseVehicleTemplates = [.. PlayerCarTemplates.Chase] };
 
         // Drawn first, so that the HUD stays readable over the cracks.
-        controller.imageCrackedGlass = UiKit.Picture(canvas, "imageCrackedGlass", UiRect.Stretch(), new Sprite(CrackedGlass.Paint(1280, 720))).SceneObject;
+        controller.imageCrackedGlass = UiKit.Picture(canvas, "imageCrackedGlass", UiRect.Stretch(), CrackedGlassPicture.Value).SceneObject;
         controller.imageCrackedGlass.SetActive(false);
 
         BuildHud(canvas, controller, texts);
