@@ -14,6 +14,8 @@ namespace Korvanta.Desktop;
 /// the same window, it times the <see cref="ReferenceScene"/> of the game's last picture (with its interface) as long, and
 /// frames that only clear the screen: the yardstick of a careful renderer, and the floor the window library and the machine set.
 /// Frame time is the time from one frame on screen to the next.
+/// It also counts the bytes the window's thread allocates in the timed frames, in the drawing and in the whole frame: the
+/// target for a steady frame is 0.
 /// </summary>
 internal sealed class RenderBenchmark : IDisposable
 {
@@ -51,6 +53,15 @@ internal sealed class RenderBenchmark : IDisposable
     private long drawTotal;
     private long presentTotal;
 
+    // Bytes the window's thread allocated in the measured frames: while drawing, and in the whole frame (the benchmark's own
+    // bookkeeping left out).
+    private long drawBytesStart;
+    private long drawBytes;
+    private long drawBytesTotal;
+    private int framesAllocatingInDraw;
+    private long frameBytesStart;
+    private long frameBytesTotal;
+
     public RenderBenchmark(float seconds, StartupTimeline timeline, bool startInGame)
     {
         this.seconds = seconds;
@@ -83,9 +94,17 @@ internal sealed class RenderBenchmark : IDisposable
         stepStart = Stopwatch.GetTimestamp();
     }
 
-    public void BeforeDraw() => drawStart = Stopwatch.GetTimestamp();
+    public void BeforeDraw()
+    {
+        drawBytesStart = GC.GetAllocatedBytesForCurrentThread();
+        drawStart = Stopwatch.GetTimestamp();
+    }
 
-    public void AfterDraw() => drawTicks = Stopwatch.GetTimestamp() - drawStart;
+    public void AfterDraw()
+    {
+        drawTicks = Stopwatch.GetTimestamp() - drawStart;
+        drawBytes = GC.GetAllocatedBytesForCurrentThread() - drawBytesStart;
+    }
 
     public void BeforePresent()
     {
@@ -105,6 +124,7 @@ internal sealed class RenderBenchmark : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         long now = Stopwatch.GetTimestamp();
+        long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytesStart;
         switch (phase)
         {
             case Phase.StartingUp:
@@ -140,6 +160,13 @@ internal sealed class RenderBenchmark : IDisposable
                 simulateTotal += presentStart - stepStart - drawTicks;
                 drawTotal += drawTicks;
                 presentTotal += now - presentStart;
+                frameBytesTotal += frameBytes;
+                drawBytesTotal += drawBytes;
+                if (drawBytes != 0)
+                {
+                    framesAllocatingInDraw++;
+                }
+
                 if (Stopwatch.GetElapsedTime(phaseStart, now).TotalSeconds >= seconds)
                 {
                     phase = counters.IsAvailable ? Phase.Counting : Phase.Done;
@@ -158,6 +185,7 @@ internal sealed class RenderBenchmark : IDisposable
         }
 
         lastFrame = now;
+        frameBytesStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>
@@ -247,6 +275,14 @@ internal sealed class RenderBenchmark : IDisposable
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"game frame, mean ms: simulate {Stopwatch.GetElapsedTime(0, simulateTotal).TotalMilliseconds / n:0.00}, draw calls {Stopwatch.GetElapsedTime(0, drawTotal).TotalMilliseconds / n:0.00}, present {Stopwatch.GetElapsedTime(0, presentTotal).TotalMilliseconds / n:0.00}"));
+        }
+
+        if (gameFrames.Count > 0)
+        {
+            double n = gameFrames.Count;
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"game frame, bytes allocated per frame: drawing {drawBytesTotal / n:0.00} (target 0; {framesAllocatingInDraw} of {gameFrames.Count} frames allocated), whole frame {frameBytesTotal / n:0.00}"));
         }
 
         if (gameFrames.Count > 0 && emptyFrames.Count > 0)

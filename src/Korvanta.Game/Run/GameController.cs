@@ -45,6 +45,12 @@ public sealed class GameController : Component
     /// <summary>Runs that reached the results since the process started; never stored.</summary>
     public static int CRASH_COUNT;
 
+    /// <summary>
+    /// Set by the view control for the load it makes: the run it loads is the same visit seen from the other view, which has
+    /// had its game-enter break already. The next run's first frame takes it back.
+    /// </summary>
+    private static bool reloadedForView;
+
     // Designer-set references.
     public SpeedometerController? speedometer;
     public SceneObject HUD = null!;
@@ -84,6 +90,9 @@ public sealed class GameController : Component
     private AudioController audioController = null!;
     private MessageController messageController = null!;
 
+    // Set when the crash second is over: from then on the run never runs again, whatever the pause panel does.
+    private bool runFinished;
+
     // The HUD's texts are rebuilt only when their values change, so a frame tick allocates nothing.
     private int shownCloseCalls = -1;
     private int shownKilometres = -1;
@@ -109,8 +118,7 @@ public sealed class GameController : Component
         imageCrackedGlass.SetActive(false);
         state = State.PAUSED;
 
-        int bestOvertakes = PrefsHelper.GetInt(PREFS_CLOSE_OVERTAKE, 0);
-        lblCloseOvertakesMax.Text = UILocalizator.DICTIONARY.GetString(UIText.HIGHSCORE) + ": " + Decimal(bestOvertakes);
+        ShowRecords(UILocalizator.DICTIONARY);
 
         if (testVehicleIndex >= 0)
         {
@@ -126,14 +134,14 @@ public sealed class GameController : Component
         playerVehicleController.speedometer = speedometer;
         trafficGenerator.playerTransform = vehicle.Transform;
 
-        lblMaxOvertakes.Text = Decimal(PrefsHelper.GetInt(PREFS_CLOSE_OVERTAKE, 0));
-        lblMaxDistance.Text = PrefsHelper.GetFormattedDistance();
-
         distanceCountMeters = 0;
         gameLoading.SetActive(true);
 
-        // The game-enter break is offered only until the first run of this process has reached the results.
-        if (CRASH_COUNT <= 0)
+        // The game-enter break is offered only until the first run of this process has reached the results, and not again when
+        // the player only switched the view on the start panel.
+        bool viewSwitched = reloadedForView;
+        reloadedForView = false;
+        if (CRASH_COUNT <= 0 && !viewSwitched)
         {
             NativeHandler.OnGameEnter(OnGameEnterCallback);
         }
@@ -163,9 +171,7 @@ public sealed class GameController : Component
 
     public void OnGameStart()
     {
-        playerVehicleController.state = PlayerVehicleController.State.RESUMED;
-        cameraController.state = CameraController.State.RESUMED;
-        audioController.Resume();
+        ResumeEverything(keepCrash: false);
         state = State.RUNNING;
         startPlayerPositionZ = playerVehicleController.Transform.Position.Z;
         HUD.SetActive(true);
@@ -173,21 +179,32 @@ public sealed class GameController : Component
         Time.TimeScale = 1f;
     }
 
+    /// <summary>
+    /// Stops the run under the pause panel. A crashed car stays crashed: its glide stops with the time, and the sounds of the crash
+    /// are held where they are rather than stopped, so that resuming lets them go on.
+    /// </summary>
     public void OnPauseClicked()
     {
-        playerVehicleController.state = PlayerVehicleController.State.PAUSED;
-        cameraController.state = CameraController.State.PAUSED;
-        audioController.Pause();
+        PauseEverything(keepCrash: true);
         state = State.PAUSED;
         gamePausedPanel.SetActive(true);
         Time.TimeScale = 0f;
     }
 
+    /// <summary>
+    /// Lets the run go on from the pause panel. In the second after the crash only time, the camera's glide and the sounds that were
+    /// playing go on: the car stays crashed, so it neither drives nor counts. Once that second is over (the after-crash break is
+    /// pending, or the results show) the run stays stopped and only the panel goes.
+    /// </summary>
     public void OnResumeClicked()
     {
-        playerVehicleController.state = PlayerVehicleController.State.RESUMED;
-        cameraController.state = CameraController.State.RESUMED;
-        audioController.Resume();
+        if (runFinished)
+        {
+            gamePausedPanel.SetActive(false);
+            return;
+        }
+
+        ResumeEverything(keepCrash: true);
         state = State.RUNNING;
         gamePausedPanel.SetActive(false);
         Time.TimeScale = 1f;
@@ -198,10 +215,14 @@ public sealed class GameController : Component
         Engine.Scenes.Load(GameScene.Name);
     }
 
-    /// <summary>The view control of the start panel: stores the other view and loads the scene again, so the run starts in it.</summary>
+    /// <summary>
+    /// The view control of the start panel: stores the other view and loads the scene again, so the run starts in it. The reloaded
+    /// run asks for no game-enter break: trying both views before the first run is not a new visit.
+    /// </summary>
     public void OnViewClicked()
     {
         PrefsHelper.SetView(PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? PrefsHelper.VIEW_COCKPIT : PrefsHelper.VIEW_CHASE);
+        reloadedForView = true;
         OnRestartClicked();
     }
 
@@ -239,6 +260,9 @@ public sealed class GameController : Component
     {
         Log.i("OnGameBreakCallback");
         gameLoading.SetActive(false);
+
+        // A pause while the break was pending leaves nothing to resume: the results take the pause panel's place.
+        gamePausedPanel.SetActive(false);
         gameFinishedPanel.SetActive(true);
     }
 
@@ -253,6 +277,7 @@ public sealed class GameController : Component
     {
         Instance = null;
         CRASH_COUNT = 0;
+        reloadedForView = false;
     }
 
     private void Init()
@@ -266,11 +291,65 @@ public sealed class GameController : Component
 
     private void OnGameReady()
     {
-        playerVehicleController.state = PlayerVehicleController.State.PAUSED;
-        cameraController.state = CameraController.State.PAUSED;
-        audioController.Pause();
+        PauseEverything(keepCrash: false);
         HUD.SetActive(false);
         gameStartPanel.SetActive(true);
+    }
+
+    /// <summary>
+    /// Stops the vehicle, the camera and the sound, in that order; every pause of the run goes on with the controller's state and
+    /// the time scale. With <paramref name="keepCrash"/> a crashed car stays crashed, and the sounds of the crash are held where
+    /// they are rather than stopped, so that resuming lets them go on.
+    /// </summary>
+    private void PauseEverything(bool keepCrash)
+    {
+        bool crashed = keepCrash && playerVehicleController.state == PlayerVehicleController.State.DESTROYED;
+        if (!crashed)
+        {
+            playerVehicleController.state = PlayerVehicleController.State.PAUSED;
+        }
+
+        cameraController.state = CameraController.State.PAUSED;
+        if (crashed)
+        {
+            audioController.PausePlaying();
+        }
+        else
+        {
+            audioController.Pause();
+        }
+    }
+
+    /// <summary>
+    /// Lets the vehicle, the camera and the sound go on, in that order; every resume of the run goes on with the controller's state
+    /// and the time scale. With <paramref name="keepCrash"/> a crashed car stays crashed and only the sounds that were playing go on.
+    /// </summary>
+    private void ResumeEverything(bool keepCrash)
+    {
+        bool crashed = keepCrash && playerVehicleController.state == PlayerVehicleController.State.DESTROYED;
+        if (!crashed)
+        {
+            playerVehicleController.state = PlayerVehicleController.State.RESUMED;
+        }
+
+        cameraController.state = CameraController.State.RESUMED;
+        if (crashed)
+        {
+            audioController.ResumePlaying();
+        }
+        else
+        {
+            audioController.Resume();
+        }
+    }
+
+    /// <summary>The records as stored: best close overtakes (also with the "HIGHSCORE" caption) and best distance.</summary>
+    private void ShowRecords(Dictionary texts)
+    {
+        int bestOvertakes = PrefsHelper.GetInt(PREFS_CLOSE_OVERTAKE, 0);
+        lblCloseOvertakesMax.Text = texts.GetString(UIText.HIGHSCORE) + ": " + Decimal(bestOvertakes);
+        lblMaxOvertakes.Text = Decimal(bestOvertakes);
+        lblMaxDistance.Text = PrefsHelper.GetFormattedDistance();
     }
 
     private void UpdateMoney()
@@ -324,12 +403,14 @@ public sealed class GameController : Component
         }
 
         CRASH_COUNT++;
+        runFinished = true;
 
-        playerVehicleController.state = PlayerVehicleController.State.PAUSED;
-        cameraController.state = CameraController.State.PAUSED;
-        audioController.Pause();
+        PauseEverything(keepCrash: false);
         state = State.PAUSED;
         Time.TimeScale = 0f;
+
+        // The crashed car's speed reads 0; time has stopped, so the needle is put there rather than left part way down.
+        speedometer?.Settle();
 
         // An overtake counted after this frame's tick would otherwise be stored but missing from the results.
         UpdateMoney();
@@ -351,10 +432,7 @@ public sealed class GameController : Component
         }
 
         // The results show the records with this run's included, not as they stood when the run began.
-        int bestOvertakes = PrefsHelper.GetInt(PREFS_CLOSE_OVERTAKE, 0);
-        lblCloseOvertakesMax.Text = texts.GetString(UIText.HIGHSCORE) + ": " + Decimal(bestOvertakes);
-        lblMaxOvertakes.Text = Decimal(bestOvertakes);
-        lblMaxDistance.Text = PrefsHelper.GetFormattedDistance();
+        ShowRecords(texts);
 
         NativeHandler.OnGameBreak(OnGameBreakCallback);
     }

@@ -53,6 +53,10 @@ public sealed class PlayerInCarController : PlayerVehicleController
     public PlayerInCarController()
     {
         roadXLimit = 5.77f;
+
+        // The driver's head lurches towards the windscreen and no further: the cockpit stays around the camera, and the cracks
+        // sit on its glass.
+        crashGlideReach = 0.15f;
     }
 
     /// <summary>Fixes the camera at the driver's eye, the child "camera_position" of "camera_track".</summary>
@@ -65,14 +69,14 @@ public sealed class PlayerInCarController : PlayerVehicleController
         {
             camera.CullingMask &= ~(1 << CarLayers.OutOfDriversSight);
         }
+        KeepGlideCamera(cameraController);
     }
 
     /// <summary>The car stops, the engine falls silent and the camera glides on without it.</summary>
     public override void OnCrashed()
     {
-        DetachCameraTracker();
+        StopOnCrash();
         audioController.engine.Stop();
-        state = State.DESTROYED;
     }
 
     protected override void OnCreate()

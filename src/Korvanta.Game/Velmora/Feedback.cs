@@ -5,8 +5,8 @@ using Korvanta.Engine.Routines;
 using Korvanta.Engine.Services;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.App;
-using Korvanta.Game.Ui;
 using Korvanta.Game.Scenes;
+using Korvanta.Game.Ui;
 
 namespace Velmora;
 

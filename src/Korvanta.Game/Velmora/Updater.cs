@@ -1,8 +1,8 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.App;
-using Korvanta.Game.Ui;
 using Korvanta.Game.Scenes;
+using Korvanta.Game.Ui;
 
 namespace Velmora;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine;
 using Korvanta.Engine.Audio;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.App;
 using Korvanta.Game.Audio;

@@ -1,6 +1,6 @@
-using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.App;
 using Korvanta.Game.Localization;

@@ -1,11 +1,11 @@
 namespace Korvanta.Game.Tests.Run;
 
 using System.Numerics;
-using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Physics;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Game.App;
 using Korvanta.Game.Run;
 using Korvanta.Game.Vehicle;

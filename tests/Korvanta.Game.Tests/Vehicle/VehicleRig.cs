@@ -1,9 +1,9 @@
 using System.Numerics;
-using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine;
 using Korvanta.Engine.Audio;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Rendering;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Game.App;
 using Korvanta.Game.Vehicle;
 

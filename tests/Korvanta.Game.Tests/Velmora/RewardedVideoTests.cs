@@ -1,7 +1,7 @@
 using System.Numerics;
-using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine;
 using Korvanta.Engine.Hosting;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.App;
 using Korvanta.Game.Ui;
