@@ -14,8 +14,10 @@ public static class RenderScaleSettings
 
     public const int Full = 100;
 
+    private static readonly int[] ChoiceValues = [Full, 75, 50];
+
     /// <summary>The scales a player can choose, largest first.</summary>
-    public static IReadOnlyList<int> Choices { get; } = [Full, 75, 50];
+    public static IReadOnlyList<int> Choices => ChoiceValues;
 
     /// <summary>The stored scale; 100 until the player picks one, and for a stored value that is not one of <see cref="Choices"/>.</summary>
     public static int Get(GameEngine engine)
@@ -29,7 +31,7 @@ public static class RenderScaleSettings
     {
         ArgumentNullException.ThrowIfNull(engine);
         int nearest = Full;
-        foreach (int choice in Choices)
+        foreach (int choice in ChoiceValues)
         {
             if (Math.Abs(choice - percent) < Math.Abs(nearest - percent))
             {
@@ -41,9 +43,10 @@ public static class RenderScaleSettings
         engine.Services.Store.Save();
     }
 
+    // Read every frame: the loop goes over the array itself, as going through the interface would allocate an enumerator.
     private static int Normalise(int stored)
     {
-        foreach (int choice in Choices)
+        foreach (int choice in ChoiceValues)
         {
             if (choice == stored)
             {
