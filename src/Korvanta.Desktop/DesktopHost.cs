@@ -8,7 +8,6 @@ using Korvanta.Engine;
 using Korvanta.Engine.Services;
 using Korvanta.Game.App;
 using Korvanta.Game.DevTools;
-using Korvanta.Game.Graphics;
 using Korvanta.Game.Run;
 using Raylib_cs;
 
@@ -23,6 +22,8 @@ internal sealed class DesktopHost
 {
     private const string Title = "Korvanta";
     private const float MaxFrameTime = 0.1f;
+    private const int MinWidth = 640;
+    private const int MinHeight = 360;
 
     private readonly DesktopOptions options;
     private readonly IDebugLog log;
@@ -91,7 +92,12 @@ internal sealed class DesktopHost
         {
             // Escape is the game's back key, not a way out of the program.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 240);
+            // A smaller window than this cuts the menus; a smaller --size is still honoured, for trying small screens.
+            Raylib.SetWindowMinSize(Math.Min(MinWidth, options.Width), Math.Min(MinHeight, options.Height));
+            if (!WindowIcon.Apply())
+            {
+                log.Warning($"window icon: {WindowIcon.PngPath} is missing or not a PNG");
+            }
             return RunWindow(regularGlyphs, boldGlyphs);
         }
         finally
@@ -144,6 +150,7 @@ internal sealed class DesktopHost
                 Log = log,
                 Bridge = CreateBridge(),
                 Audio = audio,
+                Display = display,
             };
             var engine = new GameEngine(services);
             KorvantaGame.Install(engine);
@@ -154,6 +161,12 @@ internal sealed class DesktopHost
                 SceneObject driver = engine.CreateObject("Autopilot");
                 engine.DontDestroyOnLoad(driver);
                 driver.AddComponent(new Autopilot());
+            }
+
+            // --fullscreen or --windowed wins over the stored setting for this start only: nothing is stored.
+            if (options.Fullscreen is bool fullscreen)
+            {
+                display.Fullscreen = fullscreen;
             }
 
             if (options.ApiBase is not null)
@@ -176,7 +189,7 @@ internal sealed class DesktopHost
                 renderer.Overlay = () => overlayPainter.Draw(bridge);
             }
 
-            // The setting is read every frame, so a settings screen's change shows in the next one.
+            // The render scale is read every frame, so a settings screen's change shows in the next one.
             return Loop(engine, app, audio, renderer, first);
         }
         finally
@@ -188,9 +201,11 @@ internal sealed class DesktopHost
 
     private readonly MainThreadQueue mainThread = new();
 
-    private static void DrawScaled(SceneRenderer renderer, GameEngine engine)
+    private readonly DesktopDisplay display = new();
+
+    private void DrawScaled(SceneRenderer renderer, GameEngine engine)
     {
-        renderer.RenderScale = RenderScaleSettings.Get(engine);
+        renderer.RenderScale = display.RenderScale;
         renderer.Draw(engine);
     }
 
@@ -283,6 +298,7 @@ internal sealed class DesktopHost
             }
 
             audio.Update();
+            display.Update();
             Raylib.BeginDrawing();
             benchmark?.BeforeStep();
             engine.Step(dt);

@@ -3,6 +3,7 @@ using Korvanta.Engine;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Mathematics;
 using Korvanta.Engine.Rendering;
+using Korvanta.Game.Settings;
 using Korvanta.Game.Templates;
 
 namespace Korvanta.Game.Vehicle;
@@ -135,7 +136,7 @@ public sealed class PlayerInCarController : PlayerVehicleController
         }
 
         UserInput.throttle = true;
-        UserInput.horizontal = (moveTouchX - startTouchX) * touchSensitivity;
+        UserInput.horizontal = (moveTouchX - startTouchX) * touchSensitivity * PlayerSettings.SteerFactor(Engine);
     }
 
     private void UpdatePositionX()
