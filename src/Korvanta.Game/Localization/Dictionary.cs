@@ -64,6 +64,11 @@ public abstract class Dictionary
         CONTROLS_FULLSCREEN = 49,
         FIRST_RUN_HINT = 50,
         GOT_IT = 51,
+        NEXT_CAR_COINS = 52,
+        NEXT_CAR_READY = 53,
+        CAR_HATCHBACK = 54,
+        CAR_SALOON = 55,
+        CAR_SPORTS = 56,
     }
 
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>
