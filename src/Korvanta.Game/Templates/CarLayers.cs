@@ -8,8 +8,8 @@ internal static class CarLayers
     /// <summary>
     /// The outside parts of a cockpit car that the driver's eye never sees (the lower body under the bonnet and the cabin, the roof
     /// above the headliner, the front wheels, bumper, grille, plate and lamps below the bonnet line). They still cover the screen
-    /// with hidden triangles that software rendering rasterizes, so the cockpit camera does not draw them; the shapes stay in the
-    /// car for any other camera.
+    /// with hidden triangles that software rendering rasterizes, so the cockpit camera does not draw them. They are still parts of
+    /// the player's own car (<see cref="PlayerCarTemplates.OwnCarLayer"/>), which the mirrors leave out too.
     /// </summary>
     public const int OutOfDriversSight = 9;
 
