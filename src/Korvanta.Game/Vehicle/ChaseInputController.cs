@@ -50,23 +50,37 @@ public sealed class ChaseInputController : Component
 
     private float Steering(InputState input)
     {
-        if (input.TouchCount > 0)
+        // The first finger's phases since the last frame in order: a release and a new press between two frames start a new drag.
+        TouchPhase? last = null;
+        float x = 0f;
+        int finger = input.TouchCount > 0 ? input.GetTouch(0).FingerId : 0;
+        for (int i = 0; i < input.TouchCount; i++)
         {
-            Touch touch = input.GetTouch(0);
-            switch (touch.Phase)
+            Touch touch = input.GetTouch(i);
+            if (touch.FingerId != finger)
             {
-                case TouchPhase.Began:
-                    startTouchX = touch.Position.X;
-                    return 0f;
-                case TouchPhase.Moved:
-                case TouchPhase.Stationary:
-                    return Mathf.Clamp((touch.Position.X - startTouchX) * touchSensitivity, -1f, 1f) * steeringStep;
-                default:
-                    break;
+                continue;
             }
+
+            if (touch.Phase == TouchPhase.Began)
+            {
+                startTouchX = touch.Position.X;
+            }
+
+            last = touch.Phase;
+            x = touch.Position.X;
         }
 
-        return SteeringKeys.Direction(input) * steeringStep;
+        switch (last)
+        {
+            case TouchPhase.Began:
+                return 0f;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                return Mathf.Clamp((x - startTouchX) * touchSensitivity, -1f, 1f) * steeringStep;
+            default:
+                return SteeringKeys.Direction(input) * steeringStep;
+        }
     }
 
     /// <summary>

@@ -92,30 +92,41 @@ public sealed class PlayerInCarController : PlayerVehicleController
     private void UpdateTouchInput()
     {
         bool held = false;
-        if (Engine.Input.TouchCount > 0)
+        InputState input = Engine.Input;
+
+        // The first finger's phases since the last frame in order: a release and a new press between two frames re-centre the drag.
+        int finger = input.TouchCount > 0 ? input.GetTouch(0).FingerId : 0;
+        for (int i = 0; i < input.TouchCount; i++)
         {
-            touch = Engine.Input.GetTouch(0);
-            switch (touch.Phase)
+            Touch t = input.GetTouch(i);
+            if (t.FingerId != finger)
+            {
+                continue;
+            }
+
+            touch = t;
+            switch (t.Phase)
             {
                 case TouchPhase.Began:
                     // A new drag starts centred where the finger lands.
-                    startTouchX = touch.Position.X;
-                    moveTouchX = touch.Position.X;
+                    startTouchX = t.Position.X;
+                    moveTouchX = t.Position.X;
                     held = true;
                     break;
                 case TouchPhase.Moved:
                 case TouchPhase.Stationary:
-                    moveTouchX = touch.Position.X;
+                    moveTouchX = t.Position.X;
                     held = true;
                     break;
                 default:
+                    held = false;
                     break;
             }
         }
 
         if (!held)
         {
-            float keys = SteeringKeys.Direction(Engine.Input);
+            float keys = SteeringKeys.Direction(input);
             if (keys != 0f)
             {
                 moveTouchX = Mathf.Clamp(moveTouchX + (keys * keySteeringRate * Time.DeltaTime), startTouchX - KeySteeringReach, startTouchX + KeySteeringReach);
