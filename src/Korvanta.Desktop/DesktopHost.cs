@@ -162,7 +162,7 @@ internal sealed class DesktopHost
 
     private int Loop(GameEngine engine, DesktopApplication app, RaylibAudioBackend audio, Action<GameEngine> draw, string firstScene)
     {
-        var input = new RaylibInputSource();
+        var input = new RaylibInputSource(log);
         ScriptRunner? runner = script is null ? null : new ScriptRunner(script);
         RenderBenchmark? benchmark = options.BenchmarkRenderSeconds is float seconds ? new RenderBenchmark(seconds, timeline, options.Scene is not null) : null;
         string drawnScene = string.Empty;
@@ -212,27 +212,9 @@ internal sealed class DesktopHost
                 demoBridge.Update(dt);
             }
 
-            if (demoBridge?.ActiveOverlay is not null && runner?.Finger is null)
-            {
-                // The stand-in's overlay sits over the game, so the game sees none of this frame's clicks or keys.
-                if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-                {
-                    System.Numerics.Vector2 m = Raylib.GetMousePosition();
-                    demoBridge.HandleClick(m.X, m.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                }
-
-                // The back key closes it, pressed on the keyboard or by the script (whose keys are already in the input state).
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape) || engine.Input.GetKeyDown(Korvanta.Engine.Input.Key.Escape))
-                {
-                    demoBridge.HandleBack();
-                }
-
-                input.SampleBlocked(engine.Input);
-            }
-            else
-            {
-                input.Sample(engine.Input, runner?.Finger);
-            }
+            // The stand-in's overlay sits over the game: it takes the clicks and the back key, and the game sees none of the frame's
+            // input. A script's finger plays the game beneath it.
+            input.Sample(engine.Input, runner?.Finger, runner?.Finger is null ? demoBridge : null);
 
             audio.Update();
             Raylib.BeginDrawing();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Korvanta.Desktop.Input;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Services;
 using Velmora;
@@ -14,7 +15,7 @@ namespace Korvanta.Desktop.Bridge;
 /// frame's delta, <see cref="HandleClick"/> for a click (true when an overlay took it, so the game must not see it),
 /// <see cref="HandleBack"/> for the back key, and <see cref="Draw"/> after the game is drawn while <see cref="ActiveOverlay"/> is set.
 /// </summary>
-public sealed class DemoNativeBridge : INativeBridge
+public sealed class DemoNativeBridge : INativeBridge, IInputOverlay
 {
     /// <summary>Installed publisher apps, one package name a line, in the data folder; none when the file is absent.</summary>
     public const string InstalledAppsFileName = "installed-apps.txt";
@@ -68,6 +69,8 @@ public sealed class DemoNativeBridge : INativeBridge
     public BridgeOverlay? ActiveOverlay => overlay is null
         ? null
         : new BridgeOverlay(overlay.Value, SecondsLeft(), Progress(), overlayBoard, overlayEntries);
+
+    public bool IsUp => overlay is not null;
 
     public bool IsInterstitialReady => interstitialReady;
 
