@@ -1,10 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Korvanta.Game.Run;
 
 namespace Korvanta.Bench;
 
 /// <summary>
-/// One frame (1/60 s) of the real "game" scene on a headless host, driven by the <see cref="Autopilot"/>: the car, its probes,
+/// One frame (1/60 s) of the real "game" scene on a headless host, driven by the <see cref="Game.DevTools.Autopilot"/>: the car, its probes,
 /// the HUD, the road and the traffic. A <see cref="CrashGuard"/> keeps the car from crashing, so every measured frame is a
 /// driving frame: a crash's restart rebuilds the scene (and the long road's cars), which is start-up work, not a frame.
 /// <see cref="Cars"/> 0 is the scene as it is built (the default traffic limit); 100, 500 and 2000 raise the limit and keep that

@@ -1,7 +1,8 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Services;
-using Korvanta.Game;
+using Korvanta.Game.App;
+using Korvanta.Game.DevTools;
 using Korvanta.Game.Run;
 using Korvanta.Game.Scenes;
 using Korvanta.Game.World;

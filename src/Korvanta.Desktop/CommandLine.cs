@@ -1,10 +1,13 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Korvanta.Desktop;
 
 /// <summary>
-/// Reads <c>korvanta [options]</c>. Every option is optional and may be given once; numbers use the invariant culture.
-/// Nothing here touches the window or the disk, so the program can report a bad command line before opening anything.
+/// Reads <c>korvanta [options]</c> with System.CommandLine. Every option is optional and may be given once; numbers use the
+/// invariant culture. Nothing here touches the window or the disk, so the program can report a bad command line before
+/// opening anything. Response files (<c>@file</c>) and option bundling are off: an argument is only ever what it says.
 /// </summary>
 public static class CommandLine
 {
@@ -13,6 +16,10 @@ public static class CommandLine
 
     /// <summary>The upper bound of <c>--fixed-dt</c>: a bigger step would skip whole seconds of play per frame.</summary>
     public const float MaximumFixedDeltaTime = 1f;
+
+    private const int UsageColumn = 28;
+
+    private static readonly ParserConfiguration Configuration = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
 
     /// <summary>The user's application-data folder + "korvanta" (on Linux, ~/.config/korvanta).</summary>
     public static string DefaultDataDirectory() =>
@@ -23,240 +30,116 @@ public static class CommandLine
     public static CommandLineResult Parse(IReadOnlyList<string> args, string defaultDataDirectory)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var options = new DesktopOptions { DataDirectory = Path.GetFullPath(defaultDataDirectory) };
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-
-        for (int i = 0; i < args.Count; i++)
+        var o = new CommandLineOptions(defaultDataDirectory);
+        ParseResult result = CommandLineParser.Parse(o.Command, args, Configuration);
+        if (result.GetResult(o.Help) is { Implicit: false })
         {
-            string name = args[i];
-            if (name is "--help" or "-h")
-            {
-                return CommandLineResult.Help();
-            }
-
-            if (!IsFlag(name) && !IsValueOption(name))
-            {
-                return CommandLineResult.Failure(name.StartsWith('-')
-                    ? $"unknown option {name}"
-                    : $"unexpected argument \"{name}\"");
-            }
-
-            if (!seen.Add(name))
-            {
-                return CommandLineResult.Failure($"{name} is given more than once");
-            }
-
-            if (IsFlag(name))
-            {
-                options = name switch
-                {
-                    "--mute" => options with { Mute = true },
-                    _ => options with { Autopilot = true },
-                };
-                continue;
-            }
-
-            if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            {
-                return CommandLineResult.Failure($"{name} needs a value: {name} {ValueName(name)}");
-            }
-
-            string value = args[++i];
-            string? error = Apply(name, value, ref options);
-            if (error is not null)
-            {
-                return CommandLineResult.Failure($"{name}: {error}");
-            }
+            return CommandLineResult.Help();
         }
 
-        return CommandLineResult.Run(options);
+        string? error = FirstError(o, result);
+        if (error is not null)
+        {
+            return CommandLineResult.Failure(error);
+        }
+
+        (int width, int height) = result.GetValue(o.Size) ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        bool fullscreen = result.GetValue(o.Fullscreen);
+        bool windowed = result.GetValue(o.Windowed);
+        return CommandLineResult.Run(new DesktopOptions
+        {
+            DataDirectory = result.GetValue(o.DataDir) ?? Path.GetFullPath(defaultDataDirectory),
+            ApiBase = result.GetValue(o.ApiBase),
+            Bridge = result.GetValue(o.Bridge) ?? BridgeMode.Demo,
+            Scene = result.GetValue(o.Scene),
+            Width = width,
+            Height = height,
+            FixedDeltaTime = result.GetValue(o.FixedDt),
+            Seed = result.GetValue(o.Seed),
+            Frames = result.GetValue(o.Frames),
+            ScreenshotPath = result.GetValue(o.Screenshot),
+            ScriptPath = result.GetValue(o.Script),
+            Mute = result.GetValue(o.Mute),
+            Autopilot = result.GetValue(o.Autopilot),
+            BenchmarkRenderSeconds = result.GetValue(o.BenchmarkRender),
+            Fullscreen = fullscreen ? true : windowed ? false : null,
+        });
     }
 
     /// <summary>The help text; <paramref name="defaultDataDirectory"/> is shown as the data folder's default.</summary>
-    public static string Usage(string defaultDataDirectory) =>
-        $"""
-        usage: korvanta [options]
-
-          --data-dir DIR              the persistent data folder (default: {defaultDataDirectory})
-          --api-base URL              the publisher API base, e.g. http://127.0.0.1:5055
-          --bridge demo|none          desktop stand-in for the native bridge (default: demo)
-          --scene NAME                start in that scene instead of the splash
-          --size WxH                  window size (default: {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
-          --fixed-dt SECONDS          step every frame by this much game time
-          --seed N                    seed of the random source
-          --frames N                  quit after N frames
-          --screenshot PATH           write a PNG of the last frame on quit
-          --script FILE               play a script of input, one command a line
-          --mute                      no sound device
-          --autopilot                 let the car drive itself
-          --benchmark-render SECONDS  draw for that long, then report frame times
-          --help                      show this text
-        """;
-
-    private static bool IsFlag(string name) => name is "--mute" or "--autopilot";
-
-    private static bool IsValueOption(string name) => ValueName(name) is not null;
-
-    private static string? ValueName(string name) => name switch
+    public static string Usage(string defaultDataDirectory)
     {
-        "--data-dir" => "DIR",
-        "--api-base" => "URL",
-        "--bridge" => "demo|none",
-        "--scene" => "NAME",
-        "--size" => "WxH",
-        "--fixed-dt" or "--benchmark-render" => "SECONDS",
-        "--seed" or "--frames" => "N",
-        "--screenshot" => "PATH",
-        "--script" => "FILE",
-        _ => null,
-    };
-
-    /// <summary>Stores <paramref name="value"/> into <paramref name="options"/>, or says what is wrong with it.</summary>
-    private static string? Apply(string name, string value, ref DesktopOptions options)
-    {
-        switch (name)
+        var text = new System.Text.StringBuilder("usage: korvanta [options]").AppendLine().AppendLine();
+        foreach (Option option in new CommandLineOptions(defaultDataDirectory).Command.Options)
         {
-            case "--data-dir":
-                if (!TryFullPath(value, out string dataDirectory, out string? dataDirectoryError))
-                {
-                    return dataDirectoryError;
-                }
-
-                options = options with { DataDirectory = dataDirectory };
-                return null;
-
-            case "--api-base":
-                if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                {
-                    return $"\"{value}\" is not an http or https URL";
-                }
-
-                options = options with { ApiBase = value.TrimEnd('/') };
-                return null;
-
-            case "--bridge":
-                BridgeMode? bridge = value switch
-                {
-                    "demo" => BridgeMode.Demo,
-                    "none" => BridgeMode.None,
-                    _ => null,
-                };
-                if (bridge is null)
-                {
-                    return $"\"{value}\" is neither demo nor none";
-                }
-
-                options = options with { Bridge = bridge.Value };
-                return null;
-
-            case "--scene":
-                if (string.IsNullOrWhiteSpace(value))
-                {
-                    return "the scene name is empty";
-                }
-
-                options = options with { Scene = value.Trim() };
-                return null;
-
-            case "--size":
-                if (!TryParseSize(value, out int width, out int height))
-                {
-                    return $"\"{value}\" is not WxH with both sides from {MinimumWindowSide} to {MaximumWindowSide}, e.g. 1280x720";
-                }
-
-                options = options with { Width = width, Height = height };
-                return null;
-
-            case "--fixed-dt":
-                if (!TryParseSeconds(value, out float step) || step > MaximumFixedDeltaTime)
-                {
-                    return $"\"{value}\" is not a number of seconds above 0 and at most {MaximumFixedDeltaTime.ToString(CultureInfo.InvariantCulture)}";
-                }
-
-                options = options with { FixedDeltaTime = step };
-                return null;
-
-            case "--benchmark-render":
-                if (!TryParseSeconds(value, out float duration))
-                {
-                    return $"\"{value}\" is not a number of seconds above 0";
-                }
-
-                options = options with { BenchmarkRenderSeconds = duration };
-                return null;
-
-            case "--seed":
-                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                {
-                    return $"\"{value}\" is not a whole number from {int.MinValue} to {int.MaxValue}";
-                }
-
-                options = options with { Seed = seed };
-                return null;
-
-            case "--frames":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                {
-                    return $"\"{value}\" is not a whole number of frames of 1 or more";
-                }
-
-                options = options with { Frames = frames };
-                return null;
-
-            case "--screenshot":
-                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                {
-                    return $"\"{value}\" does not end in .png";
-                }
-
-                if (!TryFullPath(value, out string screenshot, out string? screenshotError))
-                {
-                    return screenshotError;
-                }
-
-                options = options with { ScreenshotPath = screenshot };
-                return null;
-
-            default: // --script
-                if (!TryFullPath(value, out string script, out string? scriptError))
-                {
-                    return scriptError;
-                }
-
-                options = options with { ScriptPath = script };
-                return null;
+            string left = option.HelpName is null ? option.Name : $"{option.Name} {option.HelpName}";
+            text.Append("  ").Append(left.PadRight(UsageColumn)).Append(option.Description).AppendLine();
         }
+
+        return text.ToString().TrimEnd();
     }
 
-    private static bool TryFullPath(string value, out string fullPath, out string? error)
+    /// <summary>The first problem with the command line, in the order a reader would meet it, or null.</summary>
+    private static string? FirstError(CommandLineOptions o, ParseResult result)
     {
-        try
+        var seen = new HashSet<Symbol>();
+        Option? waiting = null;
+        foreach (Token token in result.Tokens)
         {
-            fullPath = Path.GetFullPath(value);
-            error = null;
-            return true;
+            if (token.Type == TokenType.Option && Named(o.Command, token.Value) is Option option)
+            {
+                if (waiting is not null)
+                {
+                    return NeedsValue(waiting);
+                }
+
+                if (!seen.Add(option))
+                {
+                    return $"{option.Name} is given more than once";
+                }
+
+                waiting = option.HelpName is null ? null : option;
+                continue;
+            }
+
+            if (waiting is not null)
+            {
+                if (token.Value.Length == 0 || token.Value.StartsWith("--", StringComparison.Ordinal))
+                {
+                    return NeedsValue(waiting);
+                }
+
+                // Only the option's own reader's verdict: the parser's count of values is judged above, in order.
+                string? valueError = result.GetResult(waiting)?.Errors.Select(e => e.Message)
+                    .FirstOrDefault(m => m.StartsWith(waiting.Name + ":", StringComparison.Ordinal));
+                if (valueError is not null)
+                {
+                    return valueError;
+                }
+
+                waiting = null;
+                continue;
+            }
+
+            return token.Value.StartsWith('-') ? $"unknown option {token.Value}" : $"unexpected argument \"{token.Value}\"";
         }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+
+        if (waiting is not null)
         {
-            fullPath = string.Empty;
-            error = $"\"{value}\" is not a usable path: {e.Message}";
-            return false;
+            return NeedsValue(waiting);
         }
+
+        if (result.GetValue(o.Fullscreen) && result.GetValue(o.Windowed))
+        {
+            return "--fullscreen and --windowed exclude each other";
+        }
+
+        // Anything the walk above did not name (none is expected: every value is checked by its own parser).
+        return result.Errors.Select(e => e.Message).FirstOrDefault();
     }
 
-    private static bool TryParseSize(string value, out int width, out int height)
-    {
-        width = height = 0;
-        int x = value.IndexOfAny(['x', 'X']);
-        return x > 0
-            && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= MinimumWindowSide and <= MaximumWindowSide
-            && height is >= MinimumWindowSide and <= MaximumWindowSide;
-    }
+    private static Option? Named(Command command, string name) =>
+        command.Options.FirstOrDefault(option => option.Name == name || option.Aliases.Contains(name));
 
-    private static bool TryParseSeconds(string value, out float seconds) =>
-        float.TryParse(value, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out seconds)
-        && float.IsFinite(seconds)
-        && seconds > 0f;
+    private static string NeedsValue(Option option) => $"{option.Name} needs a value: {option.Name} {option.HelpName}";
 }

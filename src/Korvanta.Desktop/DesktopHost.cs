@@ -6,7 +6,8 @@ using Korvanta.Desktop.Rendering;
 using Korvanta.Desktop.Scripting;
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
-using Korvanta.Game;
+using Korvanta.Game.App;
+using Korvanta.Game.DevTools;
 using Korvanta.Game.Run;
 using Raylib_cs;
 

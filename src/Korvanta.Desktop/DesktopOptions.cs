@@ -39,4 +39,7 @@ public sealed record DesktopOptions
 
     /// <summary>Draw for this many seconds and report frame times.</summary>
     public float? BenchmarkRenderSeconds { get; init; }
+
+    /// <summary><c>--fullscreen</c> (true) or <c>--windowed</c> (false) for this start only; null keeps the stored setting.</summary>
+    public bool? Fullscreen { get; init; }
 }

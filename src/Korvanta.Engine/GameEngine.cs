@@ -95,54 +95,38 @@ public sealed class GameEngine : IBridgeMessageSink
     }
 
     /// <summary>Builds a fresh copy of the template at its stored placement; creation callbacks run before this returns.</summary>
-    public SceneObject Instantiate(Template template)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        SceneObject root = CreateObject(template.Name);
-        int mark = BeginBuild();
-        try
-        {
-            template.Build(root);
-        }
-        finally
-        {
-            EndBuild(mark);
-        }
-
-        return root;
-    }
+    public SceneObject Instantiate(Template template) => Build(template, parent: null, pose: null);
 
     /// <summary>Builds a fresh copy at a world position and rotation.</summary>
-    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        SceneObject root = CreateObject(template.Name);
-        int mark = BeginBuild();
-        try
-        {
-            template.Build(root);
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
-        }
-        finally
-        {
-            EndBuild(mark);
-        }
-
-        return root;
-    }
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation) => Build(template, parent: null, (position, rotation));
 
     /// <summary>Builds a fresh copy under a parent, keeping the template's placement as its world placement.</summary>
     public SceneObject Instantiate(Template template, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(template);
         ArgumentNullException.ThrowIfNull(parent);
+        return Build(template, parent, pose: null);
+    }
+
+    // The build of every Instantiate: the template's hierarchy under a fresh root, then the placement asked for, all inside one
+    // build bracket, so that the creation callbacks run once the copy is whole and placed.
+    private SceneObject Build(Template template, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
+    {
+        ArgumentNullException.ThrowIfNull(template);
         SceneObject root = CreateObject(template.Name);
         int mark = BeginBuild();
         try
         {
             template.Build(root);
-            root.Transform.SetParent(parent, true);
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, true);
+            }
+            else if (pose is { } p)
+            {
+                root.Transform.Position = p.Position;
+                root.Transform.Rotation = p.Rotation;
+            }
         }
         finally
         {
@@ -660,18 +644,6 @@ public sealed class GameEngine : IBridgeMessageSink
     }
 
     private void LogCallbackFailure(Component c, string what, Exception ex) => Log.Error($"{c.GetType().Name} on '{c.Name}' failed in {what}: {ex}");
-
-    private void Guard(Action action, string what)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception ex) when (!ThrowOnCallbackException)
-        {
-            Log.Error($"{what} failed: {ex}");
-        }
-    }
 
     private enum Phase
     {

@@ -1,5 +1,3 @@
-using Korvanta.Desktop;
-
 namespace Korvanta.Desktop.Tests;
 
 public class CommandLineTests
@@ -30,6 +28,9 @@ public class CommandLineTests
         { ["--mute"], Defaults with { Mute = true } },
         { ["--autopilot"], Defaults with { Autopilot = true } },
         { ["--benchmark-render", "2.5"], Defaults with { BenchmarkRenderSeconds = 2.5f } },
+        { ["--fullscreen"], Defaults with { Fullscreen = true } },
+        { ["--windowed"], Defaults with { Fullscreen = false } },
+        { ["--size=800x600"], Defaults with { Width = 800, Height = 600 } },
         {
             ["--mute", "--size", "1920x1080", "--frames", "30", "--seed", "7", "--bridge", "none", "--autopilot"],
             Defaults with { Mute = true, Width = 1920, Height = 1080, Frames = 30, Seed = 7, Bridge = BridgeMode.None, Autopilot = true }
@@ -78,6 +79,14 @@ public class CommandLineTests
     [InlineData(new[] { "--scene", " " }, "--scene: the scene name is empty")]
     [InlineData(new[] { "--mute", "--mute" }, "--mute is given more than once")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given more than once")]
+    [InlineData(new[] { "--fullscreen", "--windowed" }, "--fullscreen and --windowed exclude each other")]
+    [InlineData(new[] { "--data-dir", "--nonsense" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--mute", "--frames" }, "--frames needs a value: --frames N")]
+    [InlineData(new[] { "--frames", "2", "3" }, "unexpected argument \"3\"")]
+    [InlineData(new[] { "@/etc/passwd" }, "unexpected argument \"@/etc/passwd\"")]
+    [InlineData(new[] { "-ma" }, "unknown option -ma")]
+    [InlineData(new[] { "--version" }, "unknown option --version")]
+    [InlineData(new[] { "/?" }, "unexpected argument \"/?\"")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_option(string[] args, string expectedStart)
     {
         CommandLineResult result = CommandLine.Parse(args, DefaultData);
@@ -108,7 +117,8 @@ public class CommandLineTests
         string[] options =
         [
             "--data-dir DIR", "--api-base URL", "--bridge demo|none", "--scene NAME", "--size WxH", "--fixed-dt SECONDS",
-            "--seed N", "--frames N", "--screenshot PATH", "--script FILE", "--mute", "--autopilot", "--benchmark-render SECONDS", "--help",
+            "--seed N", "--frames N", "--screenshot PATH", "--script FILE", "--mute", "--autopilot", "--benchmark-render SECONDS",
+            "--fullscreen", "--windowed", "--help",
         ];
         Assert.All(options, option => Assert.Contains(option, usage, StringComparison.Ordinal));
         Assert.Contains(DefaultData, usage, StringComparison.Ordinal);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 
 // Saves the persistent store in a loop, with values that grow on every round, until it is killed.
 // Each round n writes "round" = n, "payload" = StorePayload(n) and "check" = n, so a reader can tell a complete file from a torn one.

@@ -13,7 +13,8 @@ namespace Korvanta.Desktop.Rendering;
 /// Draws the loaded scenes' 3D view: for each camera the sky, then every mesh renderer lit by the first directional light, then
 /// trails. Untextured shapes are transformed on the CPU into four batches (opaque or translucent, lit or unlit), each one draw
 /// call; per-draw cost dominates under software rendering, and a game scene has hundreds of small boxes. Textured shapes
-/// (few: the road, screens, pictures) are one draw call each.
+/// (few: the road, screens, pictures) are one draw call each. Cameras with a target texture (mirrors) draw into it first, each
+/// at its own refresh interval and with only the layers it asks for, so that the screen's cameras show their latest picture.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -38,6 +39,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly LightingShader lighting;
     private readonly TextureCache textures;
     private readonly List<Camera> cameras = [];
+    private readonly List<Camera> targetCameras = [];
+    private readonly RenderTargetCache targets = new();
+    private readonly List<int> layers = [];
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<ShapePlacement> placements = [];
     private readonly List<TrailRenderer> trails = [];
@@ -84,10 +88,18 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Triangles the last camera of the last frame sent in its batches.</summary>
     public int BatchedTriangles { get; private set; }
 
-    /// <summary>Draws every active camera's view into the current drawing pass; clears to black when there is no camera.</summary>
+    /// <summary>Render targets currently on the graphics card.</summary>
+    public int RenderTargetCount => targets.Count;
+
+    /// <summary>
+    /// Draws every active camera's view: first those with a target texture into it (when due), then the others into the current
+    /// drawing pass; clears to black when no camera draws to the screen. Call it outside any texture mode of the caller's own: a
+    /// target's drawing ends in the window's framebuffer.
+    /// </summary>
     public void Draw(GameEngine engine)
     {
         Gather(engine);
+        DrawTargets();
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         if (cameras.Count == 0)
@@ -102,10 +114,13 @@ internal sealed class WorldRenderer : IDisposable
         {
             DrawCamera(cameras[i], first: i == 0, width, height);
         }
+
+        targets.EndFrame();
     }
 
     public void Dispose()
     {
+        targets.Dispose();
         foreach (ChunkedMesh batch in batches)
         {
             batch.Dispose();
@@ -184,7 +199,9 @@ internal sealed class WorldRenderer : IDisposable
     private void Gather(GameEngine engine)
     {
         cameras.Clear();
+        targetCameras.Clear();
         renderers.Clear();
+        layers.Clear();
         placements.Clear();
         trails.Clear();
         light = null;
@@ -195,10 +212,11 @@ internal sealed class WorldRenderer : IDisposable
             {
                 case MeshRenderer r when r.IsActiveAndEnabled:
                     renderers.Add(r);
+                    layers.Add(r.SceneObject.Layer);
                     placements.Add(ShapePlacement.Of(r.Shape, r.Size, r.Offset, r.Transform.LocalToWorldMatrix));
                     break;
                 case Camera c when c.IsActiveAndEnabled:
-                    cameras.Add(c);
+                    (c.TargetTexture is null ? cameras : targetCameras).Add(c);
                     break;
                 case TrailRenderer t when t.PointCount > 1 && t.IsActiveAndEnabled:
                     trails.Add(t);
@@ -213,6 +231,24 @@ internal sealed class WorldRenderer : IDisposable
 
         // Equal depths keep creation order.
         StableSort.ByKey(cameras, static c => c.Depth);
+    }
+
+    private void DrawTargets()
+    {
+        for (int i = 0; i < targetCameras.Count; i++)
+        {
+            Camera camera = targetCameras[i];
+            Engine.Rendering.RenderTexture texture = camera.TargetTexture!;
+            RenderTexture2D target = targets.Get(texture, out bool due);
+            if (!due)
+            {
+                continue;
+            }
+
+            Raylib.BeginTextureMode(target);
+            DrawCamera(camera, first: true, texture.Width, texture.Height);
+            Raylib.EndTextureMode();
+        }
     }
 
     private void DrawCamera(Camera camera, bool first, int width, int height)
@@ -238,7 +274,7 @@ internal sealed class WorldRenderer : IDisposable
         float aspect = height > 0 ? (float)width / height : 1f;
         var frustum = new ViewFrustum(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         float pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        FillBatches(frustum, eye, pixelsPerUnit);
+        FillBatches(frustum, eye, pixelsPerUnit, camera.CullingMask);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(WorldToRaylib.Camera(eye, forward, t.Up, camera.FieldOfView));
@@ -337,7 +373,8 @@ internal sealed class WorldRenderer : IDisposable
     /// <param name="frustum">The camera's view.</param>
     /// <param name="eye">The camera's position in the engine's space.</param>
     /// <param name="pixelsPerUnit">On-screen pixels of one world unit at one unit's distance.</param>
-    private void FillBatches(in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit)
+    /// <param name="cullingMask">The layers the camera draws.</param>
+    private void FillBatches(in ViewFrustum frustum, Vector3 eye, float pixelsPerUnit, int cullingMask)
     {
         opaqueLit.Clear();
         opaqueUnlit.Clear();
@@ -354,7 +391,7 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             ShapePlacement placement = placements[i];
-            if (!frustum.MayContain(placement.Centre, placement.Radius))
+            if ((cullingMask & (1 << layers[i])) == 0 || !frustum.MayContain(placement.Centre, placement.Radius))
             {
                 continue;
             }
@@ -373,7 +410,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             int i = sortOrder[k];
             MeshRenderer r = renderers[i];
-            if (r.Texture is not null && r.Shape != PrimitiveShape.Torus)
+            if ((r.Texture is not null || r.RenderTexture is not null) && r.Shape != PrimitiveShape.Torus)
             {
                 texturedVisible.Add(i);
                 continue;
@@ -442,10 +479,28 @@ internal sealed class WorldRenderer : IDisposable
         {
             MeshRenderer r = renderers[i];
             ShapePlacement placement = placements[i];
-            texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(r.Texture!);
+            Vector2 offset = r.TextureOffset, scale = r.TextureScale;
+            Raylib_cs.Texture2D picture;
+            if (r.RenderTexture is { } live)
+            {
+                if (!targets.TryGetPicture(live, out picture))
+                {
+                    continue;
+                }
+
+                // A render target's rows run from the bottom up: v is turned over so that row 0 is the top, as in every picture.
+                offset = new Vector2(offset.X, 1f - offset.Y);
+                scale = new Vector2(scale.X, -scale.Y);
+            }
+            else
+            {
+                picture = textures.Get(r.Texture!);
+            }
+
+            texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
             texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(r.Color);
             lighting.SetUnlit(r.Unlit);
-            lighting.SetTextureTransform(r.TextureOffset, r.TextureScale);
+            lighting.SetTextureTransform(offset, scale);
             if (placement.Mirrors)
             {
                 Rlgl.DisableBackfaceCulling();

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Korvanta.Engine.Audio;
 using Korvanta.Engine.Input;
-using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 
 namespace Korvanta.Engine.Hosting;
 

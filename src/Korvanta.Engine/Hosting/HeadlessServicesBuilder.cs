@@ -1,5 +1,6 @@
 using Korvanta.Engine.Audio;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 
 namespace Korvanta.Engine.Hosting;
 

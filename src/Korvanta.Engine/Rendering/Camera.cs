@@ -15,4 +15,10 @@ public sealed class Camera : Component
 
     /// <summary>Cameras draw in increasing depth; the one with the highest depth is on top.</summary>
     public int Depth { get; set; }
+
+    /// <summary>Where the camera draws: null for the screen, otherwise into this picture, before any camera draws to the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Bit mask of the scene-object layers whose renderers this camera draws; every layer by default.</summary>
+    public int CullingMask { get; set; } = ~0;
 }

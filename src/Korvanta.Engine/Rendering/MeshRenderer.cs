@@ -16,6 +16,9 @@ public sealed class MeshRenderer : Component
 
     public Texture2D? Texture { get; set; }
 
+    /// <summary>A camera's live picture shown instead of <see cref="Texture"/>, under the same texture offset and scale.</summary>
+    public RenderTexture? RenderTexture { get; set; }
+
     /// <summary>The material's texture offset in texture units; scrolling it moves the picture across the shape.</summary>
     public Vector2 TextureOffset { get; set; }
 

@@ -51,13 +51,12 @@ public abstract class Dictionary
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>
     protected readonly System.Collections.Generic.Dictionary<UIText, string> d;
 
-#pragma warning disable CA2214 // Create only adds entries to d, which exists by now; calling it here means nobody ever sees a half-filled table.
+    // Create only adds entries to d, which exists by now; calling it here means nobody ever sees a half-filled table.
     protected Dictionary()
     {
         d = new System.Collections.Generic.Dictionary<UIText, string>();
         Create();
     }
-#pragma warning restore CA2214
 
     /// <summary>Puts exactly one text for each key into <see cref="d"/>.</summary>
     protected abstract void Create();

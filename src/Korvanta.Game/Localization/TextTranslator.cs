@@ -3,8 +3,6 @@ using Korvanta.Engine.Ui;
 
 namespace Korvanta.Game.Localization;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>Shows the text of <see cref="uiText"/> in the current language on the label of its own object.</summary>
 public sealed class TextTranslator : Component
 {

@@ -1,9 +1,8 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
+using Korvanta.Game.App;
 
 namespace Korvanta.Game.Localization;
-
-#pragma warning disable CA1707, IDE1006 // Every reader of the current language uses these established names.
 
 /// <summary>
 /// Holds the current language table for the whole process, chooses it from the language code in the persistent store, and
@@ -18,8 +17,24 @@ public sealed class UILocalizator : Component
     /// <summary>The code used when none is stored.</summary>
     public const string DEFAULT_LANG = "ENG";
 
+    // The one list of the game's languages, in the order they are tested: each code, how its table is made, how a table is
+    // known as one of its language, and the code's place in the main menu's language bar.
+    private static readonly LanguageRow[] Rows =
+    [
+        Row<ENG>("ENG", barSlot: 0),
+        Row<BRA>("BRA", barSlot: 5),
+        Row<RUS>("RUS", barSlot: 3),
+        Row<GER>("GER", barSlot: 2),
+        Row<IND>("IND", barSlot: 6),
+        Row<ESP>("ESP", barSlot: 1),
+        Row<CRO>("CRO", barSlot: 4),
+    ];
+
     /// <summary>Every code that selects a table, in the order they are tested.</summary>
-    public static readonly IReadOnlyList<string> LANGUAGES = ["ENG", "BRA", "RUS", "GER", "IND", "ESP", "CRO"];
+    public static readonly IReadOnlyList<string> LANGUAGES = [.. Rows.Select(static r => r.Code)];
+
+    /// <summary>The same codes in the order the main menu's language bar shows them.</summary>
+    public static readonly IReadOnlyList<string> LANGUAGE_BAR = [.. Rows.OrderBy(static r => r.BarSlot).Select(static r => r.Code)];
 
     private static Dictionary? INSTANCE;
 
@@ -65,17 +80,21 @@ public sealed class UILocalizator : Component
     }
 
     /// <summary>The code that selects a table of this table's language, or null for a table of no known language.</summary>
-    public static string? CodeOf(Dictionary? table) => table switch
+    public static string? CodeOf(Dictionary? table)
     {
-        ENG => "ENG",
-        BRA => "BRA",
-        RUS => "RUS",
-        GER => "GER",
-        IND => "IND",
-        ESP => "ESP",
-        CRO => "CRO",
-        _ => null,
-    };
+        if (table is not null)
+        {
+            foreach (LanguageRow row in Rows)
+            {
+                if (row.Owns(table))
+                {
+                    return row.Code;
+                }
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Relabels every translated label of the loaded scenes with the current table.</summary>
     public void TranslateUI()
@@ -112,15 +131,19 @@ public sealed class UILocalizator : Component
 
     private static IPersistentStore Store => Platform.Engine.Services.Store;
 
-    private static Dictionary? Create(string? lang) => lang switch
+    private static Dictionary? Create(string? lang)
     {
-        "ENG" => new ENG(),
-        "BRA" => new BRA(),
-        "RUS" => new RUS(),
-        "GER" => new GER(),
-        "IND" => new IND(),
-        "ESP" => new ESP(),
-        "CRO" => new CRO(),
-        _ => null,
-    };
+        foreach (LanguageRow row in Rows)
+        {
+            if (string.Equals(row.Code, lang, StringComparison.Ordinal))
+            {
+                return row.Create();
+            }
+        }
+
+        return null;
+    }
+
+    private static LanguageRow Row<T>(string code, int barSlot)
+        where T : Dictionary, new() => new(code, static () => new T(), static table => table is T, barSlot);
 }

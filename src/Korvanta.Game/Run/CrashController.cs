@@ -5,8 +5,6 @@ using Korvanta.Game.World;
 
 namespace Korvanta.Game.Run;
 
-#pragma warning disable CA1051, IDE1006 // Fields keep the names the rest of the game uses.
-
 /// <summary>
 /// Sits on the player car beside its controller and collision detector, and turns the car's first contact with a traffic car
 /// into the end of the run. Every later contact of the same car is ignored: the detector reports a contact on every tick it lasts.

@@ -4,6 +4,7 @@ using Korvanta.Engine;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Routines;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.App;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Scenes;
 using Korvanta.Game.Ui;
@@ -13,8 +14,6 @@ using Velmora;
 using UIText = Korvanta.Game.Localization.Dictionary.UIText;
 
 namespace Korvanta.Game.Run;
-
-#pragma warning disable CA1051, CA1707, CA1002, CA2211, IDE1006 // Designer-set fields and class-wide values keep the names the scene data and the other subsystems use.
 
 /// <summary>
 /// Owns one run of the "game" scene: on its first frame it makes the chosen player car and wires it to the camera, the road, the

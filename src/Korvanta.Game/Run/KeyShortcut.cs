@@ -4,8 +4,6 @@ using Korvanta.Engine.Ui;
 
 namespace Korvanta.Game.Run;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields, named as the scene data names them.
-
 /// <summary>
 /// Presses a panel's main button from the keyboard (Enter or Space by default). Put it on the panel: it only listens while the
 /// panel is shown, and it goes through the button's own click, so the button's handler stays the one place the action lives.

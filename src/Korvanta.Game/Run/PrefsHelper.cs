@@ -1,9 +1,8 @@
 using System.Globalization;
 using Korvanta.Engine.Services;
+using Korvanta.Game.App;
 
 namespace Korvanta.Game.Run;
-
-#pragma warning disable CA1707 // The store keys keep the names the rest of the game uses for them.
 
 /// <summary>
 /// The player's progress in the persistent store: coins, best distance, flags, an app-start counter and the chosen view.

@@ -4,6 +4,7 @@ using Korvanta.Engine.Input;
 using Korvanta.Engine.Mathematics;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.Graphics;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Run;
 using Korvanta.Game.Templates;

@@ -4,6 +4,7 @@ using Korvanta.Engine.Input;
 using Korvanta.Engine.Mathematics;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.Audio;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Ui;
@@ -23,9 +24,6 @@ public static class MainScene
 
     /// <summary>The game's name as the title shows it.</summary>
     public const string Title = "KORVANTA";
-
-    /// <summary>The language buttons' codes, in the order they are shown.</summary>
-    public static readonly IReadOnlyList<string> LanguageButtons = ["ENG", "ESP", "GER", "RUS", "CRO", "BRA", "IND"];
 
     private const float ColumnWidth = 600f;
 
@@ -100,11 +98,12 @@ public static class MainScene
     private static void BuildLanguageBar(SceneObject canvas, UILocalizator localizator)
     {
         const float width = 72f, gap = 10f;
-        SceneObject bar = UiKit.Element(canvas, "languages", UiKit.At(0.5f, 1f, 0f, -44f, (LanguageButtons.Count * (width + gap)) - gap, 56f));
-        for (int i = 0; i < LanguageButtons.Count; i++)
+        IReadOnlyList<string> codes = UILocalizator.LANGUAGE_BAR;
+        SceneObject bar = UiKit.Element(canvas, "languages", UiKit.At(0.5f, 1f, 0f, -44f, (codes.Count * (width + gap)) - gap, 56f));
+        for (int i = 0; i < codes.Count; i++)
         {
-            string lang = LanguageButtons[i];
-            float x = (i - ((LanguageButtons.Count - 1) / 2f)) * (width + gap);
+            string lang = codes[i];
+            float x = (i - ((codes.Count - 1) / 2f)) * (width + gap);
             Button button = MenuKit.Control(bar, "btnLang_" + lang, UiKit.At(0.5f, 0.5f, x, 0f, width, 52f), lang, UiKit.SecondaryColor, 22f);
             button.SceneObject.AddComponent(new LanguageButton
             {

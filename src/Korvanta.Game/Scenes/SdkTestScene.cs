@@ -2,6 +2,8 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.DevTools;
+using Korvanta.Game.Ui;
 using Velmora;
 
 namespace Korvanta.Game.Scenes;

@@ -1,6 +1,6 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
-using Korvanta.Engine.Ui;
+using Korvanta.Game.App;
 using Korvanta.Game.Ui;
 using UIText = Korvanta.Game.Localization.Dictionary.UIText;
 

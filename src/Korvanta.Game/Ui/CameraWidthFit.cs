@@ -3,8 +3,6 @@ using Korvanta.Engine.Rendering;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// Widens its camera's vertical field of view in narrow windows so that the view always spans at least
 /// <see cref="minHorizontalFieldOfView"/> degrees across; wide windows keep <see cref="fieldOfView"/>.

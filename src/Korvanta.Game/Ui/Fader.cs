@@ -3,8 +3,6 @@ using Korvanta.Engine.Ui;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// Fades an interface panel in each time it is activated: the group opacity of its own object starts at 0.1 and closes in on 1 at
 /// <see cref="speed"/> per second of game time, snapping to 1 once above 0.9. Paused game time holds the fade.

@@ -4,8 +4,6 @@ using Korvanta.Engine.Ui;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// Presses a button from the keyboard, but only when a click on the button would reach it: not while a dialog, a prompt or the
 /// loading overlay covers it, and not while it is hidden.

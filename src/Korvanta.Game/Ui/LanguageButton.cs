@@ -5,8 +5,6 @@ using Korvanta.Game.Localization;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// A language button: a press switches to <see cref="lang"/> through the scene's <see cref="UILocalizator"/>, and the button shows
 /// <see cref="currentColor"/> while its language is the current one, so the player sees which one is chosen.

@@ -1,12 +1,11 @@
 using System.Globalization;
 using Korvanta.Engine;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.App;
 using Korvanta.Game.Run;
 using Velmora;
 
 namespace Korvanta.Game.Ui;
-
-#pragma warning disable CA1051, CA1707, IDE1006 // Designer-set fields and constants keep the names the scene data uses.
 
 /// <summary>
 /// The main menu's controller: shows the records, starts the publisher services when the menu opens, and wires Play (to the shop),

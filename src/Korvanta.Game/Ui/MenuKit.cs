@@ -2,7 +2,6 @@ using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.Localization;
-using Korvanta.Game.Scenes;
 
 namespace Korvanta.Game.Ui;
 

@@ -3,8 +3,6 @@ using Korvanta.Engine.Ui;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// Places its object's rectangle one way in a landscape window and another in a portrait one (taller than wide), switching
 /// whenever the window turns. The two placements are rectangles that belong to no object; only their values are used.

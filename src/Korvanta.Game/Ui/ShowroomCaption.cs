@@ -3,8 +3,6 @@ using Korvanta.Engine.Ui;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>Names the item a turntable shows: the label follows every step of the rotator.</summary>
 public sealed class ShowroomCaption : Component
 {

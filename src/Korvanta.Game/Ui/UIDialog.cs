@@ -3,8 +3,6 @@ using Korvanta.Engine.Ui;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// A message dialog with a close button. It is hidden from its own first frame on, whatever the scene says, and visible exactly
 /// while <see cref="background"/> is active.

@@ -2,8 +2,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// A scene's loading overlay, offered to all of the scene's code through <see cref="Instance"/>. Loading another scene takes the
 /// overlay with it, so nobody hides it after a scene load.

@@ -3,8 +3,6 @@ using Korvanta.Engine.Ui;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>A loading dialog with a text and a close button that can be offered or not; it keeps the visibility the scene gives it.</summary>
 public sealed class UILoadingDialog : Component
 {

@@ -3,8 +3,6 @@ using Korvanta.Game.Run;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1707 // The store key keeps its established name.
-
 /// <summary>
 /// The rating dialog's own object: either of its buttons closes it and records that no rating is required any more. Whatever else
 /// the rate button does belongs to its other listeners.

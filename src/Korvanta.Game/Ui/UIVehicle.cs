@@ -5,8 +5,6 @@ using Korvanta.Game.Run;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// One car of the shop, on the car's button: its price or "UNLOCKED", a lock icon while it must still be bought and a highlight
 /// while it is the selected one. Ownership is the integer under <see cref="id"/> in the persistent store: anything but 0 is owned.

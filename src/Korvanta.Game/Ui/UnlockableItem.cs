@@ -3,8 +3,6 @@ using Korvanta.Game.Run;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// An item of a showroom turntable with an identifier, a price and an unlock state. The state lives in the persistent store under
 /// <see cref="id"/>, where only 1 means unlocked; an item that is unlocked is never locked again.

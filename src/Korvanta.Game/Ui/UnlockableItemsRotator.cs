@@ -1,9 +1,8 @@
 using System.Numerics;
 using Korvanta.Engine;
+using Korvanta.Game.App;
 
 namespace Korvanta.Game.Ui;
-
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
 
 /// <summary>
 /// A showroom turntable: spins its object about its own up axis at <see cref="speed"/> degrees per second of game time and shows

@@ -6,8 +6,6 @@ using Velmora;
 
 namespace Korvanta.Game.Ui;
 
-#pragma warning disable CA1051, CA1707, CA2211, IDE1006 // Designer-set fields and the class-wide selection keep the names the scene data and the run use.
-
 /// <summary>
 /// The vehicle shop's controller: the cars in shop order, the purchase and no-money panels, the coin balance (also raised by a
 /// rewarded video), and Next (a run) and Back (the menu). <see cref="SELECTED_VEHICLE_INDEX"/> is the car the next run drives.

@@ -4,8 +4,6 @@ using Korvanta.Game.Vehicle.Sounds;
 
 namespace Korvanta.Game.Vehicle;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// The four sound sources of a run. A scene places one with <see cref="Build"/>, which makes the object with its sources and the
 /// synthesised skid and crash clips; the player's car moves it under itself on creation and gives the engine source its own loop.

@@ -4,8 +4,6 @@ using Korvanta.Engine.Mathematics;
 
 namespace Korvanta.Game.Vehicle;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// Puts the game camera in or behind the player's car. Place it on the scene object that carries the scene's <see cref="Engine.Rendering.Camera"/>;
 /// give that object the rotation the view should have (the cockpit view keeps it, e.g. pitched a few degrees down the road) and,

@@ -4,8 +4,6 @@ using Korvanta.Engine.Mathematics;
 
 namespace Korvanta.Game.Vehicle;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// The driver of a chase-view car on the desktop. Left / Right (or A / D) steer by <see cref="steeringStep"/> world units every
 /// frame while held; a sideways drag of the mouse (the first touch) steers in proportion to its length, full steering at about

@@ -5,8 +5,6 @@ using Korvanta.Engine.Rendering;
 
 namespace Korvanta.Game.Vehicle;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// The player's car seen from behind. <see cref="UserInput.horizontal"/> moves it sideways by that many world units every frame,
 /// the body yaws and rolls with the steering (and drives straight when pressed against the edge of the road), the wheels spin

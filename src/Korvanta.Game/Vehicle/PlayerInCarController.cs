@@ -5,8 +5,6 @@ using Korvanta.Engine.Mathematics;
 
 namespace Korvanta.Game.Vehicle;
 
-#pragma warning disable CA1051, CA1707, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// The player's car seen from the driver's seat. Dragging one finger (on the desktop, the mouse) sideways steers, the steering
 /// eases back to centre when the finger lifts, the cockpit's steering wheel turns with it and the car accelerates by itself.

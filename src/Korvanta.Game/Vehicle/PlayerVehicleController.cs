@@ -6,8 +6,6 @@ using Korvanta.Engine.Rendering;
 
 namespace Korvanta.Game.Vehicle;
 
-#pragma warning disable CA1051, CA1707, IDE1006 // Designer-set fields and class-wide values keep the names the scene data and the other subsystems use.
-
 /// <summary>
 /// The player's car and the driving model every view of it shares: the speed model, forward motion, the engine's pitch through
 /// the gear bands, headlights, the speedometer feed and the crashed state in which only the detached camera tracker glides on.

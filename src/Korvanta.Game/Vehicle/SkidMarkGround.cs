@@ -3,8 +3,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Vehicle;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// Keeps a skid-mark emitter on the road while the car body rolls: a hard turn tips the outer side of the car, where the mark is
 /// drawn, below the road, and the mark would be hidden under the asphalt. Add it to the emitter after the car controller, so that

@@ -3,8 +3,6 @@ using Korvanta.Engine.Mathematics;
 
 namespace Korvanta.Game.Vehicle;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// Turns the needle of the HUD's speed gauge: the car writes <see cref="speed"/> every frame tick and the needle eases towards it.
 /// A scene places it with <see cref="SpeedometerGauge.Build"/>, which makes the dial, its tick marks and the needle under a HUD

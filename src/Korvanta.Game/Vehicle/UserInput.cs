@@ -1,7 +1,5 @@
 namespace Korvanta.Game.Vehicle;
 
-#pragma warning disable CA1707, CA2211, IDE1006 // The driver-input record is read and written by these short names across the game.
-
 /// <summary>
 /// The one driver's input, shared by the whole process: written by the pedal handlers and by the cockpit car, read by the car's
 /// frame tick. A scene load keeps it, so a new run starts with whatever the last writer left.

@@ -8,7 +8,6 @@ namespace Korvanta.Game.Vehicle;
 /// </summary>
 public sealed class UserInputController : Component
 {
-#pragma warning disable CA1822 // Handlers are bound to pedals on an instance, as every control handler is.
     public void GasPressed()
     {
         UserInput.throttle = true;
@@ -24,5 +23,4 @@ public sealed class UserInputController : Component
     public void GasReleased() => UserInput.throttle = false;
 
     public void BrakeReleased() => UserInput.brake = false;
-#pragma warning restore CA1822
 }

@@ -2,8 +2,6 @@ using System.Text.Json.Serialization;
 
 namespace Velmora;
 
-#pragma warning disable CA1051, IDE1006 // The fields are the configuration document's keys, matched by name.
-
 /// <summary>One cross-promotion entry of the remote configuration: the promoted app, its image and its store link.</summary>
 public sealed class Ad
 {

@@ -2,11 +2,9 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
-using Korvanta.Game.Scenes;
+using Korvanta.Game.Ui;
 
 namespace Velmora;
-
-#pragma warning disable CA1051, CA1707, IDE1006 // Designer-set fields and constants keep the names the scene data uses.
 
 /// <summary>
 /// A cross-promotion banner: an image button that stays hidden until the configured banner's image is on disk, then shows it;
@@ -49,11 +47,9 @@ public sealed class BannerAd : Component
         bannerImageButton.SceneObject.SetActive(true);
     }
 
-#pragma warning disable CA1822 // Part of the component's surface, like the interstitial's.
     public Sprite? CreateSprite() => PromotionImage.CreateSprite(WebConfigurator.Instance.data.banner?.imagePath, WIDTH, HEIGHT);
 
     public void OnClick() => PromotionLink.Open(WebConfigurator.Instance.data.banner?.storeUrl);
-#pragma warning restore CA1822
 
     protected override void OnCreate()
     {

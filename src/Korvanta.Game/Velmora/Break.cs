@@ -1,7 +1,5 @@
 namespace Velmora;
 
-#pragma warning disable CA1707 // Members keep the upper-case names the game flow uses for its ad breaks.
-
 /// <summary>The five ad breaks of the game flow. The break operations take a break's configured flag, not these values.</summary>
 public enum Break
 {

@@ -1,16 +1,14 @@
 using System.Collections;
-using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Routines;
 using Korvanta.Engine.Services;
 using Korvanta.Engine.Ui;
-using Korvanta.Game;
+using Korvanta.Game.App;
 using Korvanta.Game.Scenes;
+using Korvanta.Game.Ui;
 
 namespace Velmora;
-
-#pragma warning disable CA1051, CA1707, CA1819, IDE1006 // Designer-set fields and store keys keep the names the scene data uses.
 
 /// <summary>
 /// The rating prompt. It counts app starts and, from more than <see cref="feedbackStartsCount"/> of them on, asks once for an
@@ -158,9 +156,7 @@ public sealed class Feedback : Component
         panelMessage.SetActive(false);
     }
 
-#pragma warning disable CA1822 // Asked of the prompt in the scene, like its other members.
     public bool IsDone() => Store.GetInt(PREFS_FEEDBACK_DONE, 0) != 0;
-#pragma warning restore CA1822
 
     /// <summary>Lights the stars up to <paramref name="index"/> (higher ones keep their state) and answers with that rating.</summary>
     public void OnStarClicked(int index)

@@ -2,11 +2,9 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
-using Korvanta.Game.Scenes;
+using Korvanta.Game.Ui;
 
 namespace Velmora;
-
-#pragma warning disable CA1051, CA1707, IDE1006 // Designer-set fields and constants keep the names the scene data uses.
 
 /// <summary>
 /// A full-screen cross-promotion, shown on request once the configured interstitial's image is on disk. Tapping the image opens the
@@ -58,13 +56,11 @@ public sealed class InterstitialAd : Component
     }
 
     /// <summary>Whether the configured interstitial's image has arrived. The file itself is not looked at.</summary>
-#pragma warning disable CA1822 // Asked of the live interstitial, like its other members.
     public bool IsReady() => WebConfigurator.Exists && !string.IsNullOrEmpty(WebConfigurator.Instance.data.interstitial?.imagePath);
 
     public Sprite? CreateSprite() => PromotionImage.CreateSprite(WebConfigurator.Instance.data.interstitial?.imagePath, WIDTH, HEIGHT);
 
     public void OnClick() => PromotionLink.Open(WebConfigurator.Instance.data.interstitial?.storeUrl);
-#pragma warning restore CA1822
 
     /// <summary>Shows the interstitial with a fresh picture of the cached image; <paramref name="callback"/> hears of its closing.</summary>
     public void ShowAd(OnClosed? callback)

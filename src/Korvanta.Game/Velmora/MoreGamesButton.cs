@@ -1,6 +1,6 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Ui;
-using Korvanta.Game.Scenes;
+using Korvanta.Game.Ui;
 
 namespace Velmora;
 

@@ -1,7 +1,5 @@
 namespace Velmora;
 
-#pragma warning disable CA1707 // Upper-case constant names, as the rest of the publisher layer writes them.
-
 /// <summary>
 /// The names the game and the native bridge agree on: the two bridge classes, their methods, the scene object that receives the
 /// bridge's messages, and those messages. The transport is the engine's <c>INativeBridge</c> and <c>IBridgeMessageSink</c>.

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
-using Korvanta.Game;
+using Korvanta.Game.App;
 
 namespace Velmora;
 
@@ -175,7 +175,6 @@ public sealed class NativeGameServices : Component, IBridgeMessageReceiver
         }
     }
 
-#pragma warning disable CA1822, IDE0060 // Bridge messages land on the component; the argument is part of the message's shape.
     public void OnAuthCompleted(string status) => Answer(onAuthCompleted, status);
 
     public void OnSignedOut(string status) => Answer(onSignedOut, status);
@@ -183,7 +182,6 @@ public sealed class NativeGameServices : Component, IBridgeMessageReceiver
     public void OnScoreSubmitted(string status) => Answer(onScoreSubmitted, status);
 
     public void OnLeaderboardClosed(string argument) => onLeaderboardClosed?.Invoke();
-#pragma warning restore CA1822, IDE0060
 
     internal static void ResetClassWideState()
     {

@@ -1,11 +1,9 @@
 using System.Globalization;
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
-using Korvanta.Game;
+using Korvanta.Game.App;
 
 namespace Velmora;
-
-#pragma warning disable CA1707, IDE1006 // Upper-case class-wide switches and constants, as the publisher layer names them.
 
 /// <summary>
 /// The game's side of the native bridge for advertising: ad breaks, rewarded video, the installed-app check and links.
@@ -149,7 +147,6 @@ public sealed class NativeHandler : Component, IBridgeMessageReceiver
     public static void TrackPurchase(string productId, string transactionId, string receipt) =>
         PublisherTracking.TrackPurchase(productId, transactionId, receipt);
 
-#pragma warning disable IDE0060 // Analytics hooks kept for their callers; they report nothing.
     public static void TrackEventInt(string key, int val)
     {
     }
@@ -157,7 +154,6 @@ public sealed class NativeHandler : Component, IBridgeMessageReceiver
     public static void TrackLevelUp(int level)
     {
     }
-#pragma warning restore IDE0060
 
     /// <summary>A routine that posts the player's review and logs "Review sent" or "Review sending error"; run it on a component.</summary>
     public static System.Collections.IEnumerator SendFeedback(string message) => PublisherTracking.SendFeedback(message);
@@ -234,7 +230,6 @@ public sealed class NativeHandler : Component, IBridgeMessageReceiver
         }
     }
 
-#pragma warning disable CA1822, IDE0060 // Bridge messages land on the component; the argument is part of the message's shape.
     public void OnInterstitialClosed(string argument) => SendCallback();
 
     public void OnAdsNotReady(string argument) => SendCallback();
@@ -260,7 +255,6 @@ public sealed class NativeHandler : Component, IBridgeMessageReceiver
     public void OnRewardedAdCompleted(string argument) => Notify(onRewardedAdCompleted, rewardValue);
 
     public void OnRewardedAdDismissed(string argument) => Notify(onRewardedAdDismiss, -1);
-#pragma warning restore CA1822, IDE0060
 
     internal static void ResetClassWideState()
     {

@@ -2,8 +2,6 @@ using System.Text.Json;
 
 namespace Velmora;
 
-#pragma warning disable IDE1006 // Named as the bridge's JSON keys.
-
 /// <summary>The signed-in game-services player, as the bridge describes it in JSON ("id", "name").</summary>
 public sealed record Player(string? id, string? name)
 {

@@ -1,5 +1,5 @@
 using Korvanta.Engine.Rendering;
-using Korvanta.Game;
+using Korvanta.Game.App;
 
 namespace Velmora;
 

@@ -1,4 +1,4 @@
-using Korvanta.Game;
+using Korvanta.Game.App;
 
 namespace Velmora;
 

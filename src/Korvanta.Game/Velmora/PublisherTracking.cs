@@ -1,11 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Korvanta.Engine.Services;
-using Korvanta.Game;
+using Korvanta.Game.App;
 
 namespace Velmora;
-
-#pragma warning disable CA1707 // Endpoint names as the publisher layer writes them.
 
 /// <summary>
 /// The reports to the publisher's own API behind <see cref="NativeHandler"/>'s purchase and review operations: a URL-encoded purchase

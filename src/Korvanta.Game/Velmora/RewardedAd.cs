@@ -1,10 +1,7 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Ui;
-using Korvanta.Game;
 
 namespace Velmora;
-
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
 
 /// <summary>
 /// Offers a ready rewarded video for coins: a reward button with the amount beside it while a video is ready, an offer dialog on a
@@ -28,9 +25,7 @@ public sealed class RewardedAd : Component
     /// <summary>Set by whoever collects the reward; without one a completed video's coins are lost.</summary>
     public OnRewardCollected? onRewardCollected;
 
-#pragma warning disable CA1822 // Read through the live offer, like its other members.
     public bool IsReady => NativeHandler.IsRewardedAdReady();
-#pragma warning restore CA1822
 
     public void OnRewardedAdReady(int reward)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Ui;
-using Korvanta.Game.Scenes;
+using Korvanta.Game.Ui;
 
 namespace Velmora;
 

@@ -1,11 +1,10 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Ui;
-using Korvanta.Game;
+using Korvanta.Game.App;
 using Korvanta.Game.Scenes;
+using Korvanta.Game.Ui;
 
 namespace Velmora;
-
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
 
 /// <summary>
 /// The update prompt: shown when the remote configuration announces a release newer than this one, on the first frame of its scene

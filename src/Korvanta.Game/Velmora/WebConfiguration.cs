@@ -1,7 +1,5 @@
 namespace Velmora;
 
-#pragma warning disable CA1051, CA1707, CA1819, IDE1006 // The fields are the configuration document's keys, matched by name.
-
 /// <summary>
 /// The remote configuration document. Keys match the field names exactly; an absent key leaves the default below, and keys that
 /// match no field are ignored. A loaded document without a break key therefore switches that break off.

@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using Korvanta.Engine;
-using Korvanta.Game;
+using Korvanta.Game.App;
+using Korvanta.Game.ImageCache;
 
 namespace Velmora;
-
-#pragma warning disable CA1034, CA1051, CA1707, IDE1006 // Names and public fields as the publisher layer and its readers use them.
 
 /// <summary>
 /// The remote configuration, one per process: fetched once per app start, it switches the ad breaks, names the cross-promotion
@@ -172,28 +171,14 @@ public sealed class WebConfigurator
             }
         }
 
-        DebugLine("banner----------------------");
-        if (wc.banners is not null)
+        if (ChoosePromotion("banner", wc.banners, ref data.banner) is { } banner)
         {
-            DebugLine("banners found: " + wc.banners.Length.ToString(CultureInfo.InvariantCulture));
-            data.banner = FirstNotInstalled(wc.banners) ?? data.banner;
-            if (data.banner is not null)
-            {
-                string? url = data.banner.imageUrl;
-                WorkerOrNew().LoadBanner(url, AdsBasePath() + "/" + MD5.MD5WithExtension(url));
-            }
+            WorkerOrNew().LoadBanner(banner.imageUrl, CacheFilePath(banner.imageUrl));
         }
 
-        DebugLine("interstitial----------------------");
-        if (wc.interstitials is not null)
+        if (ChoosePromotion("interstitial", wc.interstitials, ref data.interstitial) is { } interstitial)
         {
-            DebugLine("interstitials found: " + wc.interstitials.Length.ToString(CultureInfo.InvariantCulture));
-            data.interstitial = FirstNotInstalled(wc.interstitials) ?? data.interstitial;
-            if (data.interstitial is not null)
-            {
-                string? url = data.interstitial.imageUrl;
-                WorkerOrNew().LoadInterstitial(url, AdsBasePath() + "/" + MD5.MD5WithExtension(url));
-            }
+            WorkerOrNew().LoadInterstitial(interstitial.imageUrl, CacheFilePath(interstitial.imageUrl));
         }
 
         if (wc.moreGames is { Length: > 0 })
@@ -259,6 +244,24 @@ public sealed class WebConfigurator
 
         return null;
     }
+
+    // A promotion list of the document: its first entry whose app is not installed comes into force (the one in force stays when
+    // every app is installed). Returns the promotion then in force, whose image is wanted; none when the document has no such list.
+    // The choice is in force before the image is asked for, because a cached image is reported at once.
+    private static Ad? ChoosePromotion(string kind, Ad?[]? entries, ref Ad? inForce)
+    {
+        DebugLine(kind + "----------------------");
+        if (entries is null)
+        {
+            return null;
+        }
+
+        DebugLine(kind + "s found: " + entries.Length.ToString(CultureInfo.InvariantCulture));
+        inForce = FirstNotInstalled(entries) ?? inForce;
+        return inForce;
+    }
+
+    private static string CacheFilePath(string? url) => AdsBasePath() + "/" + MD5.MD5WithExtension(url);
 
     private static WebConfiguratorWorker WorkerOrNew() =>
         WebConfiguratorWorker.Instance ?? SetUpVelmoraObject().GetComponent<WebConfiguratorWorker>()!;

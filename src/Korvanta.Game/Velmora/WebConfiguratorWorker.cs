@@ -2,11 +2,10 @@ using System.Collections;
 using System.Globalization;
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
-using Korvanta.Game;
+using Korvanta.Game.App;
+using Korvanta.Game.ImageCache;
 
 namespace Velmora;
-
-#pragma warning disable CA1822 // Operations of the worker component, reached through its Instance.
 
 /// <summary>
 /// The component on "velmora" that runs the publisher transfers as routines: the configuration fetch, and the promotion images,

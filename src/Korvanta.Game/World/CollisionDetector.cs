@@ -1,10 +1,9 @@
 using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Physics;
+using Korvanta.Game.App;
 
 namespace Korvanta.Game.World;
-
-#pragma warning disable CA1051, CA1003, IDE1006 // Designer-set fields and the event keep the names the templates and the crash handling use.
 
 /// <summary>
 /// Finds contact by probing instead of physics contacts: on its first frame it puts four markers just outside the corners of the

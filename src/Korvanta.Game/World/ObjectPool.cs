@@ -2,8 +2,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.World;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// Idle, deactivated instances of one template, handed out last in, first out. The pool only grows: it makes an instance whenever
 /// none is idle, and never destroys one.

@@ -2,8 +2,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.World;
 
-#pragma warning disable CA1051 // The probes and the car share this flag by the name the design gives it.
-
 /// <summary>Beside a traffic car's body collider: makes sure the car counts as a close overtake at most once per trip.</summary>
 public sealed class Overtakee : Component
 {

@@ -5,8 +5,6 @@ using Korvanta.Game.Vehicle;
 
 namespace Korvanta.Game.World;
 
-#pragma warning disable CA1051, CA1003, IDE1006 // Designer-set fields and the event keep the names the templates and the run controller use.
-
 /// <summary>
 /// On the player's car: every frame tick a short ray leaves each flank sideways; a traffic car it meets while the player drives at
 /// least <see cref="overtakeSpeedMin"/> counts as a close overtake, once per trip of that car, and <see cref="onOvertakeDone"/> is raised.

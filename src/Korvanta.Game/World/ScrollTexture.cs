@@ -4,8 +4,6 @@ using Korvanta.Engine.Rendering;
 
 namespace Korvanta.Game.World;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>Slides the texture of the renderer on the same object by <see cref="scrollSpeed"/> per second; the offset is never wrapped.</summary>
 public sealed class ScrollTexture : Component
 {

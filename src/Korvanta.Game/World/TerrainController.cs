@@ -1,10 +1,9 @@
 using System.Numerics;
 using Korvanta.Engine;
+using Korvanta.Game.App;
 using Korvanta.Game.Run;
 
 namespace Korvanta.Game.World;
-
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data and the run controller use.
 
 /// <summary>
 /// Keeps the road endless: once the tracker is more than <c>switchTerrainDeltaZ</c> past the end of the segment it was on, the

@@ -2,8 +2,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.World;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>One road segment: markers where it begins and ends along Z, read by <see cref="TerrainController"/> to lay segments end to end.</summary>
 public sealed class TerrainPart : Component
 {

@@ -5,8 +5,6 @@ using Korvanta.Game.Run;
 
 namespace Korvanta.Game.World;
 
-#pragma warning disable CA1051, CA1707, IDE1006 // Designer-set fields and class-wide values keep the names the scene data and the other subsystems use.
-
 /// <summary>
 /// Keeps the road ahead of the player populated: every <see cref="generationTimeDelta"/> seconds of running time it tries to put a
 /// car from a random pool into a random lane <see cref="generationDistance"/> ahead of the player. It owns the list of cars on the

@@ -7,8 +7,6 @@ using Korvanta.Game.Vehicle;
 
 namespace Korvanta.Game.World;
 
-#pragma warning disable CA1051, CA1707, IDE1006 // Designer-set fields and the calls the generator makes keep the names the scene data and the other subsystems use.
-
 /// <summary>
 /// A computer-driven car: drives along its lane, looks ahead in the physics tick and then changes lanes once per trip or follows
 /// what is ahead, turns its wheels, and takes itself off the road when it falls behind the player or touches another traffic car.

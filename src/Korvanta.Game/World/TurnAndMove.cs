@@ -3,8 +3,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.World;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>Spins its object steadily about its own axes; despite the name it only turns, it never moves the object.</summary>
 public sealed class TurnAndMove : Component
 {

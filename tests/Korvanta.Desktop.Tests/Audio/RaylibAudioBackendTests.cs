@@ -1,6 +1,7 @@
 using Korvanta.Desktop.Audio;
 using Korvanta.Engine.Audio;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 
 namespace Korvanta.Desktop.Tests.Audio;
 

@@ -1,8 +1,8 @@
 using Korvanta.Desktop.Bridge;
 using Korvanta.Desktop.Tests.Executable;
 using Korvanta.Engine.Hosting;
-using Korvanta.Engine.Services;
-using Korvanta.Game;
+using Korvanta.Engine.TestDoubles;
+using Korvanta.Game.App;
 using Velmora;
 
 namespace Korvanta.Desktop.Tests.Bridge;

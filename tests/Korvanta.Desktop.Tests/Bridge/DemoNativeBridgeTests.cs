@@ -1,6 +1,7 @@
 using Korvanta.Desktop.Bridge;
 using Korvanta.Desktop.Tests.Executable;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 using Velmora;
 
 namespace Korvanta.Desktop.Tests.Bridge;

@@ -1,6 +1,6 @@
 using Korvanta.Desktop.Bridge;
 using Korvanta.Desktop.Tests.Executable;
-using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 
 namespace Korvanta.Desktop.Tests.Bridge;
 

@@ -120,9 +120,7 @@ public class PublisherPromotionTests
 
     private static string CacheName(string url)
     {
-#pragma warning disable CA5351 // The cache's file names are MD5 digests; nothing is protected by them.
         byte[] digest = System.Security.Cryptography.MD5.HashData(Encoding.UTF8.GetBytes(url));
-#pragma warning restore CA5351
         return Convert.ToHexStringLower(digest) + ".png";
     }
 }

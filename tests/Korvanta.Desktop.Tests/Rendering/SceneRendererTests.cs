@@ -286,4 +286,67 @@ public class SceneRendererTests(RaylibWindowFixture window)
             Assert.Equal(1, session.Renderer.TextureCount);
         });
     }
+    /// <summary>
+    /// A mirror's camera at x = 100 looks down +z at red (left), green (right), yellow (top) and a magenta box on a layer it leaves
+    /// out; the screen's camera looks at a panel showing that picture with u turned round, as a mirror shows it.
+    /// </summary>
+    private static (SceneBuilder Scene, MeshRenderer Red, RenderTexture Target) MirrorScene(int refreshInterval)
+    {
+        var scene = new SceneBuilder();
+        var target = new RenderTexture(64, 32) { RefreshInterval = refreshInterval };
+        Camera mirror = scene.Camera(new Vector3(100f, 0f, 0f));
+        mirror.TargetTexture = target;
+        mirror.CullingMask = ~(1 << 8);
+        MeshRenderer red = scene.Shape(PrimitiveShape.Box, new Vector3(96f, 0f, 10f), new Vector3(2f, 2f, 2f), Red);
+        scene.Shape(PrimitiveShape.Box, new Vector3(104f, 0f, 10f), new Vector3(2f, 2f, 2f), Green);
+        scene.Shape(PrimitiveShape.Box, new Vector3(100f, 3.5f, 10f), new Vector3(2f, 2f, 2f), Color.Yellow);
+        scene.Shape(PrimitiveShape.Box, new Vector3(100f, 0f, 5f), new Vector3(3f, 3f, 0.5f), Magenta).SceneObject.Layer = 8;
+
+        scene.Camera(Vector3.Zero);
+        MeshRenderer panel = scene.Shape(PrimitiveShape.Box, new Vector3(0f, 0f, 3f), new Vector3(3.2f, 1.6f, 0.05f), Color.White);
+        panel.RenderTexture = target;
+        panel.TextureScale = new Vector2(-1f, 1f);
+        panel.TextureOffset = new Vector2(1f, 0f);
+        return (scene, red, target);
+    }
+
+    [Fact]
+    public void A_render_texture_shows_its_cameras_picture_the_right_way_up_without_the_layers_it_leaves_out()
+    {
+        (SceneBuilder scene, _, _) = MirrorScene(refreshInterval: 1);
+
+        window.Run(session =>
+        {
+            Pixels frame = session.Render(scene.Engine);
+
+            float middleX = session.Width / 2f, middleY = session.Height / 2f;
+            var red = frame.Centroid(p => p.R > 200 && p.G < 60 && p.B < 60);
+            var green = frame.Centroid(p => p.G > 200 && p.R < 60 && p.B < 60);
+            var yellow = frame.Centroid(p => p.R > 200 && p.G > 200 && p.B < 60);
+            Assert.True(red is { } r && r.X > middleX + 40f, $"the mirrored picture does not show the left box on the right: {red}");
+            Assert.True(green is { } g && g.X < middleX - 40f, $"the mirrored picture does not show the right box on the left: {green}");
+            Assert.True(yellow is { } y && y.Y < middleY - 20f, $"the picture is upside down: {yellow}");
+            Assert.Equal(0, frame.Count(0, 0, session.Width, session.Height, p => p.R > 200 && p.B > 200 && p.G < 60));
+            Assert.Equal(1, session.Renderer.World.RenderTargetCount);
+        });
+    }
+
+    [Fact]
+    public void A_render_texture_is_redrawn_only_every_refresh_interval_frames()
+    {
+        (SceneBuilder scene, MeshRenderer red, _) = MirrorScene(refreshInterval: 2);
+        static bool IsRed((int R, int G, int B) p) => p.R > 200 && p.G < 60 && p.B < 60;
+
+        window.Run(session =>
+        {
+            Pixels first = session.Render(scene.Engine);
+            red.Transform.Position = new Vector3(96f, 40f, 10f);
+            Pixels held = session.Render(scene.Engine);
+            Pixels redrawn = session.Render(scene.Engine);
+
+            Assert.NotNull(first.Centroid(IsRed));
+            Assert.NotNull(held.Centroid(IsRed));
+            Assert.Null(redrawn.Centroid(IsRed));
+        });
+    }
 }

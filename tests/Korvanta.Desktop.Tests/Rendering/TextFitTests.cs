@@ -2,7 +2,7 @@ using Korvanta.Desktop.Rendering;
 using Korvanta.Engine;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Ui;
-using Korvanta.Game;
+using Korvanta.Game.App;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Scenes;
 using Raylib_cs;

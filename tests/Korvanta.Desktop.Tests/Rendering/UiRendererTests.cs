@@ -1,6 +1,5 @@
 using Korvanta.Desktop.Rendering;
 using Korvanta.Engine.Hosting;
-using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
 using Raylib_cs;
 using Color = Korvanta.Engine.Rendering.Color;

@@ -1,5 +1,6 @@
 using Korvanta.Engine.Audio;
 using Korvanta.Engine.Hosting;
+using Korvanta.Engine.TestDoubles;
 
 namespace Korvanta.Engine.Tests.Audio;
 

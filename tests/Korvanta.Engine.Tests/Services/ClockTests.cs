@@ -1,4 +1,5 @@
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 
 namespace Korvanta.Engine.Tests.Services;
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 
 namespace Korvanta.Engine.Tests.Services;
 

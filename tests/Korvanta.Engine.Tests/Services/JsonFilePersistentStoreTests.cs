@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 
 namespace Korvanta.Engine.Tests.Services;
 

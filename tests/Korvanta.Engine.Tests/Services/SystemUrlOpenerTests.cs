@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 
 namespace Korvanta.Engine.Tests.Services;
 

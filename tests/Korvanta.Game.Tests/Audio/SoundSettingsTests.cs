@@ -4,7 +4,9 @@ using Korvanta.Engine.Audio;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.App;
 using Korvanta.Game.Audio;
 
 namespace Korvanta.Game.Tests.Audio;

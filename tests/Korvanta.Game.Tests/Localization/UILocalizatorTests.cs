@@ -1,6 +1,8 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.App;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Tests.Ui;
 using Velmora;

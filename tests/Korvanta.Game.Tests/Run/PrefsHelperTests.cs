@@ -1,7 +1,8 @@
 namespace Korvanta.Game.Tests.Run;
 
 using Korvanta.Engine.Hosting;
-using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
+using Korvanta.Game.App;
 using Korvanta.Game.Run;
 
 public class PrefsHelperTests

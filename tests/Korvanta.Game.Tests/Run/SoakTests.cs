@@ -3,6 +3,8 @@ namespace Korvanta.Game.Tests.Run;
 using Korvanta.Engine;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Services;
+using Korvanta.Game.App;
+using Korvanta.Game.DevTools;
 using Korvanta.Game.Run;
 using Korvanta.Game.Scenes;
 using Korvanta.Game.Templates;

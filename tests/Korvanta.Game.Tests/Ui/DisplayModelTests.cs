@@ -2,7 +2,6 @@ using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
 using Korvanta.Game.Scenes;
 using Korvanta.Game.Templates;
-using Korvanta.Game.Ui;
 
 namespace Korvanta.Game.Tests.Ui;
 

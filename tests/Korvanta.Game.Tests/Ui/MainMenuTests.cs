@@ -1,4 +1,5 @@
-using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
+using Korvanta.Game.App;
 using Korvanta.Game.Run;
 using Korvanta.Game.Ui;
 using Velmora;

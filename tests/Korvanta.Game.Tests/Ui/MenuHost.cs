@@ -1,7 +1,9 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.App;
 using Velmora;
 
 namespace Korvanta.Game.Tests.Ui;

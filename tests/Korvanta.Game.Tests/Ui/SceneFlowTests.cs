@@ -1,5 +1,6 @@
 using System.Text;
 using Korvanta.Engine.Services;
+using Korvanta.Game.App;
 using Korvanta.Game.Run;
 using Korvanta.Game.Ui;
 using Velmora;

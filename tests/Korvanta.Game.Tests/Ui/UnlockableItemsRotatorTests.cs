@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvanta.Engine;
+using Korvanta.Game.App;
 using Korvanta.Game.Ui;
 
 namespace Korvanta.Game.Tests.Ui;

@@ -1,5 +1,5 @@
-using Korvanta.Engine;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Game.Run;
 using Korvanta.Game.Scenes;
 using Korvanta.Game.Templates;

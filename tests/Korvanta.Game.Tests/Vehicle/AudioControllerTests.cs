@@ -1,5 +1,5 @@
 using System.Numerics;
-using Korvanta.Engine.Audio;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Game.Vehicle;
 
 namespace Korvanta.Game.Tests.Vehicle;

@@ -1,3 +1,4 @@
+using Korvanta.Game.App;
 using Korvanta.Game.Vehicle;
 
 namespace Korvanta.Game.Tests.Vehicle;

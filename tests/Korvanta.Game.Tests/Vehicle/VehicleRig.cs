@@ -3,6 +3,8 @@ using Korvanta.Engine;
 using Korvanta.Engine.Audio;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Rendering;
+using Korvanta.Engine.TestDoubles;
+using Korvanta.Game.App;
 using Korvanta.Game.Vehicle;
 
 namespace Korvanta.Game.Tests.Vehicle;

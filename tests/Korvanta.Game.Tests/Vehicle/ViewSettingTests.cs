@@ -1,6 +1,7 @@
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.App;
 using Korvanta.Game.Run;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Tests.Run;

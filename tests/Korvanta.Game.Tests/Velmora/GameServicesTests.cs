@@ -1,5 +1,7 @@
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
+using Korvanta.Game.App;
 using Velmora;
 
 namespace Korvanta.Game.Tests.Velmora;

@@ -1,3 +1,5 @@
+using Korvanta.Game.App;
+
 namespace Korvanta.Game.Tests.Velmora;
 
 public class GameSettingsTests

@@ -1,4 +1,6 @@
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
+using Korvanta.Game.ImageCache;
 using PublisherDevServer;
 using Velmora;
 

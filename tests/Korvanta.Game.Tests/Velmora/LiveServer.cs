@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
+using Korvanta.Game.App;
 using PublisherDevServer;
 
 namespace Korvanta.Game.Tests.Velmora;

@@ -1,9 +1,10 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Rendering;
-using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine.Ui;
-using Korvanta.Game.Scenes;
+using Korvanta.Game.App;
+using Korvanta.Game.Ui;
 using PublisherDevServer;
 using Velmora;
 

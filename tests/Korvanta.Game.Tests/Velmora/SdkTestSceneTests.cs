@@ -1,5 +1,8 @@
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
+using Korvanta.Game.App;
+using Korvanta.Game.DevTools;
 using Korvanta.Game.Scenes;
 using Velmora;
 

@@ -1,5 +1,6 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
 using PublisherDevServer;
 using Velmora;
 

@@ -1,4 +1,5 @@
-using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
+using Korvanta.Game.ImageCache;
 using PublisherDevServer;
 using Velmora;
 

@@ -1,6 +1,8 @@
-using Korvanta.Engine;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
+using Korvanta.Game.App;
+using Korvanta.Game.ImageCache;
 using Velmora;
 
 namespace Korvanta.Game.Tests.Velmora;

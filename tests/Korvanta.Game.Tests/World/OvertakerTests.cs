@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korvanta.Engine;
 using Korvanta.Engine.Physics;
 using Korvanta.Game.Run;
 using Korvanta.Game.World;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Mathematics;
 using Korvanta.Engine.Rendering;
+using Korvanta.Game.DevTools;
 using Korvanta.Game.Run;
 using Korvanta.Game.World;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvanta.Engine;
+using Korvanta.Game.App;
 using Korvanta.Game.Run;
 using Korvanta.Game.World;
 

@@ -3,6 +3,8 @@ using Korvanta.Engine;
 using Korvanta.Engine.Hosting;
 using Korvanta.Engine.Physics;
 using Korvanta.Engine.Services;
+using Korvanta.Engine.TestDoubles;
+using Korvanta.Game.App;
 using Korvanta.Game.Run;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Vehicle;

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Physics;
 using Korvanta.Engine.Rendering;
-using Korvanta.Game.Run;
 using Korvanta.Game.Templates;
 using Korvanta.Game.World;
 

@@ -1,4 +1,0 @@
-namespace Korvanta.Engine.Audio;
-
-/// <summary>One call that reached a <see cref="RecordingAudioBackend"/>.</summary>
-public readonly record struct AudioEvent(string Action, int Voice, string? ClipName, float Volume, float Pitch, bool Loop);
