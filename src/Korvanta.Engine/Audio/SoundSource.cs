@@ -3,7 +3,8 @@ namespace Korvanta.Engine.Audio;
 /// <summary>
 /// Plays clips through the host's <see cref="IAudioBackend"/>: one main voice (<see cref="Play"/>, <see cref="Stop"/>, looping, pitch)
 /// and overlapping one-shots. <see cref="Stop"/>, disabling or destroying the source stops its main voice and its one-shots;
-/// a source that is not active and enabled starts nothing.
+/// <see cref="Pause"/> holds both where they are and <see cref="UnPause"/> lets them go on. A source that is not active and
+/// enabled starts nothing.
 /// </summary>
 public sealed class SoundSource : Component
 {
@@ -11,6 +12,8 @@ public sealed class SoundSource : Component
     private const int OneShotSlots = 8;
 
     private readonly int[] oneShots = new int[OneShotSlots];
+    private readonly bool[] oneShotPaused = new bool[OneShotSlots];
+    private bool voicePaused;
     private int nextOneShot;
     private int voice;
     private float pitch = 1f;
@@ -78,7 +81,27 @@ public sealed class SoundSource : Component
         }
     }
 
-    public bool IsPaused { get; private set; }
+    /// <summary>True while <see cref="Pause"/> holds the main voice or a one-shot.</summary>
+    public bool IsPaused
+    {
+        get
+        {
+            if (voicePaused)
+            {
+                return true;
+            }
+
+            for (int i = 0; i < OneShotSlots; i++)
+            {
+                if (oneShotPaused[i])
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>Starts the clip from its beginning on the main voice (restarting it if it plays).</summary>
     public void Play()
@@ -89,7 +112,6 @@ public sealed class SoundSource : Component
         if (Clip is not null && IsActiveAndEnabled)
         {
             voice = Engine.Audio.Play(Clip, volume, pitch, Loop);
-            IsPaused = false;
         }
     }
 
@@ -98,24 +120,42 @@ public sealed class SoundSource : Component
     {
         StopVoice();
         StopOneShots();
-        IsPaused = false;
     }
 
+    /// <summary>Holds the main voice and the one-shots that still play; <see cref="UnPause"/> continues them where they were.</summary>
     public void Pause()
     {
-        if (voice != 0 && !IsPaused)
+        if (voice != 0 && !voicePaused)
         {
             Engine.Audio.Pause(voice);
-            IsPaused = true;
+            voicePaused = true;
+        }
+
+        for (int i = 0; i < OneShotSlots; i++)
+        {
+            if (oneShots[i] != 0 && !oneShotPaused[i] && Engine.Audio.IsPlaying(oneShots[i]))
+            {
+                Engine.Audio.Pause(oneShots[i]);
+                oneShotPaused[i] = true;
+            }
         }
     }
 
     public void UnPause()
     {
-        if (voice != 0 && IsPaused)
+        if (voice != 0 && voicePaused)
         {
             Engine.Audio.Resume(voice);
-            IsPaused = false;
+            voicePaused = false;
+        }
+
+        for (int i = 0; i < OneShotSlots; i++)
+        {
+            if (oneShotPaused[i])
+            {
+                Engine.Audio.Resume(oneShots[i]);
+                oneShotPaused[i] = false;
+            }
         }
     }
 
@@ -126,6 +166,13 @@ public sealed class SoundSource : Component
         {
             int slot = nextOneShot;
             nextOneShot = (nextOneShot + 1) % OneShotSlots;
+            if (oneShotPaused[slot])
+            {
+                // A held one-shot that reports not playing would otherwise be lost without ever being stopped.
+                Engine.Audio.Stop(oneShots[slot]);
+                oneShotPaused[slot] = false;
+            }
+
             oneShots[slot] = Engine.Audio.Play(clip, volume * volumeScale, pitch, false);
         }
     }
@@ -148,12 +195,13 @@ public sealed class SoundSource : Component
     {
         for (int i = 0; i < OneShotSlots; i++)
         {
-            if (oneShots[i] != 0 && Engine.Audio.IsPlaying(oneShots[i]))
+            if (oneShots[i] != 0 && (oneShotPaused[i] || Engine.Audio.IsPlaying(oneShots[i])))
             {
                 Engine.Audio.Stop(oneShots[i]);
             }
 
             oneShots[i] = 0;
+            oneShotPaused[i] = false;
         }
     }
 
@@ -164,5 +212,7 @@ public sealed class SoundSource : Component
             Engine.Audio.Stop(voice);
             voice = 0;
         }
+
+        voicePaused = false;
     }
 }

@@ -45,6 +45,12 @@ public sealed class GameController : Component
     /// <summary>Runs that reached the results since the process started; never stored.</summary>
     public static int CRASH_COUNT;
 
+    /// <summary>
+    /// Set by the view control for the load it makes: the run it loads is the same visit seen from the other view, which has
+    /// had its game-enter break already. The next run's first frame takes it back.
+    /// </summary>
+    private static bool reloadedForView;
+
     // Designer-set references.
     public SpeedometerController? speedometer;
     public SceneObject HUD = null!;
@@ -83,6 +89,9 @@ public sealed class GameController : Component
     private TrafficGenerator trafficGenerator = null!;
     private AudioController audioController = null!;
     private MessageController messageController = null!;
+
+    // Set when the crash second is over: from then on the run never runs again, whatever the pause panel does.
+    private bool runFinished;
 
     // The HUD's texts are rebuilt only when their values change, so a frame tick allocates nothing.
     private int shownCloseCalls = -1;
@@ -132,8 +141,11 @@ public sealed class GameController : Component
         distanceCountMeters = 0;
         gameLoading.SetActive(true);
 
-        // The game-enter break is offered only until the first run of this process has reached the results.
-        if (CRASH_COUNT <= 0)
+        // The game-enter break is offered only until the first run of this process has reached the results, and not again when
+        // the player only switched the view on the start panel.
+        bool viewSwitched = reloadedForView;
+        reloadedForView = false;
+        if (CRASH_COUNT <= 0 && !viewSwitched)
         {
             NativeHandler.OnGameEnter(OnGameEnterCallback);
         }
@@ -173,21 +185,62 @@ public sealed class GameController : Component
         Time.TimeScale = 1f;
     }
 
+    /// <summary>
+    /// Stops the run under the pause panel. A crashed car stays crashed: its glide stops with the time, and the sounds of the crash
+    /// are held where they are rather than stopped, so that resuming lets them go on.
+    /// </summary>
     public void OnPauseClicked()
     {
-        playerVehicleController.state = PlayerVehicleController.State.PAUSED;
+        bool crashed = playerVehicleController.state == PlayerVehicleController.State.DESTROYED;
+        if (!crashed)
+        {
+            playerVehicleController.state = PlayerVehicleController.State.PAUSED;
+        }
+
         cameraController.state = CameraController.State.PAUSED;
-        audioController.Pause();
+        if (crashed)
+        {
+            audioController.PausePlaying();
+        }
+        else
+        {
+            audioController.Pause();
+        }
+
         state = State.PAUSED;
         gamePausedPanel.SetActive(true);
         Time.TimeScale = 0f;
     }
 
+    /// <summary>
+    /// Lets the run go on from the pause panel. In the second after the crash only time, the camera's glide and the sounds that were
+    /// playing go on: the car stays crashed, so it neither drives nor counts. Once that second is over (the after-crash break is
+    /// pending, or the results show) the run stays stopped and only the panel goes.
+    /// </summary>
     public void OnResumeClicked()
     {
-        playerVehicleController.state = PlayerVehicleController.State.RESUMED;
+        if (runFinished)
+        {
+            gamePausedPanel.SetActive(false);
+            return;
+        }
+
+        bool crashed = playerVehicleController.state == PlayerVehicleController.State.DESTROYED;
+        if (!crashed)
+        {
+            playerVehicleController.state = PlayerVehicleController.State.RESUMED;
+        }
+
         cameraController.state = CameraController.State.RESUMED;
-        audioController.Resume();
+        if (crashed)
+        {
+            audioController.ResumePlaying();
+        }
+        else
+        {
+            audioController.Resume();
+        }
+
         state = State.RUNNING;
         gamePausedPanel.SetActive(false);
         Time.TimeScale = 1f;
@@ -198,10 +251,14 @@ public sealed class GameController : Component
         Engine.Scenes.Load(GameScene.Name);
     }
 
-    /// <summary>The view control of the start panel: stores the other view and loads the scene again, so the run starts in it.</summary>
+    /// <summary>
+    /// The view control of the start panel: stores the other view and loads the scene again, so the run starts in it. The reloaded
+    /// run asks for no game-enter break: trying both views before the first run is not a new visit.
+    /// </summary>
     public void OnViewClicked()
     {
         PrefsHelper.SetView(PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? PrefsHelper.VIEW_COCKPIT : PrefsHelper.VIEW_CHASE);
+        reloadedForView = true;
         OnRestartClicked();
     }
 
@@ -239,6 +296,9 @@ public sealed class GameController : Component
     {
         Log.i("OnGameBreakCallback");
         gameLoading.SetActive(false);
+
+        // A pause while the break was pending leaves nothing to resume: the results take the pause panel's place.
+        gamePausedPanel.SetActive(false);
         gameFinishedPanel.SetActive(true);
     }
 
@@ -253,6 +313,7 @@ public sealed class GameController : Component
     {
         Instance = null;
         CRASH_COUNT = 0;
+        reloadedForView = false;
     }
 
     private void Init()
@@ -324,12 +385,16 @@ public sealed class GameController : Component
         }
 
         CRASH_COUNT++;
+        runFinished = true;
 
         playerVehicleController.state = PlayerVehicleController.State.PAUSED;
         cameraController.state = CameraController.State.PAUSED;
         audioController.Pause();
         state = State.PAUSED;
         Time.TimeScale = 0f;
+
+        // The crashed car's speed reads 0; time has stopped, so the needle is put there rather than left part way down.
+        speedometer?.Settle();
 
         // An overtake counted after this frame's tick would otherwise be stored but missing from the results.
         UpdateMoney();

@@ -7,7 +7,8 @@ namespace Korvanta.Game.Vehicle;
 /// <summary>
 /// The four sound sources of a run. A scene places one with <see cref="Build"/>, which makes the object with its sources and the
 /// synthesised skid and crash clips; the player's car moves it under itself on creation and gives the engine source its own loop.
-/// The run controller calls <see cref="Pause"/> and <see cref="Resume"/> with the run.
+/// The run controller calls <see cref="Pause"/> and <see cref="Resume"/> with the run, and holds and lets go of the sounds
+/// of a crash with <see cref="PausePlaying"/> and <see cref="ResumePlaying"/>.
 /// </summary>
 public sealed class AudioController : Component
 {
@@ -50,6 +51,24 @@ public sealed class AudioController : Component
 
     /// <summary>Starts the engine loop from its beginning; an interrupted skid or crash stays silent.</summary>
     public void Resume() => engine.Play();
+
+    /// <summary>Holds whatever sounds, where it is: a pause after the crash, which <see cref="ResumePlaying"/> ends.</summary>
+    public void PausePlaying()
+    {
+        engine.Pause();
+        skid.Pause();
+        crash.Pause();
+        crashEnemy.Pause();
+    }
+
+    /// <summary>Lets the sounds held by <see cref="PausePlaying"/> go on; nothing that was silent starts.</summary>
+    public void ResumePlaying()
+    {
+        engine.UnPause();
+        skid.UnPause();
+        crash.UnPause();
+        crashEnemy.UnPause();
+    }
 
     private static SoundSource AddSource(SceneObject root, string name, AudioClip? clip, bool loop, float volume)
     {

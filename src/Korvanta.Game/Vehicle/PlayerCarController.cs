@@ -45,19 +45,25 @@ public sealed class PlayerCarController : PlayerVehicleController
 
     public TrailRenderer rightSkid = null!;
 
+    public PlayerCarController()
+    {
+        // The camera closes in on the car and stops well behind it: the crashed car stays in the picture.
+        crashGlideReach = 2.5f;
+    }
+
     /// <summary>The camera follows the child "camera_track" along the road.</summary>
     public override void SetupCamera(CameraController cameraController)
     {
         ArgumentNullException.ThrowIfNull(cameraController);
         cameraTracker = Transform.Find("camera_track");
         cameraController.Setup(CameraController.Mode.FOLLOW, cameraTracker!);
+        KeepGlideCamera(cameraController);
     }
 
     /// <summary>The car stops where it is and the camera glides on; the engine keeps sounding until the run pauses the audio.</summary>
     public override void OnCrashed()
     {
-        DetachCameraTracker();
-        state = State.DESTROYED;
+        StopOnCrash();
     }
 
     protected override void OnCreate()

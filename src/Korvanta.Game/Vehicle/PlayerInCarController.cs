@@ -51,6 +51,10 @@ public sealed class PlayerInCarController : PlayerVehicleController
     public PlayerInCarController()
     {
         roadXLimit = 5.77f;
+
+        // The driver's head lurches towards the windscreen and no further: the cockpit stays around the camera, and the cracks
+        // sit on its glass.
+        crashGlideReach = 0.35f;
     }
 
     /// <summary>Fixes the camera at the driver's eye, the child "camera_position" of "camera_track".</summary>
@@ -59,14 +63,14 @@ public sealed class PlayerInCarController : PlayerVehicleController
         ArgumentNullException.ThrowIfNull(cameraController);
         cameraTracker = Transform.Find("camera_track");
         cameraController.Setup(CameraController.Mode.FIXED, cameraTracker!.Find("camera_position")!);
+        KeepGlideCamera(cameraController);
     }
 
     /// <summary>The car stops, the engine falls silent and the camera glides on without it.</summary>
     public override void OnCrashed()
     {
-        DetachCameraTracker();
+        StopOnCrash();
         audioController.engine.Stop();
-        state = State.DESTROYED;
     }
 
     protected override void OnCreate()

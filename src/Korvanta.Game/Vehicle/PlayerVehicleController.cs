@@ -2,19 +2,24 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Audio;
 using Korvanta.Engine.Mathematics;
+using Korvanta.Engine.Physics;
 using Korvanta.Engine.Rendering;
 
 namespace Korvanta.Game.Vehicle;
 
 /// <summary>
 /// The player's car and the driving model every view of it shares: the speed model, forward motion, the engine's pitch through
-/// the gear bands, headlights, the speedometer feed and the crashed state in which only the detached camera tracker glides on.
+/// the gear bands, headlights, the speedometer feed and the crashed state, in which the car stands and the detached camera
+/// tracker glides on from the crash speed and eases to rest within <see cref="crashGlideReach"/>, short of anything ahead.
 /// A concrete controller on the car template's root calls <see cref="PrepareVehicle"/> on creation and fills in
 /// <see cref="Drive"/>; this base alone only tags its object and stands still.
 /// </summary>
 public class PlayerVehicleController : Component
 {
     public const string TAG = "player_vehicle";
+
+    /// <summary>How far short of the first collider ahead the gliding camera comes to rest, so that it never looks into a box.</summary>
+    public const float CrashGlideClearance = 0.3f;
 
     public enum State
     {
@@ -57,6 +62,12 @@ public class PlayerVehicleController : Component
     /// <summary>This frame's steering value.</summary>
     public float xAxis;
 
+    /// <summary>
+    /// How far, in metres, the camera may glide on after a crash: a view sets it so that the crash still reads (the cockpit stays
+    /// around the camera, the crashed car stays in the picture). Unbounded by default, so that only colliders ahead stop it.
+    /// </summary>
+    public float crashGlideReach = float.PositiveInfinity;
+
     /// <summary>Lowest speed, m/s.</summary>
     protected float minSpeed = 7f;
 
@@ -65,6 +76,11 @@ public class PlayerVehicleController : Component
 
     /// <summary>Speed change per second while coasting.</summary>
     protected float deceleration = -2f;
+
+    // The camera whose view the glide keeps out of other boxes, and the glide's speed and way so far.
+    private Transform? glideCamera;
+    private float glideSpeed;
+    private float glided;
 
     public virtual void OnOvertakeDone()
     {
@@ -146,8 +162,9 @@ public class PlayerVehicleController : Component
                 Drive();
                 break;
             case State.DESTROYED:
-                // The car stays where it crashed; the camera rides on at the speed of the crash.
-                cameraTracker?.Translate(new Vector3(0f, 0f, currentSpeed * Time.DeltaTime));
+                // The car stays where it crashed and its speed shows 0; the camera rides on and eases to rest.
+                Glide(Time.DeltaTime);
+                UpdateSpeedometer();
                 break;
             default:
                 break;
@@ -199,4 +216,52 @@ public class PlayerVehicleController : Component
 
     /// <summary>Leaves the camera tracker behind at its world place, so that the camera glides on while the car stands.</summary>
     protected void DetachCameraTracker() => cameraTracker?.SetParent(null, true);
+
+    /// <summary>Remembers the camera the view set up, so that the glide after a crash can keep it out of other cars.</summary>
+    protected void KeepGlideCamera(CameraController cameraController) => glideCamera = cameraController.Transform;
+
+    /// <summary>The crash: the tracker is left to glide from this speed, and the car stops dead.</summary>
+    protected void StopOnCrash()
+    {
+        DetachCameraTracker();
+        glideSpeed = currentSpeed;
+        glided = 0f;
+        currentSpeed = 0f;
+        state = State.DESTROYED;
+    }
+
+    /// <summary>
+    /// One step of the camera's glide along the tracker's forward axis. The glide stops at whichever comes first: its reach, or
+    /// <see cref="CrashGlideClearance"/> short of the first collider ahead of the camera (looked for every frame, as traffic moves
+    /// on). It slows at the constant rate that brings it to rest exactly there, so it starts at the crash speed and eases out
+    /// whatever the frame time.
+    /// </summary>
+    private void Glide(float dt)
+    {
+        if (cameraTracker is null || !(dt > 0f) || !(glideSpeed > 0f))
+        {
+            return;
+        }
+
+        Vector3 forward = cameraTracker.Forward;
+        float rest = crashGlideReach - glided;
+        Vector3 eye = glideCamera is not null && !glideCamera.SceneObject.IsDestroyed ? glideCamera.Position : cameraTracker.Position;
+        if (Engine.Physics.Raycast(eye, forward, out RaycastHit hit, rest + CrashGlideClearance))
+        {
+            rest = MathF.Min(rest, hit.Distance - CrashGlideClearance);
+        }
+
+        if (!(rest > 0f))
+        {
+            glideSpeed = 0f;
+            return;
+        }
+
+        float slowing = float.IsPositiveInfinity(rest) ? 0f : glideSpeed * glideSpeed / (2f * rest);
+        float speedAfter = glideSpeed - (slowing * dt);
+        float step = speedAfter > 0f ? MathF.Min((glideSpeed + speedAfter) * 0.5f * dt, rest) : rest;
+        glideSpeed = MathF.Max(speedAfter, 0f);
+        glided += step;
+        cameraTracker.Position += forward * step;
+    }
 }

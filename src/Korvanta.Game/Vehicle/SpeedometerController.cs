@@ -36,9 +36,21 @@ public sealed class SpeedometerController : Component
     public float AngleFor(float shownSpeed) =>
         rotationMin + ((shownSpeed - speedMin) * (rotationMax - rotationMin) / (speedMax - speedMin));
 
+    /// <summary>Puts the needle on <see cref="speed"/> at once: for when game time stops before the easing has got there.</summary>
+    public void Settle()
+    {
+        calculatedSpeed = speed;
+        PointNeedle();
+    }
+
     protected override void OnFrameTick()
     {
         calculatedSpeed = Mathf.Lerp(calculatedSpeed, speed, Time.DeltaTime * gaugeSpeed);
+        PointNeedle();
+    }
+
+    private void PointNeedle()
+    {
         if (needle is not null)
         {
             needle.Rotation = Mathf.Euler(0f, 0f, AngleFor(calculatedSpeed));

@@ -282,7 +282,12 @@ public sealed class TrafficVehicleController : Component
         }
 
         UpdatePosition();
-        UpdateWheels();
+
+        // The turn is per tick, so a frame in which no game time passes (the run paused) must skip it: a pause freezes the wheels too.
+        if (Time.DeltaTime > 0f)
+        {
+            UpdateWheels();
+        }
     }
 
     protected override void OnPhysicsTick()

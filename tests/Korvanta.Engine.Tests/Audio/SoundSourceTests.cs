@@ -177,4 +177,35 @@ public sealed class SoundSourceTests
         host.StepSeconds(0.9f);
         Assert.True(source.IsPlaying);
     }
+
+    /// <summary>A one-shot held by a pause goes on to its end after it, and a stop while it is held still ends it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pause_holds_the_one_shots_too_and_unpause_lets_them_play_out(bool stopWhileHeld)
+    {
+        source.PlayOneShot(Skid);
+        host.StepSeconds(0.2f);
+        source.Pause();
+        Assert.True(source.IsPaused);
+        Assert.False(source.IsPlaying);
+        host.StepSeconds(2f);
+
+        if (stopWhileHeld)
+        {
+            source.Stop();
+            source.UnPause();
+            Assert.False(source.IsPlaying);
+            Assert.Equal(["play 1 skid pitch 1 loop False", "pause 1", "stop 1"], Calls());
+            return;
+        }
+
+        source.UnPause();
+        Assert.False(source.IsPaused);
+        Assert.True(source.IsPlaying);
+        host.StepSeconds(0.2f);
+        Assert.True(source.IsPlaying);
+        host.StepSeconds(0.15f);
+        Assert.False(source.IsPlaying);
+    }
 }

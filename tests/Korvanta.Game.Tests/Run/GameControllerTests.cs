@@ -1,6 +1,9 @@
 namespace Korvanta.Game.Tests.Run;
 
 using Korvanta.Engine;
+using Korvanta.Game.World;
+using Korvanta.Engine.Physics;
+using System.Numerics;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.Run;
@@ -158,7 +161,8 @@ public class GameControllerTests
 
         run.Host.StepSeconds(2f);
 
-        Assert.Equal(PlayerVehicleController.State.PAUSED, run.Car.state);
+        // A crashed car stays crashed; one that was driving stays paused.
+        Assert.Equal(crashedBeforePausing ? PlayerVehicleController.State.DESTROYED : PlayerVehicleController.State.PAUSED, run.Car.state);
         Assert.Equal(crashedBeforePausing, GameRun.IsShown(run.Controller.imageCrackedGlass));
         Assert.False(GameRun.IsShown(run.Controller.gameFinishedPanel));
         Assert.True(GameRun.IsShown(run.Controller.gameLoading));
@@ -342,6 +346,99 @@ public class GameControllerTests
         Assert.True(run.Host.Click("btnResume"));
         Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameFinishedPanel), 120));
         Assert.Equal(1, GameController.CRASH_COUNT);
+    }
+
+    /// <summary>
+    /// Resume in the second after the crash goes on with time, the camera's glide and the sounds that were playing, and nothing
+    /// else: the car does not drive off, the engine of a cockpit car stays silent, no distance or close overtake is added.
+    /// </summary>
+    [Theory]
+    [InlineData("cockpit")]
+    [InlineData("chase")]
+    public void A_crashed_car_stays_crashed_through_a_pause_and_resume_which_let_only_time_the_glide_and_the_playing_sounds_go_on(string view)
+    {
+        var run = new GameRun(seedStore: s => s.SetString("setting_view", view)).Running();
+        AudioController audio = run.Engine.FindObjectOfType<AudioController>()!;
+        run.Car.currentSpeed = 25f;
+        run.PlaceTrafficCarAhead();
+        run.Host.Step();
+        Assert.Equal(PlayerVehicleController.State.DESTROYED, run.Car.state);
+        bool engineSounded = audio.engine.IsPlaying;
+        Assert.Equal(view == "chase", engineSounded);
+        Transform tracker = run.Car.cameraTracker!;
+        float glideFrom = tracker.Position.Z;
+        Vector3 carAt = run.Car.Transform.Position;
+        int metres = run.Controller.distanceCountMeters;
+        Assert.True(audio.crash.IsPlaying);
+
+        Assert.True(run.Host.Click("btnPause"));
+        Assert.False(audio.crash.IsPlaying);
+        float pausedAt = tracker.Position.Z;
+        run.Host.StepSeconds(1f);
+        Assert.Equal(pausedAt, tracker.Position.Z);
+
+        Assert.True(run.Host.Click("btnResume"));
+        Assert.Equal(PlayerVehicleController.State.DESTROYED, run.Car.state);
+        Assert.Equal(1f, run.Engine.Time.TimeScale);
+        Assert.True(audio.crash.IsPlaying, "the crash sound did not go on");
+        Assert.Equal(engineSounded, audio.engine.IsPlaying);
+
+        // A traffic car right beside the crashed car: no close overtake for a car that stands.
+        Bounds car = run.CarBounds;
+        run.PlaceBox("traffic_vehicle", new Vector3(car.Max.X + 0.3f, car.Center.Y, car.Center.Z), new Vector3(0.4f, 1f, 1f)).AddComponent(new Overtakee());
+        Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameFinishedPanel), 120));
+
+        // The pause came in the middle of the glide (the chase view's is long enough), and the glide went on to its end after it.
+        Assert.True(view == "cockpit" || pausedAt < glideFrom + run.Car.crashGlideReach - 0.1f);
+        Assert.Equal(glideFrom + run.Car.crashGlideReach, tracker.Position.Z, 1e-3f);
+        Assert.Equal(carAt, run.Car.Transform.Position);
+        Assert.Equal(metres, run.Controller.distanceCountMeters);
+        Assert.Equal(0, run.Controller.closeCallsCount);
+        Assert.Equal(metres, run.Store.GetInt("max_distance", 0));
+        Assert.Equal(1, GameController.CRASH_COUNT);
+    }
+
+    /// <summary>With a slow bridge the run waits for the after-crash break; a pause and resume then must not set it going again.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pause_and_resume_while_the_after_crash_break_is_pending_leave_the_run_stopped_and_the_results_come_on_its_answer(bool resumeBeforeTheAnswer)
+    {
+        var run = new GameRun(answerAdsAtOnce: false).Load();
+        run.AnswerAd();
+        run.Host.Step();
+        run.QuietTraffic();
+        Assert.True(run.Host.Click("btnStart"));
+        run.PlaceTrafficCarAhead();
+        run.Host.Step();
+        Assert.True(run.Host.StepUntil(() => run.AdRequests == 2, 120));
+        Vector3 carAt = run.Car.Transform.Position;
+        Vector3 cameraAt = run.Camera.Transform.Position;
+        int writes = run.Store.WriteCount;
+
+        Assert.True(run.Host.Click("btnPause"));
+        if (resumeBeforeTheAnswer)
+        {
+            Assert.True(run.Host.Click("btnResume"));
+            Assert.False(GameRun.IsShown(run.Controller.gamePausedPanel));
+        }
+
+        run.Host.StepSeconds(2f);
+        Assert.Equal(GameController.State.PAUSED, run.Controller.state);
+        Assert.Equal(PlayerVehicleController.State.PAUSED, run.Car.state);
+        Assert.Equal(CameraController.State.PAUSED, run.Camera.state);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        Assert.Equal(carAt, run.Car.Transform.Position);
+        Assert.Equal(cameraAt, run.Camera.Transform.Position);
+        Assert.False(run.Engine.FindObjectOfType<AudioController>()!.engine.IsPlaying);
+
+        run.AnswerAd();
+        run.Host.Step();
+        Assert.True(GameRun.IsShown(run.Controller.gameFinishedPanel));
+        Assert.False(GameRun.IsShown(run.Controller.gamePausedPanel));
+        Assert.Equal(1, GameController.CRASH_COUNT);
+        Assert.Equal(writes, run.Store.WriteCount);
+        Assert.Equal(2, run.AdRequests);
     }
 
     [Fact]

@@ -243,7 +243,7 @@ public class ChaseCarControllerTests
     }
 
     [Fact]
-    public void The_camera_follows_the_track_point_and_after_the_crash_glides_on_with_it_while_the_car_stands_and_its_engine_still_sounds()
+    public void The_camera_follows_the_track_point_and_after_the_crash_glides_on_with_it_to_rest_while_the_car_stands_and_its_engine_still_sounds()
     {
         var rig = new VehicleRig();
         PlayerCarController car = rig.StartRun<PlayerCarController>(ChaseCarFixture.Template());
@@ -273,8 +273,8 @@ public class ChaseCarControllerTests
 
         Assert.Equal(carAt, car.Transform.Position);
         Assert.Equal(carTurn, car.Transform.Rotation);
-        // Along its own forward axis, which kept the car's last yaw.
-        Vector3 glide = Vector3.Transform(Vector3.UnitZ, tracker.Rotation) * speed;
+        // Along its own forward axis, which kept the car's last yaw, as far as its reach.
+        Vector3 glide = Vector3.Transform(Vector3.UnitZ, tracker.Rotation) * car.crashGlideReach;
         Assert.Equal(trackerAt.Z + glide.Z, tracker.Position.Z, 1e-3f);
         Assert.Equal(trackerAt.X + glide.X, tracker.Position.X, 1e-3f);
         Assert.Equal(tracker.Position.Z - 3.5f, rig.Camera.Transform.Position.Z, 1e-2f);

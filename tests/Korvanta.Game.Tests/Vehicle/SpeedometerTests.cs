@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Mathematics;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.Tests.Run;
 using Korvanta.Game.Vehicle;
 
 namespace Korvanta.Game.Tests.Vehicle;
@@ -22,6 +23,27 @@ public class SpeedometerTests
         rig.Host.StepSeconds(5f);
 
         Assert.Equal(expectedDegrees, NeedleDegrees(needle), 0.01f);
+    }
+
+    [Theory]
+    [InlineData("cockpit")]
+    [InlineData("chase")]
+    public void The_gauge_falls_with_the_crashed_car_and_shows_0_on_the_results(string view)
+    {
+        var run = new GameRun(seedStore: s => s.SetString("setting_view", view)).Running();
+        SpeedometerController gauge = run.Controller.speedometer!;
+        run.Car.currentSpeed = 28f;
+        run.Host.StepSeconds(2f);
+        Assert.True(gauge.calculatedSpeed > 20f);
+
+        run.PlaceTrafficCarAhead();
+        run.Host.Step();
+        run.Host.StepSeconds(0.5f);
+        Assert.InRange(gauge.calculatedSpeed, 1f, 10f);
+
+        Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameFinishedPanel), 120));
+        Assert.Equal(0f, gauge.calculatedSpeed);
+        Assert.Equal(gauge.AngleFor(0f), NeedleDegrees(gauge.needle!), 0.01f);
     }
 
     [Fact]

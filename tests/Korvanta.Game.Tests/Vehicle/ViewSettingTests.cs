@@ -110,6 +110,32 @@ public class ViewSettingTests
     }
 
     [Fact]
+    public void Switching_the_view_asks_for_no_break_and_the_break_rule_holds_for_the_next_run_otherwise()
+    {
+        var run = new GameRun().Ready();
+        Assert.Equal(1, run.AdRequests);
+
+        for (int press = 0; press < 3; press++)
+        {
+            Assert.True(run.Host.Click("btnView"));
+            run.Host.Step();
+            Assert.True(GameRun.IsShown(run.Controller.gameStartPanel), "the start panel did not come straight back");
+            Assert.False(GameRun.IsShown(run.Controller.gameLoading));
+        }
+
+        Assert.Equal(1, run.AdRequests);
+        Assert.IsType<PlayerCarController>(run.Car);
+
+        // No run has finished, so a restart from the pause panel is a new start and asks again.
+        run.QuietTraffic();
+        Assert.True(run.Host.Click("btnStart"));
+        Assert.True(run.Host.Click("btnPause"));
+        Assert.True(run.Host.Click("btnRestart"));
+        Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameStartPanel), 10));
+        Assert.Equal(2, run.AdRequests);
+    }
+
+    [Fact]
     public void A_chase_run_steers_with_the_keys_counts_its_distance_from_its_own_start_and_ends_in_the_results_on_a_crash()
     {
         var run = new GameRun(seedStore: s => s.SetString("setting_view", "chase")).Running();

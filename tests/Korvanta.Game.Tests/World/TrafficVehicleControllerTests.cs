@@ -39,6 +39,26 @@ public sealed class TrafficVehicleControllerTests
         Assert.Equal(14f, Mathf.ToEuler(wheel.LocalRotation).X, 2);
     }
 
+    [Fact]
+    public void While_no_game_time_passes_a_car_neither_moves_nor_turns_its_wheels_and_it_goes_on_per_tick_afterwards()
+    {
+        TrafficVehicleController car = world.PlaceCar(2, 20f, 14f);
+        Transform wheel = car.Transform.Find("Vehicle/WBR")!;
+        world.Step(1);
+        Quaternion turned = wheel.LocalRotation;
+        Vector3 at = car.Transform.Position;
+
+        world.Engine.Time.TimeScale = 0f;
+        world.Step(30);
+
+        Assert.Equal(at, car.Transform.Position);
+        Assert.Equal(turned, wheel.LocalRotation);
+
+        world.Engine.Time.TimeScale = 1f;
+        world.Step(1);
+        Assert.Equal(28f, Mathf.ToEuler(wheel.LocalRotation).X, 2);
+    }
+
     /// <summary>Left is tried first; the outer lanes never try the side that leaves the road.</summary>
     [Theory]
     [InlineData(0, 1)]
