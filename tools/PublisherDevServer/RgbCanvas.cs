@@ -1,3 +1,5 @@
+using StbImageWriteSharp;
+
 namespace PublisherDevServer;
 
 /// <summary>A tiny RGB raster with the few fills the sample promotion images need; colours are 0xRRGGBB.</summary>
@@ -22,7 +24,12 @@ public sealed class RgbCanvas
     public int Height { get; }
 
     /// <summary>Encodes the canvas as PNG bytes.</summary>
-    public byte[] ToPng() => PngEncoder.EncodeRgb(Width, Height, pixels);
+    public byte[] ToPng()
+    {
+        using var png = new MemoryStream();
+        new ImageWriter().WritePng(pixels, Width, Height, ColorComponents.RedGreenBlue, png);
+        return png.ToArray();
+    }
 
     /// <summary>Fills the canvas from <paramref name="from"/> to <paramref name="to"/>, top to bottom or left to right.</summary>
     public void Gradient(int from, int to, bool vertical)

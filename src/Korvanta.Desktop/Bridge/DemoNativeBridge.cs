@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Korvanta.Desktop.Input;
-using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Services;
 using Velmora;
 
@@ -14,6 +13,7 @@ namespace Korvanta.Desktop.Bridge;
 /// frames. It is a state machine without a window: the host calls, on the main thread, <see cref="Update"/> once per frame with the
 /// frame's delta, <see cref="HandleClick"/> for a click (true when an overlay took it, so the game must not see it),
 /// <see cref="HandleBack"/> for the back key, and <see cref="Draw"/> after the game is drawn while <see cref="ActiveOverlay"/> is set.
+/// What the overlays look like, and where their close controls are, is <see cref="DemoOverlayPainting"/>'s.
 /// </summary>
 public sealed class DemoNativeBridge : INativeBridge, IInputOverlay
 {
@@ -31,12 +31,6 @@ public sealed class DemoNativeBridge : INativeBridge, IInputOverlay
     public const int RewardCoins = 50;
 
     private const int LeaderboardRows = 10;
-
-    private static readonly Color Backdrop = new(0.03f, 0.04f, 0.07f, 0.96f);
-    private static readonly Color Card = Color.FromRgb(0x1E, 0x5E, 0xB8);
-    private static readonly Color Accent = Color.FromRgb(0xF2, 0x9A, 0x1F);
-    private static readonly Color Track = new(1f, 1f, 1f, 0.18f);
-    private static readonly Color Dim = new(0.78f, 0.82f, 0.88f);
 
     private readonly string dataDirectory;
     private readonly IDebugLog log;
@@ -188,7 +182,7 @@ public sealed class DemoNativeBridge : INativeBridge, IInputOverlay
             return false;
         }
 
-        if (CloseRect(overlay.Value, width, height).Contains(x, y))
+        if (DemoOverlayPainting.CloseRect(overlay.Value, width, height).Contains(x, y))
         {
             Close();
         }
@@ -208,99 +202,14 @@ public sealed class DemoNativeBridge : INativeBridge, IInputOverlay
         return true;
     }
 
-    /// <summary>Where the overlay's close control is, for a window of the given size.</summary>
-    public static OverlayRect CloseRect(BridgeOverlayKind kind, float width, float height)
-    {
-        float s = Scale(width, height);
-        if (kind == BridgeOverlayKind.Leaderboard)
-        {
-            OverlayRect panel = LeaderboardPanel(width, height);
-            float w = 220f * s;
-            float h = 64f * s;
-            return new OverlayRect(panel.X + ((panel.Width - w) / 2f), panel.Y + panel.Height - h - (20f * s), w, h);
-        }
-
-        float size = 64f * s;
-        return new OverlayRect(width - size - (20f * s), 20f * s, size, size);
-    }
-
     /// <summary>Paints the active overlay, if any, for a window of the given size.</summary>
     public void Draw(IBridgeOverlayPainter painter, float width, float height)
     {
         ArgumentNullException.ThrowIfNull(painter);
-        if (overlay is not BridgeOverlayKind kind)
+        if (overlay is BridgeOverlayKind kind)
         {
-            return;
+            DemoOverlayPainting.Paint(painter, kind, SecondsLeft(), Progress(), overlayEntries, userName, width, height);
         }
-
-        float s = Scale(width, height);
-        OverlayRect close = CloseRect(kind, width, height);
-        switch (kind)
-        {
-            case BridgeOverlayKind.Interstitial:
-                painter.FillRect(new OverlayRect(0f, 0f, width, height), Backdrop);
-                painter.DrawText("Advertisement", new OverlayRect(20f * s, 20f * s, 320f * s, 40f * s), 24f * s, Dim, false);
-                OverlayRect card = new(width * 0.15f, height * 0.2f, width * 0.7f, height * 0.6f);
-                painter.FillRect(card, Card);
-                painter.DrawText("Velmora Games", card with { Height = card.Height * 0.6f }, 64f * s, Color.White, true);
-                painter.DrawText("More roads, more cars. Free.", card with { Y = card.Y + (card.Height * 0.55f), Height = card.Height * 0.3f },
-                    32f * s, Color.White, false);
-                string closesIn = "Closes in " + MathF.Ceiling(SecondsLeft()).ToString(CultureInfo.InvariantCulture);
-                painter.DrawText(closesIn, close with { X = close.X - (220f * s), Width = 200f * s }, 24f * s, Dim, false);
-                DrawCloseControl(painter, close, "X", s);
-                break;
-            case BridgeOverlayKind.RewardedVideo:
-                painter.FillRect(new OverlayRect(0f, 0f, width, height), Backdrop);
-                OverlayRect screen = new(width * 0.1f, height * 0.12f, width * 0.8f, height * 0.6f);
-                painter.FillRect(screen, Card);
-                painter.DrawText("Rewarded video", screen, 56f * s, Color.White, true);
-                string reward = $"Watch to the end for {RewardCoins} coins";
-                painter.DrawText(reward, new OverlayRect(0f, screen.Y + screen.Height + (16f * s), width, 40f * s), 28f * s, Dim, false);
-                OverlayRect bar = new(width * 0.1f, height * 0.86f, width * 0.8f, 18f * s);
-                painter.FillRect(bar, Track);
-                painter.FillRect(bar with { Width = bar.Width * Progress() }, Accent);
-                DrawCloseControl(painter, close, "X", s);
-                break;
-            default:
-                painter.FillRect(new OverlayRect(0f, 0f, width, height), new Color(0f, 0f, 0f, 0.6f));
-                OverlayRect panel = LeaderboardPanel(width, height);
-                painter.FillRect(panel, Backdrop);
-                painter.DrawText("Leaderboard", new OverlayRect(panel.X, panel.Y + (16f * s), panel.Width, 56f * s), 40f * s, Color.White, true);
-                float rowHeight = 38f * s;
-                float top = panel.Y + (84f * s);
-                if (overlayEntries.Count == 0)
-                {
-                    painter.DrawText("No scores yet", new OverlayRect(panel.X, top, panel.Width, rowHeight), 28f * s, Dim, false);
-                }
-
-                for (int i = 0; i < overlayEntries.Count; i++)
-                {
-                    LeaderboardEntry e = overlayEntries[i];
-                    string row = string.Create(CultureInfo.InvariantCulture, $"{i + 1}.  {e.Player}  {e.Score}");
-                    painter.DrawText(row, new OverlayRect(panel.X, top + (i * rowHeight), panel.Width, rowHeight), 28f * s,
-                        e.Player == userName ? Accent : Color.White, false);
-                }
-
-                DrawCloseControl(painter, close, "Close", s);
-                break;
-        }
-    }
-
-    private static void DrawCloseControl(IBridgeOverlayPainter painter, OverlayRect rect, string caption, float s)
-    {
-        painter.FillRect(rect, new Color(1f, 1f, 1f, 0.22f));
-        painter.DrawText(caption, rect, 30f * s, Color.White, true);
-    }
-
-    // Sizes follow the window's smaller side against the 720-pixel reference.
-    private static float Scale(float width, float height) => MathF.Max(0.4f, MathF.Min(width / 1280f, height / 720f));
-
-    private static OverlayRect LeaderboardPanel(float width, float height)
-    {
-        float s = Scale(width, height);
-        float w = MathF.Min(width - (40f * s), 640f * s);
-        float h = MathF.Min(height - (40f * s), 600f * s);
-        return new OverlayRect((width - w) / 2f, (height - h) / 2f, w, h);
     }
 
     private void LoadAds()

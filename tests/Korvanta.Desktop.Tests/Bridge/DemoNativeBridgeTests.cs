@@ -171,7 +171,7 @@ public sealed class DemoNativeBridgeTests : IDisposable
         Loaded();
         foreach (BridgeOverlayKind kind in Enum.GetValues<BridgeOverlayKind>())
         {
-            OverlayRect close = DemoNativeBridge.CloseRect(kind, width, height);
+            OverlayRect close = DemoOverlayPainting.CloseRect(kind, width, height);
             Assert.True(close.X >= 0f && close.Y >= 0f && close.X + close.Width <= width && close.Y + close.Height <= height, kind.ToString());
         }
 
@@ -179,7 +179,7 @@ public sealed class DemoNativeBridgeTests : IDisposable
         var painter = new RecordingPainter();
         bridge.Draw(painter, width, height);
 
-        Assert.Contains(DemoNativeBridge.CloseRect(BridgeOverlayKind.RewardedVideo, width, height), painter.Rects);
+        Assert.Contains(DemoOverlayPainting.CloseRect(BridgeOverlayKind.RewardedVideo, width, height), painter.Rects);
         Assert.Contains("Rewarded video", painter.Texts);
         Assert.True(ClickClose(width, height));
     }
@@ -303,7 +303,7 @@ public sealed class DemoNativeBridgeTests : IDisposable
 
     private bool ClickClose(float width, float height)
     {
-        OverlayRect close = DemoNativeBridge.CloseRect(bridge.ActiveOverlay!.Kind, width, height);
+        OverlayRect close = DemoOverlayPainting.CloseRect(bridge.ActiveOverlay!.Kind, width, height);
         return bridge.HandleClick(close.X + (close.Width / 2f), close.Y + (close.Height / 2f), width, height);
     }
 

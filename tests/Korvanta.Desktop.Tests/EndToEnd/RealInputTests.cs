@@ -82,7 +82,7 @@ public class RealInputTests
             """, ["--api-base", ClosedApi]);
 
         await game.WrittenAsync("ad.png");
-        OverlayRect close = DemoNativeBridge.CloseRect(BridgeOverlayKind.Interstitial, 1280, 720);
+        OverlayRect close = DemoOverlayPainting.CloseRect(BridgeOverlayKind.Interstitial, 1280, 720);
         (int x, int y) = ((int)(close.X + (close.Width / 2f)), (int)(close.Y + (close.Height / 2f)));
         await (held ? game.HeldClickAsync(x, y) : game.QuickClickAsync(x, y));
         await game.SignalAsync("closed");
