@@ -10,6 +10,8 @@ namespace Korvanta.Desktop;
 /// pace) it loads the game scene, which the autopilot drives, switches the frame cap off and steps the game by 1/60 s a frame,
 /// lets it settle, then times every frame for the given seconds. Then, in the same window, it times frames that only clear the
 /// screen: the floor the window library and the machine set. Frame time is the time from one frame on screen to the next.
+/// It also counts the bytes the window's thread allocates in the timed frames, in the drawing and in the whole frame: the
+/// target for a steady frame is 0.
 /// </summary>
 internal sealed class RenderBenchmark
 {
@@ -35,6 +37,15 @@ internal sealed class RenderBenchmark
     private long drawTotal;
     private long presentTotal;
 
+    // Bytes the window's thread allocated in the measured frames: while drawing, and in the whole frame (the benchmark's own
+    // bookkeeping left out).
+    private long drawBytesStart;
+    private long drawBytes;
+    private long drawBytesTotal;
+    private int framesAllocatingInDraw;
+    private long frameBytesStart;
+    private long frameBytesTotal;
+
     public RenderBenchmark(float seconds, StartupTimeline timeline, bool startInGame)
     {
         this.seconds = seconds;
@@ -58,9 +69,17 @@ internal sealed class RenderBenchmark
 
     public void BeforeStep() => stepStart = Stopwatch.GetTimestamp();
 
-    public void BeforeDraw() => drawStart = Stopwatch.GetTimestamp();
+    public void BeforeDraw()
+    {
+        drawBytesStart = GC.GetAllocatedBytesForCurrentThread();
+        drawStart = Stopwatch.GetTimestamp();
+    }
 
-    public void AfterDraw() => drawTicks = Stopwatch.GetTimestamp() - drawStart;
+    public void AfterDraw()
+    {
+        drawTicks = Stopwatch.GetTimestamp() - drawStart;
+        drawBytes = GC.GetAllocatedBytesForCurrentThread() - drawBytesStart;
+    }
 
     public void BeforePresent() => presentStart = Stopwatch.GetTimestamp();
 
@@ -69,6 +88,7 @@ internal sealed class RenderBenchmark
     {
         ArgumentNullException.ThrowIfNull(engine);
         long now = Stopwatch.GetTimestamp();
+        long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytesStart;
         switch (phase)
         {
             case Phase.StartingUp:
@@ -104,6 +124,13 @@ internal sealed class RenderBenchmark
                 simulateTotal += presentStart - stepStart - drawTicks;
                 drawTotal += drawTicks;
                 presentTotal += now - presentStart;
+                frameBytesTotal += frameBytes;
+                drawBytesTotal += drawBytes;
+                if (drawBytes != 0)
+                {
+                    framesAllocatingInDraw++;
+                }
+
                 if (Stopwatch.GetElapsedTime(phaseStart, now).TotalSeconds >= seconds)
                 {
                     phase = Phase.Done;
@@ -115,6 +142,7 @@ internal sealed class RenderBenchmark
         }
 
         lastFrame = now;
+        frameBytesStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Times frames that only clear the screen, for as long as the game was timed; call after the game's last frame.</summary>
@@ -150,6 +178,14 @@ internal sealed class RenderBenchmark
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"game frame, mean ms: simulate {Stopwatch.GetElapsedTime(0, simulateTotal).TotalMilliseconds / n:0.00}, draw calls {Stopwatch.GetElapsedTime(0, drawTotal).TotalMilliseconds / n:0.00}, present {Stopwatch.GetElapsedTime(0, presentTotal).TotalMilliseconds / n:0.00}"));
+        }
+
+        if (gameFrames.Count > 0)
+        {
+            double n = gameFrames.Count;
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"game frame, bytes allocated per frame: drawing {drawBytesTotal / n:0.00} (target 0; {framesAllocatingInDraw} of {gameFrames.Count} frames allocated), whole frame {frameBytesTotal / n:0.00}"));
         }
 
         if (gameFrames.Count > 0 && emptyFrames.Count > 0)

@@ -347,11 +347,13 @@ internal sealed class UiRenderer
     private void SweepLayouts()
     {
         staleLayouts.Clear();
-        foreach (Component element in layouts.Keys)
+
+        // The pairs, not Keys: the first use of Keys makes its collection object, an allocation in a steady frame.
+        foreach (KeyValuePair<Component, TextLayout> pair in layouts)
         {
-            if (element.IsDestroyed)
+            if (pair.Key.IsDestroyed)
             {
-                staleLayouts.Add(element);
+                staleLayouts.Add(pair.Key);
             }
         }
 

@@ -38,16 +38,17 @@ internal sealed class WorldRenderer : IDisposable
 
     private readonly LightingShader lighting;
     private readonly TextureCache textures;
-    private readonly List<Camera> cameras = [];
-    private readonly List<Camera> targetCameras = [];
+    // Sized for a game scene from the start, so that drawing does not grow them (an allocation) as the road brings more into view.
+    private readonly List<Camera> cameras = new(4);
+    private readonly List<Camera> targetCameras = new(4);
     private readonly RenderTargetCache targets = new();
-    private readonly List<int> layers = [];
-    private readonly List<MeshRenderer> renderers = [];
-    private readonly List<ShapePlacement> placements = [];
-    private readonly List<TrailRenderer> trails = [];
-    private readonly List<int> texturedVisible = [];
-    private float[] sortKeys = new float[256];
-    private int[] sortOrder = new int[256];
+    private readonly List<int> layers = new(1024);
+    private readonly List<MeshRenderer> renderers = new(1024);
+    private readonly List<ShapePlacement> placements = new(1024);
+    private readonly List<TrailRenderer> trails = new(16);
+    private readonly List<int> texturedVisible = new(64);
+    private float[] sortKeys = new float[1024];
+    private int[] sortOrder = new int[1024];
     private readonly VertexBuffer opaqueLit = new();
     private readonly VertexBuffer opaqueUnlit = new();
     private readonly VertexBuffer translucentLit = new();
