@@ -19,4 +19,13 @@ public sealed class EngineServices
 
     /// <summary>The queue that transfers complete through; give the same one to the HTTP client.</summary>
     public MainThreadQueue MainThread { get; init; } = new();
+
+    /// <summary>Where work too slow for a frame runs; the thread pool, reporting back through <see cref="MainThread"/>, unless given.</summary>
+    public IBackgroundWorker Background
+    {
+        get => background ??= new ThreadPoolWorker(MainThread);
+        init => background = value;
+    }
+
+    private IBackgroundWorker? background;
 }

@@ -29,6 +29,9 @@ public sealed class HeadlessServicesBuilder
 
     public IAudioBackend Audio { get; set; } = new RecordingAudioBackend();
 
+    /// <summary>The background worker; by default one that runs the work at once and reports on the next frame.</summary>
+    public IBackgroundWorker? Background { get; set; }
+
     internal EngineServices Build() => new()
     {
         MainThread = MainThread,
@@ -42,5 +45,6 @@ public sealed class HeadlessServicesBuilder
         Log = Log,
         Bridge = Bridge,
         Audio = Audio,
+        Background = Background ?? new InlineWorker(MainThread),
     };
 }

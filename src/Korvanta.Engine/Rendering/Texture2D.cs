@@ -48,8 +48,7 @@ public sealed class Texture2D
         ArgumentNullException.ThrowIfNull(bytes);
 
         // Only the two formats the game receives: the decoder would otherwise take some garbage for a headerless format.
-        bool png = bytes.AsSpan().StartsWith(PngSignature);
-        if (!png && !HasCompleteJpegHeaders(bytes))
+        if (!TryReadImageSize(bytes, out _, out _))
         {
             return null;
         }
@@ -65,14 +64,43 @@ public sealed class Texture2D
         }
     }
 
+    /// <summary>
+    /// The picture's size as its PNG or JPEG header states it, read without decoding anything; false for other bytes, and for a JPEG
+    /// whose marker segments up to the first scan do not all lie inside the bytes (the decoder loops for ever on such a file).
+    /// </summary>
+    public static bool TryReadImageSize(ReadOnlySpan<byte> bytes, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        if (bytes.StartsWith(PngSignature))
+        {
+            // The first chunk is IHDR: its length, its type, then the width and the height as big-endian 32-bit numbers.
+            if (bytes.Length < 24 || !bytes[12..16].SequenceEqual("IHDR"u8))
+            {
+                return false;
+            }
+
+            long w = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes[16..]);
+            long h = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes[20..]);
+            if (w is 0 or > int.MaxValue || h is 0 or > int.MaxValue)
+            {
+                return false;
+            }
+
+            (width, height) = ((int)w, (int)h);
+            return true;
+        }
+
+        return TryReadJpegSize(bytes, out width, out height);
+    }
+
     private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    /// <summary>
-    /// True for a JPEG whose marker segments up to the first scan all lie inside the bytes. The decoder loops for ever on
-    /// a file cut off inside those segments, so such bytes never reach it.
-    /// </summary>
-    private static bool HasCompleteJpegHeaders(ReadOnlySpan<byte> b)
+    /// <summary>Walks the marker segments up to the first scan, taking the size from the first frame header (SOF0 to SOF15).</summary>
+    private static bool TryReadJpegSize(ReadOnlySpan<byte> b, out int width, out int height)
     {
+        width = 0;
+        height = 0;
         if (b.Length < 4 || b[0] != 0xFF || b[1] != 0xD8)
         {
             return false;
@@ -113,9 +141,17 @@ public sealed class Texture2D
                 return false;
             }
 
+            // Frame headers are C0 to CF except C4 (tables), C8 (reserved) and CC (arithmetic conditioning).
+            bool frame = marker is >= 0xC0 and <= 0xCF and not 0xC4 and not 0xC8 and not 0xCC;
+            if (frame && width == 0 && length >= 7)
+            {
+                height = (b[i + 3] << 8) | b[i + 4];
+                width = (b[i + 5] << 8) | b[i + 6];
+            }
+
             if (marker == 0xDA)
             {
-                return i + length < b.Length;
+                return i + length < b.Length && width > 0 && height > 0;
             }
 
             i += length;

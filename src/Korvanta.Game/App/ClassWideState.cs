@@ -16,6 +16,7 @@ public static class ClassWideState
         Velmora.RewardedAd.ResetClassWideState();
         Velmora.NativeGameServices.ResetClassWideState();
         Velmora.WebConfigurator.ResetClassWideState();
+        Velmora.PublisherApiGate.ResetClassWideState();
         Velmora.WebConfiguratorWorker.ResetClassWideState();
         Velmora.InterstitialAd.ResetClassWideState();
         Run.GameController.ResetClassWideState();

@@ -2,8 +2,8 @@ namespace Korvanta.Game.App;
 
 /// <summary>
 /// The application's fixed settings, all in one place. Hosts and account identifiers are placeholders under the reserved ".example"
-/// domain (and zeros), so that a build without the publisher's real values fails its network calls cleanly instead of reaching a
-/// stranger's server; a release build replaces them here.
+/// domain (and zeros), so that a build without the publisher's real values makes no publisher request at all instead of reaching a
+/// stranger's server (see <see cref="IsApiConfigured"/>); a release build replaces them here.
 /// </summary>
 public static class GameSettings
 {
@@ -49,6 +49,12 @@ public static class GameSettings
     public static string API_BASE => apiBaseOverride ?? DEFAULT_API_BASE;
 
     /// <summary>
+    /// Whether there is a publisher API to talk to: a base given for this run, or a build base whose host is a real one. A build
+    /// that still carries a placeholder host under the reserved ".example" domain has none, and then makes no request at all.
+    /// </summary>
+    public static bool IsApiConfigured => apiBaseOverride is not null || !IsPlaceholder(DEFAULT_API_BASE);
+
+    /// <summary>
     /// Points this run at another publisher API (a local dev server, say). Meant for start-up, before the first request.
     /// The value must be an absolute http or https URL; a trailing slash is dropped so that paths can be appended.
     /// </summary>
@@ -64,6 +70,10 @@ public static class GameSettings
 
         apiBaseOverride = url.TrimEnd('/');
     }
+
+    /// <summary>Whether <paramref name="url"/>'s host is under the reserved ".example" domain, which no real server answers for.</summary>
+    public static bool IsPlaceholder(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && uri.Host.EndsWith(".example", StringComparison.OrdinalIgnoreCase);
 
     internal static void ResetClassWideState()
     {

@@ -35,16 +35,30 @@ public sealed class BannerAd : Component
         return root.AddComponent(new BannerAd { banner = frame, bannerImageButton = button });
     }
 
-    /// <summary>Shows the banner with a fresh picture of the cached image (none when the file is gone or does not decode).</summary>
+    private int shows;
+
+    /// <summary>
+    /// Shows the banner with a fresh picture of the cached image (none when the file is gone or does not decode) once the picture
+    /// is decoded, off the main thread; a later call or the banner's end drops a picture still on its way.
+    /// </summary>
     public void ShowAd()
     {
-        if (bannerImageButton.GetComponent<Image>() is { } image)
+        int show = ++shows;
+        PromotionImage.Load(WebConfigurator.Instance.data.banner?.imagePath, WIDTH, HEIGHT, sprite =>
         {
-            image.Sprite = CreateSprite();
-        }
+            if (show != shows || IsDestroyPending)
+            {
+                return;
+            }
 
-        banner.SetActive(true);
-        bannerImageButton.SceneObject.SetActive(true);
+            if (bannerImageButton.GetComponent<Image>() is { } image)
+            {
+                image.Sprite = sprite;
+            }
+
+            banner.SetActive(true);
+            bannerImageButton.SceneObject.SetActive(true);
+        });
     }
 
     public Sprite? CreateSprite() => PromotionImage.CreateSprite(WebConfigurator.Instance.data.banner?.imagePath, WIDTH, HEIGHT);

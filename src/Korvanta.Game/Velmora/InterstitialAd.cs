@@ -62,13 +62,30 @@ public sealed class InterstitialAd : Component
 
     public void OnClick() => PromotionLink.Open(WebConfigurator.Instance.data.interstitial?.storeUrl);
 
-    /// <summary>Shows the interstitial with a fresh picture of the cached image; <paramref name="callback"/> hears of its closing.</summary>
+    private int shows;
+
+    /// <summary>
+    /// Shows the interstitial at once and its picture of the cached image when that is decoded, off the main thread (until then the
+    /// picture is hidden, the close button not); <paramref name="callback"/> hears of its closing.
+    /// </summary>
     public void ShowAd(OnClosed? callback)
     {
         onClosed = callback;
-        adImage.Sprite = CreateSprite();
+        adImage.Sprite = null;
+        adImage.SceneObject.SetActive(false);
         panelInterstitial.SetActive(true);
         canvas.SetActive(true);
+        int show = ++shows;
+        PromotionImage.Load(WebConfigurator.Instance.data.interstitial?.imagePath, WIDTH, HEIGHT, sprite =>
+        {
+            if (show != shows || IsDestroyPending)
+            {
+                return;
+            }
+
+            adImage.Sprite = sprite;
+            adImage.SceneObject.SetActive(true);
+        });
     }
 
     /// <summary>Hides the panel, tells the callback, then quits when <see cref="quitApplicationOnClose"/> is on; the layer stays shown.</summary>

@@ -7,7 +7,8 @@ namespace Velmora;
 
 /// <summary>
 /// The reports to the publisher's own API behind <see cref="NativeHandler"/>'s purchase and review operations: a URL-encoded purchase
-/// record and a multipart review, both plain HTTP posts without the native bridge, neither retried nor queued.
+/// record and a multipart review, both plain HTTP posts without the native bridge, neither retried nor queued, and neither sent
+/// without a configured publisher API.
 /// </summary>
 internal static class PublisherTracking
 {
@@ -23,6 +24,11 @@ internal static class PublisherTracking
     /// <summary>Posts the purchase record and returns at once; its answer, good or bad, is not looked at.</summary>
     internal static void TrackPurchase(string productId, string transactionId, string receipt)
     {
+        if (!PublisherApiGate.IsAvailable())
+        {
+            return;
+        }
+
         KeyValuePair<string, string>[] form =
         [
             new("appId", Platform.Engine.Services.Application.Identifier),
@@ -41,6 +47,12 @@ internal static class PublisherTracking
     internal static IEnumerator SendFeedback(string message)
     {
         Platform.Engine.Log.Info("sending a review...");
+        if (!PublisherApiGate.IsAvailable())
+        {
+            Platform.Engine.Log.Info("Review sending error");
+            yield break;
+        }
+
         KeyValuePair<string, string>[] parts =
         [
             new("appId", GameSettings.identifier),

@@ -96,11 +96,20 @@ public sealed class WebConfigurator
         return obj;
     }
 
-    /// <summary>Starts fetching the document unless one is loaded or a request is under way; so at most one fetch succeeds per app start.</summary>
+    /// <summary>
+    /// Starts fetching the document unless one is loaded or a request is under way; so at most one fetch succeeds per app start.
+    /// Without a configured publisher API nothing is fetched and the state is that of a failed fetch.
+    /// </summary>
     public void Load()
     {
         if (data.isLoaded || isWorking)
         {
+            return;
+        }
+
+        if (!PublisherApiGate.IsAvailable())
+        {
+            OnWebConfigurationFailed();
             return;
         }
 

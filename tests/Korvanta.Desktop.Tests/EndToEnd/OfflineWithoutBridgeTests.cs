@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Korvanta.Desktop.Tests.Executable;
@@ -18,25 +17,6 @@ public class OfflineWithoutBridgeTests
         new(@"^Init error: bridge not available$"),
         new(@"^SignIn error: bridge not available$"),
     ];
-
-    private static readonly Lazy<bool> CanCutTheNetwork = new(() =>
-    {
-        try
-        {
-            using var probe = Process.Start(new ProcessStartInfo("unshare", ["-rn", "true"]) { RedirectStandardError = true, UseShellExecute = false });
-            if (probe is null)
-            {
-                return false;
-            }
-
-            probe.WaitForExit();
-            return probe.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    });
 
     [Fact]
     public async Task Without_bridge_and_network_a_session_from_the_splash_through_a_crash_a_restart_and_the_leaderboard_reaches_the_exit()
@@ -74,11 +54,12 @@ public class OfflineWithoutBridgeTests
             wait 5
             """;
 
-        // In a network namespace of its own the game has no network at all, not even loopback; where that cannot be made, the
-        // publisher's API is a closed local port, which the game meets the same way.
-        ProcessResult result = CanCutTheNetwork.Value
-            ? await player.PlayAsync(script, ["--bridge", "none"], launcher: ["unshare", "-rn"])
-            : await player.PlayAsync(script, ["--bridge", "none", "--api-base", "http://127.0.0.1:9"]);
+        // In a network namespace of its own even the loopback address is unreachable; where that cannot be made, the publisher's
+        // API is a closed local port, which the game meets the same way.
+        string[] options = ["--bridge", "none", "--api-base", "http://127.0.0.1:9"];
+        ProcessResult result = NetworkNamespace.IsAvailable
+            ? await player.PlayAsync(script, options, launcher: NetworkNamespace.Launcher)
+            : await player.PlayAsync(script, options);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         GameLog log = player.Log();

@@ -67,6 +67,61 @@ public sealed class Texture2DTests
         Assert.Null(Texture2D.FromImageBytes(bytes));
     }
 
+    /// <summary>A tiny picture whose header claims another size: what a hostile server can send in a few bytes.</summary>
+    internal static byte[] ClaimingSize(byte[] picture, int width, int height)
+    {
+        byte[] bytes = [.. picture];
+        bool png = bytes[0] == 0x89;
+        int at = png ? 16 : 76;
+        if (png)
+        {
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(at), width);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(at + 4), height);
+        }
+        else
+        {
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(at), (ushort)height);
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(at + 2), (ushort)width);
+        }
+
+        return bytes;
+    }
+
+    public static TheoryData<byte[], int, int> StatedSizes => new()
+    {
+        { TinyPng.Encode(2, 2, Pixels), 2, 2 },
+        { TinyJpeg.Grey200(), 8, 8 },
+        { ClaimingSize(TinyPng.Encode(2, 2, Pixels), 16384, 16384), 16384, 16384 },
+        { ClaimingSize(TinyJpeg.Grey200(), 65535, 3), 65535, 3 },
+    };
+
+    // The size comes from the header alone: a picture that claims to be huge is sized without a byte of it being decoded.
+    [Theory]
+    [MemberData(nameof(StatedSizes))]
+    public void The_size_is_read_from_the_png_or_jpeg_header(byte[] bytes, int width, int height)
+    {
+        Assert.True(Texture2D.TryReadImageSize(bytes, out int w, out int h));
+        Assert.Equal((width, height), (w, h));
+    }
+
+    public static TheoryData<byte[]> Unsized => new()
+    {
+        Array.Empty<byte>(),
+        TinyPng.Encode(2, 2, Pixels)[..20],
+        ClaimingSize(TinyPng.Encode(2, 2, Pixels), 0, 5),
+        ClaimingSize(TinyPng.Encode(2, 2, Pixels), -1, 5),
+        ClaimingSize(TinyJpeg.Grey200(), 0, 8),
+        TinyJpeg.Grey200()[..74],
+        System.Text.Encoding.ASCII.GetBytes("GIF89a\u0010\u0000\u0010\u0000"),
+    };
+
+    [Theory]
+    [MemberData(nameof(Unsized))]
+    public void Bytes_without_a_complete_header_or_with_a_zero_or_overlong_side_have_no_size(byte[] bytes)
+    {
+        Assert.False(Texture2D.TryReadImageSize(bytes, out _, out _));
+    }
+
     [Fact]
     public void Set_pixel_writes_rounded_clamped_bytes_and_mark_changed_bumps_the_version()
     {

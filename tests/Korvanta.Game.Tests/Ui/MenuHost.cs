@@ -14,9 +14,15 @@ namespace Korvanta.Game.Tests.Ui;
 /// </summary>
 internal sealed class MenuHost
 {
-    public MenuHost(IPersistentStore? store = null, Func<IMainThreadDispatcher, IHttpClient>? http = null, bool answerAds = true)
+    public MenuHost(IPersistentStore? store = null, Func<IMainThreadDispatcher, IHttpClient>? http = null, bool answerAds = true, bool apiConfigured = true)
     {
         ClassWideState.ResetAll();
+        if (apiConfigured)
+        {
+            // As a build with a real publisher API: requests go to the host's client, which never leaves the process.
+            GameSettings.SetApiBase(TestApi.Base);
+        }
+
         Host = new HeadlessHost(b =>
         {
             if (store is not null)

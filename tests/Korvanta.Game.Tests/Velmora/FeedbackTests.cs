@@ -16,6 +16,7 @@ public class FeedbackTests
     public FeedbackTests()
     {
         ClassWideState.ResetAll();
+        GameSettings.SetApiBase(TestApi.Base);
         RecordingHttpClient? client = null;
         host = new HeadlessHost(b =>
         {

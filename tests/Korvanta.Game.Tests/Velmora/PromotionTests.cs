@@ -35,12 +35,14 @@ public class PromotionTests
     private static WebConfigurator.Data Data => WebConfigurator.Instance.data;
 
     [Fact]
-    public void A_banner_made_after_its_image_is_cached_shows_it_on_creation_before_its_first_frame()
+    public void A_banner_made_after_its_image_is_cached_shows_it_once_the_picture_is_decoded_off_the_frame()
     {
         files.WriteAllBytes(ImagePath, Png(480, 320));
         Data.banner = new Ad { imagePath = ImagePath, storeUrl = StoreUrl };
 
         BannerAd banner = BannerAd.Build(canvas);
+        Assert.False(banner.banner.ActiveSelf);
+        host.Step();
 
         Assert.True(banner.banner.ActiveSelf);
         Assert.True(banner.bannerImageButton.SceneObject.ActiveSelf);
@@ -133,6 +135,52 @@ public class PromotionTests
         Assert.Null(banner.bannerImageButton.GetComponent<Image>()!.Sprite);
     }
 
+    // A huge picture is refused from its header alone (these files hold a 4 x 4 picture, so only the header speaks); one that fits
+    // the limits goes on to the decoder, which here finds the data too short for the size claimed.
+    [Theory]
+    [InlineData(16384, 16384, true)]
+    [InlineData(2049, 10, true)]
+    [InlineData(10, 2049, true)]
+    [InlineData(2000, 2001, true)]
+    [InlineData(2000, 2000, false)]
+    [InlineData(2048, 100, false)]
+    public void A_picture_over_2048_on_a_side_or_four_million_pixels_is_not_decoded_and_the_log_says_it_is_too_large(int width, int height, bool tooLarge)
+    {
+        files.WriteAllBytes(ImagePath, ClaimingSize(Png(4, 4), width, height));
+        Data.banner = new Ad { imagePath = ImagePath };
+
+        BannerAd banner = BannerAd.Build(canvas);
+        host.Step();
+
+        Assert.True(banner.banner.ActiveSelf);
+        Assert.Null(banner.bannerImageButton.GetComponent<Image>()!.Sprite);
+        string expected = tooLarge ? $"image not decoded: {ImagePath} is {width} x {height} pixels, too large" : $"image not decoded: {ImagePath}";
+        Assert.Equal([expected], host.RecordingLog!.Errors);
+    }
+
+    [Fact]
+    public void A_picture_still_on_its_way_when_the_banner_is_shown_again_or_destroyed_is_dropped()
+    {
+        files.WriteAllBytes(ImagePath, Png(480, 320));
+        Data.banner = new Ad { imagePath = ImagePath };
+        BannerAd banner = BannerAd.Build(canvas);
+        Image image = banner.bannerImageButton.GetComponent<Image>()!;
+        host.Step();
+        Sprite first = image.Sprite!;
+
+        // Two shows in one frame: only the second picture is taken.
+        banner.ShowAd();
+        banner.ShowAd();
+        host.Step();
+        Sprite second = image.Sprite!;
+        Assert.NotSame(first, second);
+
+        banner.ShowAd();
+        host.Engine.Destroy(banner.SceneObject);
+        host.Step();
+        Assert.Same(second, image.Sprite);
+    }
+
     [Fact]
     public void The_interstitial_is_ready_only_once_its_image_path_is_known_and_asking_does_not_make_the_configurator()
     {
@@ -209,6 +257,14 @@ public class PromotionTests
         var image = new RgbCanvas(width, height);
         image.Gradient(0x203040, 0xF0A020, vertical: true);
         return image.ToPng();
+    }
+
+    /// <summary>The PNG with its header's width and height replaced, as a hostile server can send a few bytes that claim any size.</summary>
+    private static byte[] ClaimingSize(byte[] png, int width, int height)
+    {
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        return png;
     }
 
     private static int Red(Texture2D texture, int x, int y) => texture.Pixels[((y * texture.Width) + x) * 4];

@@ -17,6 +17,7 @@ public class SdkTestSceneTests
     public SdkTestSceneTests()
     {
         ClassWideState.ResetAll();
+        GameSettings.SetApiBase(TestApi.Base);
         RecordingHttpClient? client = null;
         host = new HeadlessHost(b =>
         {

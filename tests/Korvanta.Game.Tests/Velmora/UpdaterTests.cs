@@ -15,6 +15,7 @@ public class UpdaterTests
     public UpdaterTests()
     {
         ClassWideState.ResetAll();
+        GameSettings.SetApiBase(TestApi.Base);
         RecordingHttpClient? client = null;
         host = new HeadlessHost(b =>
         {

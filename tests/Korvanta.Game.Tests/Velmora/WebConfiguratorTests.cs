@@ -18,6 +18,7 @@ public class WebConfiguratorTests
     public WebConfiguratorTests()
     {
         ClassWideState.ResetAll();
+        GameSettings.SetApiBase(TestApi.Base);
         RecordingHttpClient? client = null;
         bridge = new InstalledAppsBridge("com.velmora.racer.installed");
         host = new HeadlessHost(b =>
@@ -220,6 +221,7 @@ public class WebConfiguratorTests
     {
         var scripted = new ScriptedNativeBridge();
         ClassWideState.ResetAll();
+        GameSettings.SetApiBase(TestApi.Base);
         RecordingHttpClient? client = null;
         var other = new HeadlessHost(b =>
         {
