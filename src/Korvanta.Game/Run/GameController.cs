@@ -118,8 +118,7 @@ public sealed class GameController : Component
         imageCrackedGlass.SetActive(false);
         state = State.PAUSED;
 
-        int bestOvertakes = PrefsHelper.GetInt(PREFS_CLOSE_OVERTAKE, 0);
-        lblCloseOvertakesMax.Text = UILocalizator.DICTIONARY.GetString(UIText.HIGHSCORE) + ": " + Decimal(bestOvertakes);
+        ShowRecords(UILocalizator.DICTIONARY);
 
         if (testVehicleIndex >= 0)
         {
@@ -134,9 +133,6 @@ public sealed class GameController : Component
         terrainController.trackerTransform = vehicle.Transform;
         playerVehicleController.speedometer = speedometer;
         trafficGenerator.playerTransform = vehicle.Transform;
-
-        lblMaxOvertakes.Text = Decimal(PrefsHelper.GetInt(PREFS_CLOSE_OVERTAKE, 0));
-        lblMaxDistance.Text = PrefsHelper.GetFormattedDistance();
 
         distanceCountMeters = 0;
         gameLoading.SetActive(true);
@@ -175,9 +171,7 @@ public sealed class GameController : Component
 
     public void OnGameStart()
     {
-        playerVehicleController.state = PlayerVehicleController.State.RESUMED;
-        cameraController.state = CameraController.State.RESUMED;
-        audioController.Resume();
+        ResumeEverything(keepCrash: false);
         state = State.RUNNING;
         startPlayerPositionZ = playerVehicleController.Transform.Position.Z;
         HUD.SetActive(true);
@@ -191,22 +185,7 @@ public sealed class GameController : Component
     /// </summary>
     public void OnPauseClicked()
     {
-        bool crashed = playerVehicleController.state == PlayerVehicleController.State.DESTROYED;
-        if (!crashed)
-        {
-            playerVehicleController.state = PlayerVehicleController.State.PAUSED;
-        }
-
-        cameraController.state = CameraController.State.PAUSED;
-        if (crashed)
-        {
-            audioController.PausePlaying();
-        }
-        else
-        {
-            audioController.Pause();
-        }
-
+        PauseEverything(keepCrash: true);
         state = State.PAUSED;
         gamePausedPanel.SetActive(true);
         Time.TimeScale = 0f;
@@ -225,22 +204,7 @@ public sealed class GameController : Component
             return;
         }
 
-        bool crashed = playerVehicleController.state == PlayerVehicleController.State.DESTROYED;
-        if (!crashed)
-        {
-            playerVehicleController.state = PlayerVehicleController.State.RESUMED;
-        }
-
-        cameraController.state = CameraController.State.RESUMED;
-        if (crashed)
-        {
-            audioController.ResumePlaying();
-        }
-        else
-        {
-            audioController.Resume();
-        }
-
+        ResumeEverything(keepCrash: true);
         state = State.RUNNING;
         gamePausedPanel.SetActive(false);
         Time.TimeScale = 1f;
@@ -327,11 +291,65 @@ public sealed class GameController : Component
 
     private void OnGameReady()
     {
-        playerVehicleController.state = PlayerVehicleController.State.PAUSED;
-        cameraController.state = CameraController.State.PAUSED;
-        audioController.Pause();
+        PauseEverything(keepCrash: false);
         HUD.SetActive(false);
         gameStartPanel.SetActive(true);
+    }
+
+    /// <summary>
+    /// Stops the vehicle, the camera and the sound, in that order; every pause of the run goes on with the controller's state and
+    /// the time scale. With <paramref name="keepCrash"/> a crashed car stays crashed, and the sounds of the crash are held where
+    /// they are rather than stopped, so that resuming lets them go on.
+    /// </summary>
+    private void PauseEverything(bool keepCrash)
+    {
+        bool crashed = keepCrash && playerVehicleController.state == PlayerVehicleController.State.DESTROYED;
+        if (!crashed)
+        {
+            playerVehicleController.state = PlayerVehicleController.State.PAUSED;
+        }
+
+        cameraController.state = CameraController.State.PAUSED;
+        if (crashed)
+        {
+            audioController.PausePlaying();
+        }
+        else
+        {
+            audioController.Pause();
+        }
+    }
+
+    /// <summary>
+    /// Lets the vehicle, the camera and the sound go on, in that order; every resume of the run goes on with the controller's state
+    /// and the time scale. With <paramref name="keepCrash"/> a crashed car stays crashed and only the sounds that were playing go on.
+    /// </summary>
+    private void ResumeEverything(bool keepCrash)
+    {
+        bool crashed = keepCrash && playerVehicleController.state == PlayerVehicleController.State.DESTROYED;
+        if (!crashed)
+        {
+            playerVehicleController.state = PlayerVehicleController.State.RESUMED;
+        }
+
+        cameraController.state = CameraController.State.RESUMED;
+        if (crashed)
+        {
+            audioController.ResumePlaying();
+        }
+        else
+        {
+            audioController.Resume();
+        }
+    }
+
+    /// <summary>The records as stored: best close overtakes (also with the "HIGHSCORE" caption) and best distance.</summary>
+    private void ShowRecords(Dictionary texts)
+    {
+        int bestOvertakes = PrefsHelper.GetInt(PREFS_CLOSE_OVERTAKE, 0);
+        lblCloseOvertakesMax.Text = texts.GetString(UIText.HIGHSCORE) + ": " + Decimal(bestOvertakes);
+        lblMaxOvertakes.Text = Decimal(bestOvertakes);
+        lblMaxDistance.Text = PrefsHelper.GetFormattedDistance();
     }
 
     private void UpdateMoney()
@@ -387,9 +405,7 @@ public sealed class GameController : Component
         CRASH_COUNT++;
         runFinished = true;
 
-        playerVehicleController.state = PlayerVehicleController.State.PAUSED;
-        cameraController.state = CameraController.State.PAUSED;
-        audioController.Pause();
+        PauseEverything(keepCrash: false);
         state = State.PAUSED;
         Time.TimeScale = 0f;
 
@@ -416,10 +432,7 @@ public sealed class GameController : Component
         }
 
         // The results show the records with this run's included, not as they stood when the run began.
-        int bestOvertakes = PrefsHelper.GetInt(PREFS_CLOSE_OVERTAKE, 0);
-        lblCloseOvertakesMax.Text = texts.GetString(UIText.HIGHSCORE) + ": " + Decimal(bestOvertakes);
-        lblMaxOvertakes.Text = Decimal(bestOvertakes);
-        lblMaxDistance.Text = PrefsHelper.GetFormattedDistance();
+        ShowRecords(texts);
 
         NativeHandler.OnGameBreak(OnGameBreakCallback);
     }
