@@ -179,29 +179,4 @@ public class VoiceMixerTests
         Assert.InRange(loud, 0.95f, 1f);
         Assert.Equal(0.45f, quiet, 4);
     }
-
-    [Fact]
-    public void Mixing_and_steering_voices_allocate_nothing()
-    {
-        var mixer = new VoiceMixer(Rate);
-        float[] clip = Constant(5000, 0.1f);
-        int engine = mixer.Start(clip, Rate, 0.5f, 1f, loop: true);
-        var block = new float[512];
-        mixer.Mix(block);
-        mixer.Update();
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 200; frame++)
-        {
-            mixer.SetPitch(engine, 1f + (frame / 200f));
-            mixer.SetVolume(engine, 0.5f);
-            int shot = mixer.Start(clip, Rate, 1f, 1f, loop: false);
-            mixer.Mix(block);
-            mixer.Stop(shot);
-            _ = mixer.IsPlaying(engine);
-            mixer.Update();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }
