@@ -54,7 +54,7 @@ public sealed class PlayerInCarController : PlayerVehicleController
 
         // The driver's head lurches towards the windscreen and no further: the cockpit stays around the camera, and the cracks
         // sit on its glass.
-        crashGlideReach = 0.35f;
+        crashGlideReach = 0.15f;
     }
 
     /// <summary>Fixes the camera at the driver's eye, the child "camera_position" of "camera_track".</summary>

@@ -31,8 +31,8 @@ public class CrashedStateTests
         Assert.Equal(0f, car.currentSpeed);
 
         // The first frame still moves at about the crash speed: the glide eases out, it does not stop dead.
-        rig.Host.Step(0.005f);
-        Assert.InRange(tracker.Position.Z - trackerAt.Z, 0.8f * speed * 0.005f, speed * 0.005f);
+        rig.Host.Step(0.002f);
+        Assert.InRange(tracker.Position.Z - trackerAt.Z, 0.8f * speed * 0.002f, speed * 0.002f);
 
         rig.Host.TouchDown(600f, 400f);
         rig.Host.Step();
