@@ -4,6 +4,7 @@ using Korvanta.Engine.Physics;
 using Korvanta.Engine.Rendering;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Tests.Run;
+using Korvanta.Game.Ui;
 using Korvanta.Game.Vehicle;
 
 namespace Korvanta.Game.Tests.Vehicle;
@@ -118,11 +119,16 @@ public class CrashedStateTests
     /// whole crashed car is still in the picture.
     /// </summary>
     [Theory]
-    [InlineData("cockpit")]
-    [InlineData("chase")]
-    public void A_crash_into_a_lorry_keeps_the_camera_out_of_it_and_the_crashed_car_around_or_in_front_of_the_camera(string view)
+    [InlineData("cockpit", 0)]
+    [InlineData("cockpit", 2)]
+    [InlineData("chase", 0)]
+    [InlineData("chase", 1)]
+    [InlineData("chase", 2)]
+    public void A_crash_into_a_lorry_keeps_the_camera_out_of_it_and_the_crashed_car_around_or_in_front_of_the_camera(string view, int vehicle)
     {
-        var run = new GameRun(seedStore: s => s.SetString("setting_view", view)).Running();
+        var run = new GameRun(seedStore: s => s.SetString("setting_view", view));
+        VehicleSelect.SELECTED_VEHICLE_INDEX = vehicle;
+        run.Running();
         run.Car.currentSpeed = 30f;
         run.Host.Step();
         Bounds car = run.CarBounds;
