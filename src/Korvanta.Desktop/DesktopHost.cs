@@ -22,6 +22,8 @@ internal sealed class DesktopHost
 {
     private const string Title = "Korvanta";
     private const float MaxFrameTime = 0.1f;
+    private const int MinWidth = 640;
+    private const int MinHeight = 360;
 
     private readonly DesktopOptions options;
     private readonly IDebugLog log;
@@ -61,7 +63,12 @@ internal sealed class DesktopHost
         {
             // Escape is the game's back key, not a way out of the program.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 240);
+            // A smaller window than this cuts the menus; a smaller --size is still honoured, for trying small screens.
+            Raylib.SetWindowMinSize(Math.Min(MinWidth, options.Width), Math.Min(MinHeight, options.Height));
+            if (!WindowIcon.Apply())
+            {
+                log.Warning($"window icon: {WindowIcon.PngPath} is missing or not a PNG");
+            }
             return RunWindow();
         }
         finally
@@ -104,6 +111,7 @@ internal sealed class DesktopHost
                 Log = log,
                 Bridge = CreateBridge(),
                 Audio = audio,
+                Display = display,
             };
             var engine = new GameEngine(services);
             KorvantaGame.Install(engine);
@@ -114,6 +122,12 @@ internal sealed class DesktopHost
                 SceneObject driver = engine.CreateObject("Autopilot");
                 engine.DontDestroyOnLoad(driver);
                 driver.AddComponent(new Autopilot());
+            }
+
+            // --fullscreen or --windowed wins over the stored setting for this start only: nothing is stored.
+            if (options.Fullscreen is bool fullscreen)
+            {
+                display.Fullscreen = fullscreen;
             }
 
             if (options.ApiBase is not null)
@@ -146,6 +160,8 @@ internal sealed class DesktopHost
     }
 
     private readonly MainThreadQueue mainThread = new();
+
+    private readonly DesktopDisplay display = new();
 
     private DemoNativeBridge? demoBridge;
 
@@ -218,6 +234,7 @@ internal sealed class DesktopHost
             input.Sample(engine.Input, runner?.Finger, runner?.Finger is null ? demoBridge : null);
 
             audio.Update();
+            display.Update();
             Raylib.BeginDrawing();
             benchmark?.BeforeStep();
             engine.Step(dt);

@@ -17,6 +17,9 @@ public sealed class EngineServices
     public required INativeBridge Bridge { get; init; }
     public required IAudioBackend Audio { get; init; }
 
+    /// <summary>The window, for fullscreen and the render scale; a host without one keeps the values in a <see cref="HeadlessDisplay"/>.</summary>
+    public IDisplay Display { get; init; } = new HeadlessDisplay();
+
     /// <summary>The queue that transfers complete through; give the same one to the HTTP client.</summary>
     public MainThreadQueue MainThread { get; init; } = new();
 

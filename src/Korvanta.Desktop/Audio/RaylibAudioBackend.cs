@@ -60,6 +60,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsAvailable { get; }
 
+    private float musicVolume = 1f;
+
     /// <summary>Voices that are playing, paused, or fading out; voices that ended leave at the next <see cref="Update"/>.</summary>
     public int VoiceCount => mixer.VoiceCount;
 
@@ -74,6 +76,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 Raylib.SetMasterVolume(masterVolume);
             }
         }
+    }
+
+    /// <summary>The music's volume, 0 to 1; nothing plays music yet, so it is only kept (the music player will read it).</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)

@@ -27,6 +27,9 @@ internal sealed class UiRenderer
     private static readonly RColor FieldText = new(28, 28, 32, 255);
     private static readonly RColor FieldPlaceholder = new(128, 128, 136, 255);
 
+    /// <summary>The keyboard and gamepad focus ring: a warm yellow that stands out against the blue and grey buttons.</summary>
+    private static readonly Korvanta.Engine.Rendering.Color FocusColor = new(1f, 0.84f, 0.2f, 1f);
+
     private readonly Font regular;
     private readonly Font bold;
     private readonly TextureCache textures;
@@ -126,6 +129,17 @@ internal sealed class UiRenderer
         Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * radius / shorter), 0, color);
     }
 
+    /// <summary>A bright ring just outside the focused button, thick enough to be seen over the road from across the room.</summary>
+    private static void DrawFocusRing(Rectangle rect, float radius, float scale, float alpha)
+    {
+        float gap = 5f * scale;
+        float thick = MathF.Max(2f, 4f * scale);
+        var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + (2f * gap), rect.Height + (2f * gap));
+        float shorter = MathF.Min(ring.Width, ring.Height);
+        float roundness = shorter <= 0f ? 0f : MathF.Min(1f, 2f * (radius + gap) / shorter);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 0, thick, RaylibColor.From(FocusColor, alpha));
+    }
+
     private static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
     private void DrawObject(GameEngine engine, SceneObject obj, float alphaAbove)
@@ -154,6 +168,12 @@ internal sealed class UiRenderer
             if (drawsImage)
             {
                 DrawImage(image!, obj, ToRectangle(rect), scale, alpha);
+                // The start panel's tap-anywhere control covers the window: a ring round the window's edge would only look broken.
+                if (engine.Ui.FocusedButton is Button focused && focused.SceneObject == obj
+                    && (rect.Width < Raylib.GetScreenWidth() - 1 || rect.Height < Raylib.GetScreenHeight() - 1))
+                {
+                    DrawFocusRing(ToRectangle(rect), image!.CornerRadius * scale, scale, alpha);
+                }
             }
 
             if (drawsLabel)

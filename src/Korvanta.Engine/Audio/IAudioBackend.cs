@@ -19,4 +19,7 @@ public interface IAudioBackend
 
     /// <summary>The master volume, 0 to 1.</summary>
     float MasterVolume { get; set; }
+
+    /// <summary>The music's own volume, 0 to 1, under the master volume; kept for the music player, which reads it here.</summary>
+    float MusicVolume { get; set; }
 }

@@ -7,6 +7,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public float MasterVolume { get; set; } = 1f;
 
+    public float MusicVolume { get; set; } = 1f;
+
     public int Play(AudioClip clip, float volume, float pitch, bool loop) => 0;
 
     public void Stop(int voice)

@@ -216,6 +216,25 @@ public sealed class HeadlessHost
         Engine.Input.SetKeyHeld(key, false);
     }
 
+    /// <summary>A gamepad button goes down in the next frame.</summary>
+    public void PressPadButton(PadButton button)
+    {
+        Engine.Input.PressPadButton(button);
+        Engine.Input.SetPadButtonHeld(button, false);
+    }
+
+    public void HoldPadButton(PadButton button, bool held)
+    {
+        if (held)
+        {
+            Engine.Input.PressPadButton(button);
+        }
+        else
+        {
+            Engine.Input.SetPadButtonHeld(button, false);
+        }
+    }
+
     public void HoldKey(Key key, bool held)
     {
         if (held)

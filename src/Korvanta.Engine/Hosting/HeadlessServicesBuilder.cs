@@ -29,6 +29,8 @@ public sealed class HeadlessServicesBuilder
 
     public IAudioBackend Audio { get; set; } = new RecordingAudioBackend();
 
+    public IDisplay Display { get; set; } = new HeadlessDisplay();
+
     /// <summary>The background worker; by default one that runs the work at once and reports on the next frame.</summary>
     public IBackgroundWorker? Background { get; set; }
 
@@ -45,6 +47,7 @@ public sealed class HeadlessServicesBuilder
         Log = Log,
         Bridge = Bridge,
         Audio = Audio,
+        Display = Display,
         Background = Background ?? new InlineWorker(MainThread),
     };
 }

@@ -21,4 +21,5 @@ public enum Key
     Q,
     R,
     F1,
+    F11,
 }

@@ -17,6 +17,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public float MasterVolume { get; set; } = 1f;
 
+    public float MusicVolume { get; set; } = 1f;
+
     public IReadOnlyList<AudioEvent> Events => events;
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)

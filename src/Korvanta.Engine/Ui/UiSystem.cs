@@ -28,6 +28,12 @@ public sealed class UiSystem
     /// <summary>The text field that has the keyboard focus, if any.</summary>
     public InputField? FocusedField { get; private set; }
 
+    /// <summary>
+    /// The button the keyboard or gamepad has walked to, drawn with a focus ring; null until a key moves the focus. A touch or
+    /// click puts the focus away, and it goes when its button stops being shown.
+    /// </summary>
+    public Button? FocusedButton { get; set; }
+
     /// <summary>The active canvases in drawing order (fills <paramref name="results"/>).</summary>
     public void GetCanvases(List<Canvas> results)
     {
@@ -177,6 +183,11 @@ public sealed class UiSystem
             }
         }
 
+        if (FocusedButton is not null && !FocusedButton.IsActiveAndEnabled)
+        {
+            FocusedButton = null;
+        }
+
         if (pressed is not null && !pressed.IsActiveAndEnabled)
         {
             pressed.State = ButtonState.Normal;
@@ -212,6 +223,7 @@ public sealed class UiSystem
         {
             case TouchPhase.Began:
                 {
+                    FocusedButton = null;
                     SceneObject? hit = HitTest(touch.Position);
                     pressed = ButtonFor(hit);
                     if (pressed is not null)

@@ -39,5 +39,23 @@ public sealed class BRA : Dictionary
         d.Add(UIText.MONEY_EARNED, "Ganhos");
         d.Add(UIText.TOTAL_CLOSE_CALLS, "Total de ultrapassagens");
         d.Add(UIText.EXIT, "Saída");
+        d.Add(UIText.SOUND, "SOM");
+        d.Add(UIText.MUTE, "MUDO");
+        d.Add(UIText.VIEW, "VISÃO");
+        d.Add(UIText.COCKPIT, "CABINE");
+        d.Add(UIText.CHASE, "ATRÁS");
+        d.Add(UIText.LANGUAGE, "IDIOMA");
+        d.Add(UIText.FULLSCREEN, "TELA CHEIA");
+        d.Add(UIText.RENDER_SCALE, "ESCALA DE RENDERIZAÇÃO");
+        d.Add(UIText.CONTROLS, "CONTROLES");
+        d.Add(UIText.ON, "LIGADO");
+        d.Add(UIText.OFF, "DESLIGADO");
+        d.Add(UIText.CONTROLS_STEER, "Direção: arraste o mouse, Esquerda/Direita ou A/D, analógico ou direcional do controle");
+        d.Add(UIText.CONTROLS_PEDALS, "Acelerar / frear (visão atrás): Cima/Baixo ou W/S, controle RT/A e LT/B");
+        d.Add(UIText.CONTROLS_PAUSE, "Pausa: Escape ou Start do controle   Som liga/desliga: M");
+        d.Add(UIText.CONTROLS_MENUS, "Menus: setas ou direcional, Enter ou A escolhe, Escape ou B volta");
+        d.Add(UIText.CONTROLS_FULLSCREEN, "Tela cheia: F11 ou Alt+Enter");
+        d.Add(UIText.FIRST_RUN_HINT, "Dirija arrastando o mouse, com Esquerda/Direita (A/D) ou o analógico do controle");
+        d.Add(UIText.GOT_IT, "ENTENDI");
     }
 }

@@ -39,5 +39,23 @@ public sealed class CRO : Dictionary
         d.Add(UIText.MONEY_EARNED, "Zarada");
         d.Add(UIText.TOTAL_CLOSE_CALLS, "Ukupno pretjecanja");
         d.Add(UIText.EXIT, "Izlaz");
+        d.Add(UIText.SOUND, "ZVUK");
+        d.Add(UIText.MUTE, "BEZ ZVUKA");
+        d.Add(UIText.VIEW, "POGLED");
+        d.Add(UIText.COCKPIT, "KABINA");
+        d.Add(UIText.CHASE, "IZA");
+        d.Add(UIText.LANGUAGE, "JEZIK");
+        d.Add(UIText.FULLSCREEN, "CIJELI ZASLON");
+        d.Add(UIText.RENDER_SCALE, "SKALA PRIKAZA");
+        d.Add(UIText.CONTROLS, "KONTROLE");
+        d.Add(UIText.ON, "UKLJ.");
+        d.Add(UIText.OFF, "ISKLJ.");
+        d.Add(UIText.CONTROLS_STEER, "Upravljanje: povuci mišem, Lijevo/Desno ili A/D, palica ili križić gamepada");
+        d.Add(UIText.CONTROLS_PEDALS, "Gas / kočnica (pogled iza): Gore/Dolje ili W/S, gamepad RT/A i LT/B");
+        d.Add(UIText.CONTROLS_PAUSE, "Pauza: Escape ili Start na gamepadu   Zvuk uklj./isklj.: M");
+        d.Add(UIText.CONTROLS_MENUS, "Izbornici: strelice ili križić, Enter ili A bira, Escape ili B natrag");
+        d.Add(UIText.CONTROLS_FULLSCREEN, "Cijeli zaslon: F11 ili Alt+Enter");
+        d.Add(UIText.FIRST_RUN_HINT, "Upravljaj povlačenjem miša, tipkama Lijevo/Desno (A/D) ili palicom gamepada");
+        d.Add(UIText.GOT_IT, "RAZUMIJEM");
     }
 }

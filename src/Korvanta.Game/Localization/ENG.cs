@@ -39,5 +39,23 @@ public sealed class ENG : Dictionary
         d.Add(UIText.MONEY_EARNED, "Earnings");
         d.Add(UIText.TOTAL_CLOSE_CALLS, "Overtakes total");
         d.Add(UIText.EXIT, "Exit");
+        d.Add(UIText.SOUND, "SOUND");
+        d.Add(UIText.MUTE, "MUTE");
+        d.Add(UIText.VIEW, "VIEW");
+        d.Add(UIText.COCKPIT, "COCKPIT");
+        d.Add(UIText.CHASE, "CHASE");
+        d.Add(UIText.LANGUAGE, "LANGUAGE");
+        d.Add(UIText.FULLSCREEN, "FULLSCREEN");
+        d.Add(UIText.RENDER_SCALE, "RENDER SCALE");
+        d.Add(UIText.CONTROLS, "CONTROLS");
+        d.Add(UIText.ON, "ON");
+        d.Add(UIText.OFF, "OFF");
+        d.Add(UIText.CONTROLS_STEER, "Steer: drag the mouse, Left/Right or A/D, gamepad stick or D-pad");
+        d.Add(UIText.CONTROLS_PEDALS, "Gas / brake (chase view): Up/Down or W/S, gamepad RT/A and LT/B");
+        d.Add(UIText.CONTROLS_PAUSE, "Pause: Escape or gamepad Start   Sound on/off: M");
+        d.Add(UIText.CONTROLS_MENUS, "Menus: arrow keys or D-pad, Enter or A to choose, Escape or B back");
+        d.Add(UIText.CONTROLS_FULLSCREEN, "Fullscreen: F11 or Alt+Enter");
+        d.Add(UIText.FIRST_RUN_HINT, "Steer by dragging the mouse, with Left/Right (A/D) or a gamepad stick");
+        d.Add(UIText.GOT_IT, "GOT IT");
     }
 }

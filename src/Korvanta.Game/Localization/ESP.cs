@@ -40,5 +40,23 @@ public sealed class ESP : Dictionary
         d.Add(UIText.MONEY_EARNED, "Ganancias");
         d.Add(UIText.TOTAL_CLOSE_CALLS, "Total de adelantos");
         d.Add(UIText.EXIT, "Salida");
+        d.Add(UIText.SOUND, "SONIDO");
+        d.Add(UIText.MUTE, "SILENCIO");
+        d.Add(UIText.VIEW, "VISTA");
+        d.Add(UIText.COCKPIT, "CABINA");
+        d.Add(UIText.CHASE, "DETRÁS");
+        d.Add(UIText.LANGUAGE, "IDIOMA");
+        d.Add(UIText.FULLSCREEN, "PANTALLA COMPLETA");
+        d.Add(UIText.RENDER_SCALE, "ESCALA DE RENDER");
+        d.Add(UIText.CONTROLS, "CONTROLES");
+        d.Add(UIText.ON, "SÍ");
+        d.Add(UIText.OFF, "NO");
+        d.Add(UIText.CONTROLS_STEER, "Girar: arrastra el ratón, Izquierda/Derecha o A/D, palanca o cruceta del mando");
+        d.Add(UIText.CONTROLS_PEDALS, "Acelerar / frenar (vista detrás): Arriba/Abajo o W/S, mando RT/A y LT/B");
+        d.Add(UIText.CONTROLS_PAUSE, "Pausa: Escape o Start del mando   Sonido sí/no: M");
+        d.Add(UIText.CONTROLS_MENUS, "Menús: flechas o cruceta, Enter o A elige, Escape o B vuelve");
+        d.Add(UIText.CONTROLS_FULLSCREEN, "Pantalla completa: F11 o Alt+Enter");
+        d.Add(UIText.FIRST_RUN_HINT, "Gira arrastrando el ratón, con Izquierda/Derecha (A/D) o la palanca del mando");
+        d.Add(UIText.GOT_IT, "ENTENDIDO");
     }
 }

@@ -39,5 +39,23 @@ public sealed class GER : Dictionary
         d.Add(UIText.MONEY_EARNED, "Earnings");
         d.Add(UIText.TOTAL_CLOSE_CALLS, "Overtakes total");
         d.Add(UIText.EXIT, "Ausfahrt");
+        d.Add(UIText.SOUND, "TON");
+        d.Add(UIText.MUTE, "STUMM");
+        d.Add(UIText.VIEW, "ANSICHT");
+        d.Add(UIText.COCKPIT, "COCKPIT");
+        d.Add(UIText.CHASE, "HINTEN");
+        d.Add(UIText.LANGUAGE, "SPRACHE");
+        d.Add(UIText.FULLSCREEN, "VOLLBILD");
+        d.Add(UIText.RENDER_SCALE, "RENDERSKALIERUNG");
+        d.Add(UIText.CONTROLS, "STEUERUNG");
+        d.Add(UIText.ON, "AN");
+        d.Add(UIText.OFF, "AUS");
+        d.Add(UIText.CONTROLS_STEER, "Lenken: Maus ziehen, Links/Rechts oder A/D, Gamepad-Stick oder Steuerkreuz");
+        d.Add(UIText.CONTROLS_PEDALS, "Gas / Bremse (Ansicht hinten): Hoch/Runter oder W/S, Gamepad RT/A und LT/B");
+        d.Add(UIText.CONTROLS_PAUSE, "Pause: Escape oder Gamepad-Start   Ton an/aus: M");
+        d.Add(UIText.CONTROLS_MENUS, "Menüs: Pfeiltasten oder Steuerkreuz, Enter oder A wählt, Escape oder B zurück");
+        d.Add(UIText.CONTROLS_FULLSCREEN, "Vollbild: F11 oder Alt+Enter");
+        d.Add(UIText.FIRST_RUN_HINT, "Lenke durch Ziehen mit der Maus, mit Links/Rechts (A/D) oder dem Gamepad-Stick");
+        d.Add(UIText.GOT_IT, "VERSTANDEN");
     }
 }

@@ -39,5 +39,23 @@ public sealed class IND : Dictionary
         d.Add(UIText.MONEY_EARNED, "Pendapatan");
         d.Add(UIText.TOTAL_CLOSE_CALLS, "Total susulan");
         d.Add(UIText.EXIT, "keluar");
+        d.Add(UIText.SOUND, "SUARA");
+        d.Add(UIText.MUTE, "BISU");
+        d.Add(UIText.VIEW, "TAMPILAN");
+        d.Add(UIText.COCKPIT, "KOKPIT");
+        d.Add(UIText.CHASE, "BELAKANG");
+        d.Add(UIText.LANGUAGE, "BAHASA");
+        d.Add(UIText.FULLSCREEN, "LAYAR PENUH");
+        d.Add(UIText.RENDER_SCALE, "SKALA RENDER");
+        d.Add(UIText.CONTROLS, "KONTROL");
+        d.Add(UIText.ON, "NYALA");
+        d.Add(UIText.OFF, "MATI");
+        d.Add(UIText.CONTROLS_STEER, "Setir: seret mouse, Kiri/Kanan atau A/D, stik atau D-pad gamepad");
+        d.Add(UIText.CONTROLS_PEDALS, "Gas / rem (tampilan belakang): Atas/Bawah atau W/S, gamepad RT/A dan LT/B");
+        d.Add(UIText.CONTROLS_PAUSE, "Jeda: Escape atau Start gamepad   Suara nyala/mati: M");
+        d.Add(UIText.CONTROLS_MENUS, "Menu: tombol panah atau D-pad, Enter atau A memilih, Escape atau B kembali");
+        d.Add(UIText.CONTROLS_FULLSCREEN, "Layar penuh: F11 atau Alt+Enter");
+        d.Add(UIText.FIRST_RUN_HINT, "Setir dengan menyeret mouse, tombol Kiri/Kanan (A/D) atau stik gamepad");
+        d.Add(UIText.GOT_IT, "MENGERTI");
     }
 }

@@ -39,5 +39,23 @@ public sealed class RUS : Dictionary
         d.Add(UIText.MONEY_EARNED, "прибыль");
         d.Add(UIText.TOTAL_CLOSE_CALLS, "настигает");
         d.Add(UIText.EXIT, "выход");
+        d.Add(UIText.SOUND, "ЗВУК");
+        d.Add(UIText.MUTE, "БЕЗ ЗВУКА");
+        d.Add(UIText.VIEW, "ВИД");
+        d.Add(UIText.COCKPIT, "КАБИНА");
+        d.Add(UIText.CHASE, "СЗАДИ");
+        d.Add(UIText.LANGUAGE, "ЯЗЫК");
+        d.Add(UIText.FULLSCREEN, "ПОЛНЫЙ ЭКРАН");
+        d.Add(UIText.RENDER_SCALE, "МАСШТАБ ОТРИСОВКИ");
+        d.Add(UIText.CONTROLS, "УПРАВЛЕНИЕ");
+        d.Add(UIText.ON, "ВКЛ");
+        d.Add(UIText.OFF, "ВЫКЛ");
+        d.Add(UIText.CONTROLS_STEER, "Руль: тяните мышью, Влево/Вправо или A/D, стик или крестовина геймпада");
+        d.Add(UIText.CONTROLS_PEDALS, "Газ / тормоз (вид сзади): Вверх/Вниз или W/S, геймпад RT/A и LT/B");
+        d.Add(UIText.CONTROLS_PAUSE, "Пауза: Escape или Start геймпада   Звук вкл/выкл: M");
+        d.Add(UIText.CONTROLS_MENUS, "Меню: стрелки или крестовина, Enter или A выбирает, Escape или B назад");
+        d.Add(UIText.CONTROLS_FULLSCREEN, "Полный экран: F11 или Alt+Enter");
+        d.Add(UIText.FIRST_RUN_HINT, "Рулите, перетаскивая мышь, клавишами Влево/Вправо (A/D) или стиком геймпада");
+        d.Add(UIText.GOT_IT, "ПОНЯТНО");
     }
 }

@@ -119,6 +119,7 @@ public static class GameScene
         // Over the start control, so a click on it switches the view instead of starting; the scene loads again in the other view.
         string view = PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? "VIEW: CHASE" : "VIEW: COCKPIT";
         UiKit.Button(panel, "btnView", UiKit.At(0.5f, 0.5f, 0f, 175f, 320f, 64f), view, controller.OnViewClicked, UiKit.SecondaryColor);
+        FirstRunHint.Build(panel, texts);
 
         panel.SetActive(false);
         controller.gameStartPanel = panel;

@@ -15,7 +15,7 @@ namespace Korvanta.Game.Scenes;
 
 /// <summary>
 /// The "main" scene, the main menu: over the highway with its traffic, the title, the records with their captions, Play, the
-/// leaderboard, more games, the video, the web site and exit, a row of language buttons and the sound control; the publisher's
+/// leaderboard, more games, the video, the web site and exit, a row of language buttons, the sound control and the settings screen; the publisher's
 /// banner, rating prompt, update prompt and promotion interstitial; the loading overlay. Controls are named after the fields that hold them.
 /// </summary>
 public static class MainScene
@@ -64,8 +64,13 @@ public static class MainScene
 
         // Top left, clear of the title in every window shape and of the banner, which takes the top right.
         SoundControl.Build(canvas, UiRect.At(Vector2.Zero, new Vector2(16f, 16f) + (SoundControl.Size / 2f), SoundControl.Size));
+        // Under the sound control, clear of the title, which a button beside it would cover in a landscape window.
+        var settingsSize = new Vector2(210f, 56f);
+        Button settings = MenuKit.Control(canvas, "btnSettings",
+            UiRect.At(Vector2.Zero, new Vector2(16f, 16f + SoundControl.Size.Y + 10f) + (settingsSize / 2f), settingsSize), UIText.SETTINGS, UiKit.SecondaryColor, 24f);
         BuildLanguageBar(canvas, localizator);
         BuildBanner(canvas);
+        SettingsMenu.Build(canvas, settings, localizator);
         MenuKit.LoadingOverlay(canvas);
 
         SceneObject controller = engine.CreateObject("MainMenu");

@@ -1,6 +1,7 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Mathematics;
+using Korvanta.Game.Settings;
 
 namespace Korvanta.Game.Vehicle;
 
@@ -8,7 +9,7 @@ namespace Korvanta.Game.Vehicle;
 /// The driver of a chase-view car on the desktop. Left / Right (or A / D) steer by <see cref="steeringStep"/> world units every
 /// frame while held; a sideways drag of the mouse (the first touch) steers in proportion to its length, full steering at about
 /// 333 pixels, and wins over the keys while it is down; letting go of everything drives straight. Up / W and Down / S work the
-/// pedals of the <see cref="UserInputController"/> on the same object. Place it before the car controller so that the car reads
+/// pedals of the <see cref="UserInputController"/> on the same object, as do a gamepad's A / right trigger and B / left trigger. Place it before the car controller so that the car reads
 /// this frame's input.
 /// </summary>
 public sealed class ChaseInputController : Component
@@ -27,6 +28,9 @@ public sealed class ChaseInputController : Component
 
     public UserInputController pedals = null!;
 
+    /// <summary>How far a gamepad trigger is pulled before it works its pedal, which is either pressed or not.</summary>
+    private const float PedalTrigger = 0.5f;
+
     private bool gasHeld;
     private bool brakeHeld;
 
@@ -43,7 +47,7 @@ public sealed class ChaseInputController : Component
     {
         InputState input = Engine.Input;
         UpdatePedals(input);
-        UserInput.horizontal = Steering(input);
+        UserInput.horizontal = Steering(input) * PlayerSettings.SteerFactor(Engine);
     }
 
     private float Steering(InputState input)
@@ -87,8 +91,8 @@ public sealed class ChaseInputController : Component
     /// </summary>
     private void UpdatePedals(InputState input)
     {
-        bool gas = input.GetKey(Key.Up) || input.GetKey(Key.W);
-        bool brake = input.GetKey(Key.Down) || input.GetKey(Key.S);
+        bool gas = input.GetKey(Key.Up) || input.GetKey(Key.W) || input.GetPadButton(PadButton.A) || input.PadThrottle > PedalTrigger;
+        bool brake = input.GetKey(Key.Down) || input.GetKey(Key.S) || input.GetPadButton(PadButton.B) || input.PadBrake > PedalTrigger;
 
         if (gasHeld && !gas)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Mathematics;
+using Korvanta.Game.Settings;
 
 namespace Korvanta.Game.Vehicle;
 
@@ -140,7 +141,7 @@ public sealed class PlayerInCarController : PlayerVehicleController
         }
 
         UserInput.throttle = true;
-        UserInput.horizontal = (moveTouchX - startTouchX) * touchSensitivity;
+        UserInput.horizontal = (moveTouchX - startTouchX) * touchSensitivity * PlayerSettings.SteerFactor(Engine);
     }
 
     private void UpdatePositionX()

@@ -2,10 +2,10 @@ using Korvanta.Engine.Input;
 
 namespace Korvanta.Game.Vehicle;
 
-/// <summary>The desktop's steering keys: Left or A steer left, Right or D steer right.</summary>
+/// <summary>The desktop's steering keys: Left or A steer left, Right or D steer right; the gamepad's D-pad (as the arrow keys) and left stick too.</summary>
 internal static class SteeringKeys
 {
-    /// <summary>+1 while only a right key is held, −1 while only a left key is held, 0 for neither or both.</summary>
+    /// <summary>+1 while only a right key is held, −1 while only a left key is held, 0 for neither or both; the stick adds its lean, within ±1.</summary>
     public static float Direction(InputState input)
     {
         float direction = 0f;
@@ -19,6 +19,6 @@ internal static class SteeringKeys
             direction -= 1f;
         }
 
-        return direction;
+        return Math.Clamp(direction + input.PadSteer, -1f, 1f);
     }
 }

@@ -35,7 +35,8 @@ public class LanguageTablesTests
         var data = new TheoryData<string, int>();
         foreach (string language in ExpectedTexts.Languages)
         {
-            foreach (int value in new[] { -1, 34, 35, int.MaxValue, int.MinValue })
+            int past = Enum.GetValues<Dictionary.UIText>().Cast<int>().Max() + 1;
+            foreach (int value in new[] { -1, past, past + 1, int.MaxValue, int.MinValue })
             {
                 data.Add(language, value);
             }
@@ -85,4 +86,18 @@ public class LanguageTablesTests
 
         Assert.Equal(["ESP CONGRATS_YOU_CLAIMED_A_REWARD"], padded);
     }
+
+    // A text added to one table and forgotten in another shows an empty caption in that language only.
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_key_of_the_enumeration_has_a_text_in_every_table(string language)
+    {
+        Dictionary table = Create(language);
+
+        string[] missing = [.. Enum.GetValues<Dictionary.UIText>().Where(key => string.IsNullOrWhiteSpace(table.GetString(key))).Select(key => key.ToString())];
+
+        Assert.Empty(missing);
+    }
+
+    public static TheoryData<string> Languages() => [.. ExpectedTexts.Languages];
 }

@@ -152,10 +152,12 @@ public class UILocalizatorTests
     }
 
     [Theory]
-    [InlineData(34)]
+    [InlineData(1)]
     [InlineData(-1)]
-    public void A_label_whose_key_is_outside_the_table_shows_no_text(int key)
+    public void A_label_whose_key_is_outside_the_table_shows_no_text(int past)
     {
+        // Past the last key rather than a fixed number, which a new text would take.
+        int key = past > 0 ? Enum.GetValues<UIText>().Cast<int>().Max() + past : past;
         var app = new MenuHost(store);
         Label label = Translated(app, (UIText)key, initial: "placeholder");
 

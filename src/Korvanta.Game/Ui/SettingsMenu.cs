@@ -1,0 +1,205 @@
+using System.Globalization;
+using Korvanta.Engine;
+using Korvanta.Engine.Input;
+using Korvanta.Engine.Ui;
+using Korvanta.Game.Audio;
+using Korvanta.Game.Localization;
+using Korvanta.Game.Run;
+using Korvanta.Game.Settings;
+using UIText = Korvanta.Game.Localization.Dictionary.UIText;
+
+namespace Korvanta.Game.Ui;
+
+/// <summary>
+/// The settings screen of the main menu, "panelSettings", opened by "btnSettings": sound and music volume, mute, the view, the
+/// language, fullscreen, the render scale and the steering sensitivity in two columns, the controls below, and "btnBack" (or
+/// Escape) to leave. Every change is stored and applied at once; the values shown are read back from where they are kept, so
+/// a change made elsewhere (the M key, F11) shows too.
+/// </summary>
+public sealed class SettingsMenu : Component
+{
+    /// <summary>How much one press of − or + changes a volume or the steering sensitivity, in percent.</summary>
+    public const int Step = 10;
+
+    private const float CardWidth = 1040f;
+    private const float CardHeight = 680f;
+    private const float RowTop = 112f;
+    private const float RowStep = 60f;
+    private const float ColumnOffset = 260f;
+
+    private static readonly UIText[] ControlLines =
+        [UIText.CONTROLS_STEER, UIText.CONTROLS_PEDALS, UIText.CONTROLS_PAUSE, UIText.CONTROLS_MENUS, UIText.CONTROLS_FULLSCREEN];
+
+    private readonly Label[] values = new Label[8];
+    private readonly int[] shown = new int[8];
+    private Dictionary? shownTable;
+
+    private UILocalizator localizator = null!;
+    private SceneObject panel = null!;
+
+    private enum Row
+    {
+        Sound,
+        Music,
+        Mute,
+        View,
+        Language,
+        Fullscreen,
+        RenderScale,
+        Steering,
+    }
+
+    /// <summary>Makes the hidden panel under <paramref name="canvas"/> and wires <paramref name="open"/> to show it.</summary>
+    public static SettingsMenu Build(SceneObject canvas, Button open, UILocalizator localizator)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(open);
+        SceneObject panel = UiKit.Dimmer(canvas, "panelSettings", 0.55f);
+        var menu = new SettingsMenu { localizator = localizator, panel = panel };
+        SceneObject card = UiKit.Panel(panel, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, CardWidth, CardHeight));
+        MenuKit.Text(card, "lblSettingsTitle", UiKit.At(0.5f, 0f, 0f, 48f, CardWidth - 40f, 60f), UIText.SETTINGS, 44f, color: UiKit.GoldColor, bold: true);
+
+        menu.Stepper(card, Row.Sound, UIText.SOUND, "btnSoundDown", "btnSoundUp", "lblSoundValue", menu.OnSoundDownClicked, menu.OnSoundUpClicked);
+        menu.Stepper(card, Row.Music, UIText.MUSIC, "btnMusicDown", "btnMusicUp", "lblMusicValue", menu.OnMusicDownClicked, menu.OnMusicUpClicked);
+        menu.Choice(card, Row.Mute, UIText.MUTE, "btnMute", menu.OnMuteClicked);
+        menu.Choice(card, Row.View, UIText.VIEW, "btnViewMode", menu.OnViewClicked);
+        menu.Choice(card, Row.Language, UIText.LANGUAGE, "btnLanguage", menu.OnLanguageClicked);
+        menu.Choice(card, Row.Fullscreen, UIText.FULLSCREEN, "btnFullscreen", menu.OnFullscreenClicked);
+        menu.Choice(card, Row.RenderScale, UIText.RENDER_SCALE, "btnRenderScale", menu.OnRenderScaleClicked);
+        menu.Stepper(card, Row.Steering, UIText.STEERING, "btnSteerDown", "btnSteerUp", "lblSteerValue", menu.OnSteerDownClicked, menu.OnSteerUpClicked);
+
+        float top = RowTop + (4 * RowStep) + 8f;
+        MenuKit.Text(card, "lblControls", UiKit.At(0.5f, 0f, 0f, top, CardWidth - 80f, 40f), UIText.CONTROLS, 28f, color: UiKit.GoldColor, bold: true);
+        for (int i = 0; i < ControlLines.Length; i++)
+        {
+            MenuKit.Text(card, "lblControls" + i.ToString(CultureInfo.InvariantCulture), UiKit.At(0.5f, 0f, 0f, top + 42f + (i * 36f), CardWidth - 80f, 34f),
+                ControlLines[i], 22f, color: UiKit.DimTextColor);
+        }
+
+        Button back = MenuKit.Control(card, "btnBack", UiKit.At(0.5f, 1f, 0f, -50f, 260f, 70f), UIText.BACK, UiKit.PrimaryColor, 28f);
+        back.AddListener(menu.OnBackClicked);
+        open.AddListener(menu.OnSettingsClicked);
+        panel.AddComponent(new KeyPress { button = back, keys = [Key.Escape] });
+        panel.AddComponent(menu);
+        panel.SetActive(false);
+        return menu;
+    }
+
+    public void OnSettingsClicked()
+    {
+        panel.SetActive(true);
+        Refresh();
+    }
+
+    public void OnBackClicked() => panel.SetActive(false);
+
+    public void OnSoundDownClicked() => SoundSettings.SetVolume(Engine, StepDown(SoundSettings.GetVolume(Engine)));
+
+    public void OnSoundUpClicked() => SoundSettings.SetVolume(Engine, StepUp(SoundSettings.GetVolume(Engine)));
+
+    public void OnMusicDownClicked() => PlayerSettings.SetMusicVolume(Engine, StepDown(PlayerSettings.GetMusicVolume(Engine)));
+
+    public void OnMusicUpClicked() => PlayerSettings.SetMusicVolume(Engine, StepUp(PlayerSettings.GetMusicVolume(Engine)));
+
+    public void OnMuteClicked() => SoundSettings.ToggleMute(Engine);
+
+    public void OnViewClicked() =>
+        PrefsHelper.SetView(PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? PrefsHelper.VIEW_COCKPIT : PrefsHelper.VIEW_CHASE);
+
+    /// <summary>The next language of the language list, round to the first.</summary>
+    public void OnLanguageClicked()
+    {
+        IReadOnlyList<string> languages = UILocalizator.LANGUAGES;
+        int current = Math.Max(0, IndexOf(languages, UILocalizator.CodeOf(UILocalizator.DICTIONARY) ?? UILocalizator.DEFAULT_LANG));
+        localizator.OnSwitchLangClicked(languages[(current + 1) % languages.Count]);
+    }
+
+    public void OnFullscreenClicked() => PlayerSettings.ToggleFullscreen(Engine);
+
+    public void OnRenderScaleClicked() => PlayerSettings.SetRenderScale(Engine, PlayerSettings.NextRenderScale(PlayerSettings.GetRenderScale(Engine)));
+
+    public void OnSteerDownClicked() => PlayerSettings.SetSteerSensitivity(Engine, StepDown(PlayerSettings.GetSteerSensitivity(Engine)));
+
+    public void OnSteerUpClicked() => PlayerSettings.SetSteerSensitivity(Engine, StepUp(PlayerSettings.GetSteerSensitivity(Engine)));
+
+    protected override void OnFrameTick() => Refresh();
+
+    // Onto the step's grid, so that a stored 85 goes to 80 or 90 rather than 75 or 95.
+    private static int StepUp(int value) => ((value / Step) + 1) * Step;
+
+    private static int StepDown(int value) => (((value + Step - 1) / Step) - 1) * Step;
+
+    private static int IndexOf(IReadOnlyList<string> list, string item)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] == item)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Rewrites a value's text only when the value or the language changed, so an open panel allocates nothing per frame.</summary>
+    private void Refresh()
+    {
+        Dictionary table = UILocalizator.DICTIONARY;
+        bool relabel = table != shownTable;
+        shownTable = table;
+        Show(Row.Sound, SoundSettings.GetVolume(Engine), relabel);
+        Show(Row.Music, PlayerSettings.GetMusicVolume(Engine), relabel);
+        Show(Row.Mute, SoundSettings.IsMuted(Engine) ? 1 : 0, relabel);
+        Show(Row.View, PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? 1 : 0, relabel);
+        Show(Row.Language, IndexOf(UILocalizator.LANGUAGES, UILocalizator.CodeOf(table) ?? UILocalizator.DEFAULT_LANG), relabel);
+        Show(Row.Fullscreen, Engine.Services.Display.Fullscreen ? 1 : 0, relabel);
+        Show(Row.RenderScale, PlayerSettings.GetRenderScale(Engine), relabel);
+        Show(Row.Steering, PlayerSettings.GetSteerSensitivity(Engine), relabel);
+    }
+
+    private void Show(Row row, int value, bool relabel)
+    {
+        int i = (int)row;
+        if (!relabel && shown[i] == value && values[i].Text.Length > 0)
+        {
+            return;
+        }
+
+        shown[i] = value;
+        Dictionary table = UILocalizator.DICTIONARY;
+        values[i].Text = row switch
+        {
+            Row.Mute or Row.Fullscreen => table.GetString(value == 1 ? UIText.ON : UIText.OFF) ?? string.Empty,
+            Row.View => table.GetString(value == 1 ? UIText.CHASE : UIText.COCKPIT) ?? string.Empty,
+            Row.Language => UILocalizator.CodeOf(table) ?? UILocalizator.DEFAULT_LANG,
+            _ => value.ToString(CultureInfo.InvariantCulture) + "%",
+        };
+    }
+
+    private static float ColumnOf(Row row) => (int)row < 4 ? -ColumnOffset : ColumnOffset;
+
+    private static float RowY(Row row) => RowTop + (((int)row % 4) * RowStep) + 30f;
+
+    private void Caption(SceneObject card, Row row, UIText caption) =>
+        MenuKit.Text(card, "lbl" + row + "Caption", UiKit.At(0.5f, 0f, ColumnOf(row) - 120f, RowY(row), 240f, 44f), caption, 24f,
+            TextAlignment.Left, UiKit.TextColor, bold: true);
+
+    /// <summary>− value + : the value between two small buttons.</summary>
+    private void Stepper(SceneObject card, Row row, UIText caption, string down, string up, string label, Action onDown, Action onUp)
+    {
+        Caption(card, row, caption);
+        float x = ColumnOf(row) + 125f;
+        UiKit.Button(card, down, UiKit.At(0.5f, 0f, x - 78f, RowY(row), 52f, 52f), string.Empty, onDown, UiKit.SecondaryColor, icon: UiIcons.Minus());
+        values[(int)row] = UiKit.Text(card, label, UiKit.At(0.5f, 0f, x, RowY(row), 96f, 44f), string.Empty, 26f, bold: true);
+        UiKit.Button(card, up, UiKit.At(0.5f, 0f, x + 78f, RowY(row), 52f, 52f), string.Empty, onUp, UiKit.SecondaryColor, icon: UiIcons.Plus());
+    }
+
+    /// <summary>A button that shows the current choice and moves to the next one when pressed.</summary>
+    private void Choice(SceneObject card, Row row, UIText caption, string name, Action onClick)
+    {
+        Caption(card, row, caption);
+        Button button = UiKit.Button(card, name, UiKit.At(0.5f, 0f, ColumnOf(row) + 125f, RowY(row), 208f, 52f), "-", onClick, UiKit.SecondaryColor, 24f);
+        values[(int)row] = button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+    }
+}
