@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Korvanta.Engine.Services;
 
 namespace Korvanta.Desktop;
 
@@ -121,7 +122,7 @@ public static class CommandLine
                 continue;
             }
 
-            return token.Value.StartsWith('-') ? $"unknown option {token.Value}" : $"unexpected argument \"{token.Value}\"";
+            return token.Value.StartsWith('-') ? $"unknown option {OutsideText.Shown(token.Value)}" : $"unexpected argument {OutsideText.Quote(token.Value)}";
         }
 
         if (waiting is not null)

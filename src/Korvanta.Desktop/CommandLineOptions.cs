@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Korvanta.Engine.Services;
 
 namespace Korvanta.Desktop;
 
@@ -107,23 +108,23 @@ internal sealed class CommandLineOptions
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return (null, $"\"{value}\" is not a usable path: {e.Message}");
+            return (null, $"{OutsideText.Quote(value)} is not a usable path: {e.Message}");
         }
     }
 
     private static (string?, string?) PngPath(string value) =>
-        value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? FullPath(value) : (null, $"\"{value}\" does not end in .png");
+        value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? FullPath(value) : (null, $"{OutsideText.Quote(value)} does not end in .png");
 
     private static (string?, string?) HttpUrl(string value) =>
         Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             ? (value.TrimEnd('/'), null)
-            : (null, $"\"{value}\" is not an http or https URL");
+            : (null, $"{OutsideText.Quote(value)} is not an http or https URL");
 
     private static (BridgeMode?, string?) ParseBridge(string value) => value switch
     {
         "demo" => (BridgeMode.Demo, null),
         "none" => (BridgeMode.None, null),
-        _ => (null, $"\"{value}\" is neither demo nor none"),
+        _ => (null, $"{OutsideText.Quote(value)} is neither demo nor none"),
     };
 
     private static (string?, string?) SceneName(string value) =>
@@ -138,26 +139,26 @@ internal sealed class CommandLineOptions
             && width is >= CommandLine.MinimumWindowSide and <= CommandLine.MaximumWindowSide
             && height is >= CommandLine.MinimumWindowSide and <= CommandLine.MaximumWindowSide
             ? ((width, height), null)
-            : (null, $"\"{value}\" is not WxH with both sides from {CommandLine.MinimumWindowSide} to {CommandLine.MaximumWindowSide}, e.g. 1280x720");
+            : (null, $"{OutsideText.Quote(value)} is not WxH with both sides from {CommandLine.MinimumWindowSide} to {CommandLine.MaximumWindowSide}, e.g. 1280x720");
     }
 
     private static (float?, string?) ParseStep(string value) =>
         TryParseSeconds(value, out float step) && step <= CommandLine.MaximumFixedDeltaTime
             ? (step, null)
-            : (null, $"\"{value}\" is not a number of seconds above 0 and at most {CommandLine.MaximumFixedDeltaTime.ToString(CultureInfo.InvariantCulture)}");
+            : (null, $"{OutsideText.Quote(value)} is not a number of seconds above 0 and at most {CommandLine.MaximumFixedDeltaTime.ToString(CultureInfo.InvariantCulture)}");
 
     private static (float?, string?) ParseDuration(string value) =>
-        TryParseSeconds(value, out float duration) ? (duration, null) : (null, $"\"{value}\" is not a number of seconds above 0");
+        TryParseSeconds(value, out float duration) ? (duration, null) : (null, $"{OutsideText.Quote(value)} is not a number of seconds above 0");
 
     private static (int?, string?) ParseSeed(string value) =>
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)
             ? (seed, null)
-            : (null, $"\"{value}\" is not a whole number from {int.MinValue} to {int.MaxValue}");
+            : (null, $"{OutsideText.Quote(value)} is not a whole number from {int.MinValue} to {int.MaxValue}");
 
     private static (int?, string?) ParseFrames(string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames >= 1
             ? (frames, null)
-            : (null, $"\"{value}\" is not a whole number of frames of 1 or more");
+            : (null, $"{OutsideText.Quote(value)} is not a whole number of frames of 1 or more");
 
     private static bool TryParseSeconds(string value, out float seconds) =>
         float.TryParse(value, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out seconds)

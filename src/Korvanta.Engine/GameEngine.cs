@@ -511,7 +511,7 @@ public sealed class GameEngine : IBridgeMessageSink
                         }
                         catch (Exception ex) when (!ThrowOnCallbackException)
                         {
-                            Log.Error($"bridge message {m.Method} failed: {ex}");
+                            Log.Error($"bridge message {OutsideText.Cut(m.Method)} failed: {ex}");
                             handled = true;
                         }
                     }
@@ -520,7 +520,7 @@ public sealed class GameEngine : IBridgeMessageSink
 
             if (!handled)
             {
-                Log.Warning($"bridge message {m.Method} to '{m.Obj}' has no receiver");
+                Log.Warning($"bridge message {OutsideText.Cut(m.Method)} to '{OutsideText.Cut(m.Obj)}' has no receiver");
             }
         }
     }

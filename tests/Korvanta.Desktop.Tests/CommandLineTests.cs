@@ -87,6 +87,8 @@ public class CommandLineTests
     [InlineData(new[] { "-ma" }, "unknown option -ma")]
     [InlineData(new[] { "--version" }, "unknown option --version")]
     [InlineData(new[] { "/?" }, "unexpected argument \"/?\"")]
+    [InlineData(new[] { "--seed", "1\u0000\u001b[2J" }, "--seed: \"1\\u0000\\u001b[2J\" is not")]
+    [InlineData(new[] { "-\u0007x" }, "unknown option -\\u0007x")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_option(string[] args, string expectedStart)
     {
         CommandLineResult result = CommandLine.Parse(args, DefaultData);
@@ -95,6 +97,20 @@ public class CommandLineTests
         Assert.False(result.HelpRequested);
         Assert.NotNull(result.Error);
         Assert.StartsWith(expectedStart, result.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--seed")]
+    [InlineData("--api-base")]
+    [InlineData(null)]
+    public void A_five_megabyte_value_is_quoted_by_its_first_80_characters_and_its_length(string? option)
+    {
+        string value = new('v', 5_000_000);
+
+        CommandLineResult result = CommandLine.Parse(option is null ? [value] : [option, value], DefaultData);
+
+        Assert.Contains("\"" + new string('v', 80) + "… [cut, 5000000 characters]\"", result.Error, StringComparison.Ordinal);
+        Assert.True(result.Error!.Length < 300, $"a message of {result.Error.Length} characters");
     }
 
     [Theory]

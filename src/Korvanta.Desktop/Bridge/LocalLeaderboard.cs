@@ -105,7 +105,8 @@ public sealed class LocalLeaderboard
     {
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(bytes);
+            // A byte-order mark is read past, as prefs.json's is.
+            using JsonDocument doc = JsonDocument.Parse(Utf8Text.WithoutBom(bytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 return "the top level is not an object";
@@ -115,7 +116,7 @@ public sealed class LocalLeaderboard
             {
                 if (boardProperty.Value.ValueKind != JsonValueKind.Object)
                 {
-                    return $"board \"{boardProperty.Name}\" is not an object";
+                    return $"board {OutsideText.Quote(boardProperty.Name)} is not an object";
                 }
 
                 var board = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -123,7 +124,7 @@ public sealed class LocalLeaderboard
                 {
                     if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int score))
                     {
-                        return $"the score of \"{entry.Name}\" on \"{boardProperty.Name}\" is not a 32-bit integer";
+                        return $"the score of {OutsideText.Quote(entry.Name)} on {OutsideText.Quote(boardProperty.Name)} is not a 32-bit integer";
                     }
 
                     board[entry.Name] = score;
@@ -137,7 +138,7 @@ public sealed class LocalLeaderboard
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             // Invalid UTF-8 inside a name or string is found only when the text is read.
-            return e.Message;
+            return OutsideText.Cut(e.Message);
         }
     }
 

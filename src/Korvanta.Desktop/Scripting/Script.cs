@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvanta.Engine.Input;
+using Korvanta.Engine.Services;
 
 namespace Korvanta.Desktop.Scripting;
 
@@ -62,7 +63,7 @@ public sealed class Script
         string rest = space < 0 ? string.Empty : line[(space + 1)..].Trim();
         string[] words = rest.Length == 0 ? [] : rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
 
-        ScriptFormatException Fail(string problem) => new(scriptName, number, $"{command}: {problem}");
+        ScriptFormatException Fail(string problem) => new(scriptName, number, $"{OutsideText.Shown(command)}: {problem}");
 
         var parsed = new ScriptCommand(ScriptCommandKind.Quit, number) { Text = line };
         switch (command)
@@ -75,7 +76,7 @@ public sealed class Script
 
                 if (!TryParseNumber(words[0], out float seconds) || seconds < 0f)
                 {
-                    throw Fail($"\"{words[0]}\" is not a number of seconds of 0 or more");
+                    throw Fail($"{OutsideText.Quote(words[0])} is not a number of seconds of 0 or more");
                 }
 
                 return parsed with { Kind = ScriptCommandKind.Wait, Seconds = seconds };
@@ -105,12 +106,12 @@ public sealed class Script
 
                 if (!TryParseNumber(words[0], out float deltaX))
                 {
-                    throw Fail($"\"{words[0]}\" is not a number of pixels");
+                    throw Fail($"{OutsideText.Quote(words[0])} is not a number of pixels");
                 }
 
                 if (!TryParseNumber(words[1], out float dragSeconds) || dragSeconds <= 0f)
                 {
-                    throw Fail($"\"{words[1]}\" is not a number of seconds above 0");
+                    throw Fail($"{OutsideText.Quote(words[1])} is not a number of seconds above 0");
                 }
 
                 return parsed with { Kind = ScriptCommandKind.Drag, DeltaX = deltaX, Seconds = dragSeconds };
@@ -123,7 +124,7 @@ public sealed class Script
 
                 if (!TryParseKey(words[0], out Key key))
                 {
-                    throw Fail($"unknown key \"{words[0]}\" (known: {KnownKeys()})");
+                    throw Fail($"unknown key {OutsideText.Quote(words[0])} (known: {KnownKeys()})");
                 }
 
                 return parsed with { Kind = ScriptCommandKind.Key, Key = key };
@@ -136,7 +137,7 @@ public sealed class Script
 
                 if (!rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 {
-                    throw Fail($"\"{rest}\" does not end in .png");
+                    throw Fail($"{OutsideText.Quote(rest)} does not end in .png");
                 }
 
                 return parsed with { Kind = ScriptCommandKind.Screenshot, Path = rest };
@@ -166,7 +167,7 @@ public sealed class Script
                 return parsed;
 
             default:
-                throw new ScriptFormatException(scriptName, number, $"unknown command \"{command}\"");
+                throw new ScriptFormatException(scriptName, number, $"unknown command {OutsideText.Quote(command)}");
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Input;
+using Korvanta.Engine.Services;
 using Korvanta.Engine.Ui;
 
 namespace Korvanta.Desktop.Scripting;
@@ -114,7 +115,7 @@ public sealed class ScriptRunner
                 elapsed += dt;
                 if (elapsed > SceneTimeout)
                 {
-                    Fail(command, $"the scene \"{command.Name}\" was not loaded within {SceneTimeout:0} s (the scene now is \"{engine.Scenes.Active.Name}\")");
+                    Fail(command, $"the scene {OutsideText.Quote(command.Name)} was not loaded within {SceneTimeout:0} s (the scene now is \"{engine.Scenes.Active.Name}\")");
                 }
 
                 return false;
@@ -177,7 +178,7 @@ public sealed class ScriptRunner
                 elapsed += dt;
                 if (elapsed > ClickTimeout)
                 {
-                    Fail(command, $"no active, visible button named \"{command.Name}\" appeared within {ClickTimeout:0} s");
+                    Fail(command, $"no active, visible button named {OutsideText.Quote(command.Name)} appeared within {ClickTimeout:0} s");
                 }
 
                 return false;
@@ -267,7 +268,7 @@ public sealed class ScriptRunner
 
     private void Fail(ScriptCommand command, string why)
     {
-        Failure = $"{script.Name}:{command.Line}: {command.Text}: {why}";
+        Failure = $"{script.Name}:{command.Line}: {OutsideText.Shown(command.Text)}: {why}";
         IsFinished = true;
     }
 

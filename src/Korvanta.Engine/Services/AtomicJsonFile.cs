@@ -5,7 +5,8 @@ namespace Korvanta.Engine.Services;
 
 /// <summary>
 /// The two file moves that keep a JSON data file whole: replacing it atomically (temporary file beside it, forced to disk,
-/// renamed over the old one) and moving an unreadable one aside under a dated name instead of overwriting it.
+/// renamed over the old one), moving an unreadable one aside under a dated name instead of overwriting it, and copying one aside
+/// before a save that drops some of its values.
 /// </summary>
 public static class AtomicJsonFile
 {
@@ -44,20 +45,30 @@ public static class AtomicJsonFile
     /// Renames <paramref name="path"/> to "NAME.corrupt-YYYYMMDD-HHMMSS" (with "-n" when that exists); true with the new file name,
     /// or false with the failure's text, in which case the caller must not overwrite the file.
     /// </summary>
-    public static bool TryMoveAside(string path, IClock clock, out string result)
+    public static bool TryMoveAside(string path, IClock clock, out string result) =>
+        TryPutAside(path, clock, "corrupt", aside => File.Move(path, aside), out result);
+
+    /// <summary>
+    /// Copies <paramref name="path"/> to "NAME.unkept-YYYYMMDD-HHMMSS" (with "-n" when that exists) before a save that drops some of
+    /// its values; true with the copy's file name, or false with the failure's text, in which case the caller must not save.
+    /// </summary>
+    public static bool TryCopyAside(string path, IClock clock, out string result) =>
+        TryPutAside(path, clock, "unkept", aside => File.Copy(path, aside), out result);
+
+    private static bool TryPutAside(string path, IClock clock, string why, Action<string> put, out string result)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(clock);
         string stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{path}.corrupt-{stamp}";
+        string aside = $"{path}.{why}-{stamp}";
         for (int n = 1; File.Exists(aside); n++)
         {
-            aside = $"{path}.corrupt-{stamp}-{n}";
+            aside = $"{path}.{why}-{stamp}-{n}";
         }
 
         try
         {
-            File.Move(path, aside);
+            put(aside);
             result = Path.GetFileName(aside);
             return true;
         }

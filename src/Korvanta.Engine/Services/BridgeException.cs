@@ -1,17 +1,17 @@
 namespace Korvanta.Engine.Services;
 
-/// <summary>A native-bridge call that failed; the message is the bridge's own text.</summary>
+/// <summary>A native-bridge call that failed; the message is the bridge's own text, cut to the length a log line carries.</summary>
 public sealed class BridgeException : Exception
 {
     public BridgeException()
     {
     }
 
-    public BridgeException(string message) : base(message)
+    public BridgeException(string message) : base(OutsideText.Cut(message))
     {
     }
 
-    public BridgeException(string message, Exception inner) : base(message, inner)
+    public BridgeException(string message, Exception inner) : base(OutsideText.Cut(message), inner)
     {
     }
 }

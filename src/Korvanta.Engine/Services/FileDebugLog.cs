@@ -6,36 +6,61 @@ namespace Korvanta.Engine.Services;
 /// <summary>
 /// Appends one line per message to "korvanta.log" in the data folder, as "2026-12-23T06:10:03.123Z INFO message", flushed at once;
 /// warnings and errors also go to standard error. It never throws: when the file cannot be opened or written, lines go to standard error only.
-/// Line breaks and other control characters in a message are escaped, so every line of the file is one entry.
+/// Line breaks and other control characters in a message are escaped, so every line of the file is one entry. The file is kept
+/// under <see cref="MaxBytes"/>: the line that would take it over moves it to "korvanta.log.1" (replacing the one before) and
+/// starts a new file, so the log never holds more than two files' worth.
 /// </summary>
 public sealed class FileDebugLog : IDebugLog, IDisposable
 {
     public const string FileName = "korvanta.log";
 
+    /// <summary>The previous file, kept when the log is rotated.</summary>
+    public const string PreviousFileName = FileName + ".1";
+
+    /// <summary>The size at which the file is rotated.</summary>
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    private static readonly UTF8Encoding Utf8 = new(false);
+
     private readonly IClock clock;
     private readonly TextWriter standardError;
     private readonly Lock gate = new();
+    private readonly int newLineBytes = Utf8.GetByteCount(Environment.NewLine);
     private StreamWriter? file;
+    private long length;
 
-    public FileDebugLog(string dataFolder, IClock clock, TextWriter? standardError = null)
+    public FileDebugLog(string dataFolder, IClock clock, TextWriter? standardError = null, long maxBytes = DefaultMaxBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         this.clock = clock;
         this.standardError = standardError ?? Console.Error;
+        MaxBytes = maxBytes;
         Path = System.IO.Path.Combine(dataFolder, FileName);
+        PreviousPath = System.IO.Path.Combine(dataFolder, PreviousFileName);
         try
         {
             Directory.CreateDirectory(dataFolder);
-            var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            Open();
+            if (length >= MaxBytes)
+            {
+                Rotate();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            file = null;
             WriteToStandardError(Format("ERROR", $"cannot open the log file {Path}: {e.Message}; logging to standard error only"));
         }
     }
 
     /// <summary>The log file's full path.</summary>
     public string Path { get; }
+
+    /// <summary>Where the previous file goes when the log is rotated.</summary>
+    public string PreviousPath { get; }
+
+    /// <summary>The most bytes the file holds before it is rotated.</summary>
+    public long MaxBytes { get; }
 
     /// <summary>False once the file could not be opened or written.</summary>
     public bool IsWritingToFile
@@ -72,44 +97,6 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
         }
     }
 
-    internal static string Escape(string message)
-    {
-        if (!message.Any(char.IsControl))
-        {
-            return message;
-        }
-
-        var builder = new StringBuilder(message.Length + 8);
-        foreach (char c in message)
-        {
-            switch (c)
-            {
-                case '\n':
-                    builder.Append("\\n");
-                    break;
-                case '\r':
-                    builder.Append("\\r");
-                    break;
-                case '\t':
-                    builder.Append("\\t");
-                    break;
-                default:
-                    if (char.IsControl(c))
-                    {
-                        builder.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    }
-                    else
-                    {
-                        builder.Append(c);
-                    }
-
-                    break;
-            }
-        }
-
-        return builder.ToString();
-    }
-
     private void Write(string level, string message, bool alsoToStandardError)
     {
         string line = Format(level, message);
@@ -120,10 +107,17 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
             {
                 try
                 {
+                    long bytes = Utf8.GetByteCount(line) + newLineBytes;
+                    if (length > 0 && length + bytes > MaxBytes)
+                    {
+                        Rotate();
+                    }
+
                     file.WriteLine(line);
+                    length += bytes;
                     written = true;
                 }
-                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
                 {
                     file = null;
                     WriteToStandardError(Format("ERROR", $"cannot write the log file {Path}: {e.Message}; logging to standard error only"));
@@ -137,10 +131,35 @@ public sealed class FileDebugLog : IDebugLog, IDisposable
         }
     }
 
+    private void Open()
+    {
+        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        length = stream.Length;
+        file = new StreamWriter(stream, Utf8) { AutoFlush = true };
+    }
+
+    // The current file becomes the previous one and a new one is started; where it cannot be moved, it is emptied instead, as the
+    // bound on the disk matters more than old lines.
+    private void Rotate()
+    {
+        file?.Dispose();
+        file = null;
+        try
+        {
+            File.Move(Path, PreviousPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            File.WriteAllBytes(Path, []);
+        }
+
+        Open();
+    }
+
     private string Format(string level, string message)
     {
         string time = clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-        return $"{time} {level} {Escape(message ?? string.Empty)}";
+        return $"{time} {level} {OutsideText.Escape(message ?? string.Empty)}";
     }
 
     private void WriteToStandardError(string line)

@@ -17,11 +17,15 @@ public sealed class HttpTransfer : IAsyncOperation
     public bool IsDone { get; private set; }
     public bool IsNetworkError { get; private set; }
 
-    /// <summary>The failure's text: the network error, or "HTTP/1.1 404 Not Found" style text for a status of 400 and above; empty on success.</summary>
+    /// <summary>
+    /// The failure's text: the network error, or "HTTP/1.1 404 Not Found" style text for a status of 400 and above; empty on success.
+    /// Text from outside in it is cut to <see cref="OutsideText.LogLimit"/> characters.
+    /// </summary>
     public string Error { get; private set; } = string.Empty;
     public int StatusCode { get; private set; }
     public byte[] Bytes { get; private set; } = [];
-    public string Text => System.Text.Encoding.UTF8.GetString(Bytes);
+    /// <summary>The body as UTF-8 text; a leading byte-order mark is how the server wrote it, not part of the text.</summary>
+    public string Text => Utf8Text.Decode(Bytes);
 
     /// <summary>True for a network failure or a status of 400 and above.</summary>
     public bool IsError => IsNetworkError || StatusCode >= 400;
@@ -31,7 +35,8 @@ public sealed class HttpTransfer : IAsyncOperation
     {
         StatusCode = statusCode;
         Bytes = body;
-        Error = statusCode >= 400 ? $"HTTP/1.1 {statusCode} {reason}".TrimEnd() : string.Empty;
+        // The reason phrase is the server's: only so much of it is kept for the log.
+        Error = statusCode >= 400 ? $"HTTP/1.1 {statusCode} {OutsideText.Cut(reason)}".TrimEnd() : string.Empty;
         IsDone = true;
     }
 
@@ -39,7 +44,7 @@ public sealed class HttpTransfer : IAsyncOperation
     public void CompleteWithNetworkError(string error)
     {
         IsNetworkError = true;
-        Error = error;
+        Error = OutsideText.Cut(error);
         IsDone = true;
     }
 }

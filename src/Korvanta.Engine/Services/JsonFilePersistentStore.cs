@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Korvanta.Engine.Services;
@@ -6,8 +5,10 @@ namespace Korvanta.Engine.Services;
 /// <summary>
 /// The persistent store in "prefs.json" of the data folder: one JSON object of keys to 32-bit integers or strings, read once at
 /// construction and replaced atomically by <see cref="Save"/>, so that a process killed at any moment leaves the old or the new file.
-/// A file that cannot be read is moved aside as "prefs.json.corrupt-YYYYMMDD-HHMMSS", logged, and the store starts empty; entries of
-/// other JSON kinds are skipped. Use it from one thread.
+/// A file that cannot be read is moved aside as "prefs.json.corrupt-YYYYMMDD-HHMMSS", logged, and the store starts empty. A number
+/// that is a whole 32-bit value in another spelling (1.0, 3e2) is read as that integer; an entry the store cannot hold (another
+/// number, true, null, a list, an object) is not read, and before the first save, which would drop it, the file as it was is copied
+/// to "prefs.json.unkept-YYYYMMDD-HHMMSS" with one log line naming the keys. Use it from one thread.
 /// </summary>
 public sealed class JsonFilePersistentStore : IPersistentStore
 {
@@ -19,6 +20,9 @@ public sealed class JsonFilePersistentStore : IPersistentStore
 
     // Set when a file is there that could be neither read nor moved aside: saving would replace it blindly.
     private bool keepExistingFile;
+
+    // Keys of the file whose values the store could not hold; the first save copies the file aside before it drops them.
+    private readonly List<string> unkeptKeys = [];
 
     public JsonFilePersistentStore(string dataFolder, IDebugLog log, IClock clock)
     {
@@ -63,6 +67,11 @@ public sealed class JsonFilePersistentStore : IPersistentStore
         if (keepExistingFile)
         {
             log.Error($"not saving {FilePath}: the file there could not be read and is kept as it is");
+            return;
+        }
+
+        if (unkeptKeys.Count > 0 && !CopyAsideBeforeDropping())
+        {
             return;
         }
 
@@ -122,12 +131,7 @@ public sealed class JsonFilePersistentStore : IPersistentStore
     // Fills the values and gives null, or gives what is wrong with the file.
     private string? Parse(byte[] bytes)
     {
-        ReadOnlyMemory<byte> json = bytes;
-        if (json.Span.StartsWith(Encoding.UTF8.Preamble))
-        {
-            json = json[Encoding.UTF8.Preamble.Length..];
-        }
-
+        ReadOnlyMemory<byte> json = Utf8Text.WithoutBom(bytes);
         try
         {
             using JsonDocument document = JsonDocument.Parse(json);
@@ -138,8 +142,7 @@ public sealed class JsonFilePersistentStore : IPersistentStore
 
             foreach (JsonProperty property in document.RootElement.EnumerateObject())
             {
-                // Anything but a 32-bit integer or a string cannot have been written by this store: skip it.
-                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int number))
+                if (property.Value.ValueKind == JsonValueKind.Number && TryReadWholeInt32(property.Value, out int number))
                 {
                     values[property.Name] = number;
                 }
@@ -147,19 +150,62 @@ public sealed class JsonFilePersistentStore : IPersistentStore
                 {
                     values[property.Name] = property.Value.GetString()!;
                 }
+                else
+                {
+                    // Not written by this store, and not to be thrown away unseen.
+                    unkeptKeys.Add(property.Name);
+                }
             }
 
             return null;
         }
         catch (JsonException e)
         {
-            return e.Message;
+            return OutsideText.Cut(e.Message);
         }
         catch (InvalidOperationException e)
         {
             // Invalid UTF-8 inside a name or string is found only when the text is read.
-            return e.Message;
+            return OutsideText.Cut(e.Message);
         }
+    }
+
+    // 42, and 42.0 or 4.2e1 written by another tool: the same whole number, so nothing is lost by reading it as an integer.
+    private static bool TryReadWholeInt32(JsonElement element, out int number)
+    {
+        if (element.TryGetInt32(out number))
+        {
+            return true;
+        }
+
+        if (element.TryGetDouble(out double value) && double.IsFinite(value) && Math.Floor(value) == value && value is >= int.MinValue and <= int.MaxValue)
+        {
+            number = (int)value;
+            return true;
+        }
+
+        return false;
+    }
+
+    private bool CopyAsideBeforeDropping()
+    {
+        if (!File.Exists(FilePath))
+        {
+            // Gone since it was read: there is nothing left to lose.
+            unkeptKeys.Clear();
+            return true;
+        }
+
+        string keys = OutsideText.Cut(string.Join(", ", unkeptKeys));
+        if (AtomicJsonFile.TryCopyAside(FilePath, clock, out string result))
+        {
+            log.Warning($"{FileName}: the values of {keys} are not 32-bit integers or strings and are dropped by this save; the file as it was is kept as {result}");
+            unkeptKeys.Clear();
+            return true;
+        }
+
+        log.Error($"not saving {FilePath}: the values of {keys} would be dropped and the file could not be copied aside ({result})");
+        return false;
     }
 
     private void MoveAside(string problem)

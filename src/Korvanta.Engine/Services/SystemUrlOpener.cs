@@ -31,7 +31,7 @@ public sealed class SystemUrlOpener : IUrlOpener
     {
         if (!TryParseWebUrl(url, out Uri? uri))
         {
-            log.Warning($"refused to open URL: {FileDebugLog.Escape(url ?? "(null)")}");
+            log.Warning($"refused to open URL: {OutsideText.Escape(OutsideText.Cut(url ?? "(null)"))}");
             return;
         }
 
@@ -42,7 +42,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
-            log.Warning($"could not open URL: {uri.AbsoluteUri}: {e.Message}");
+            log.Warning($"could not open URL: {OutsideText.Cut(uri.AbsoluteUri)}: {OutsideText.Cut(e.Message)}");
         }
     }
 

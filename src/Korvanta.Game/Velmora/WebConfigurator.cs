@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Korvanta.Engine;
+using Korvanta.Engine.Services;
 using Korvanta.Game.App;
 using Korvanta.Game.ImageCache;
 
@@ -132,7 +133,8 @@ public sealed class WebConfigurator
         }
         catch (JsonException ex)
         {
-            Platform.Engine.Log.Error(ex.Message);
+            // The reader's message quotes the document: only so much of it goes to the log.
+            Platform.Engine.Log.Error(OutsideText.Cut(ex.Message));
             return;
         }
 

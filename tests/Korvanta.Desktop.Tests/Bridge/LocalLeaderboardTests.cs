@@ -60,6 +60,21 @@ public sealed class LocalLeaderboardTests : IDisposable
         Assert.Equal([new LeaderboardEntry("ana", 3)], New().Top("distance", 10));
     }
 
+    // Editors on some systems write one; prefs.json with it has always been read.
+    [Fact]
+    public void A_file_with_a_utf8_byte_order_mark_is_read_and_saved_again_without_one()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. """{"distance": {"ana": 12}}"""u8]);
+
+        LocalLeaderboard board = New();
+
+        Assert.Equal([new LeaderboardEntry("ana", 12)], board.Top("distance", 10));
+        Assert.True(board.Submit("distance", "bo", 5));
+        Assert.Equal([new LeaderboardEntry("ana", 12), new LeaderboardEntry("bo", 5)], New().Top("distance", 10));
+        Assert.Empty(log.Entries);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+    }
+
     [Fact]
     public void A_second_bad_file_in_the_same_second_does_not_overwrite_the_first_one_kept_aside()
     {

@@ -55,6 +55,19 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void Click_on_a_missing_button_with_a_five_megabyte_name_quotes_80_characters_of_it()
+    {
+        string name = new('n', 5_000_000);
+        var (host, runner) = Start($"click {name}\n");
+        RunUntilFinished(host, runner, maxFrames: 1000);
+
+        string expectedName = "\"" + new string('n', 80) + "… [cut, 5000000 characters]\"";
+        Assert.Equal(
+            $"test.txt:1: click {new string('n', 74)}… [cut, 5000006 characters]: no active, visible button named {expectedName} appeared within 5 s",
+            runner.Failure);
+    }
+
+    [Fact]
     public void Click_waits_while_another_element_covers_the_button()
     {
         var (host, runner) = Start("click btnUnder\nquit\n");

@@ -95,6 +95,32 @@ public class ScriptTests
         Assert.Equal("play.txt", error.ScriptName);
     }
 
+    // Catches a message that echoes megabytes of a bad line, or raw control bytes, to the terminal and the log.
+    [Theory]
+    [InlineData("jump\u0000\u001b[31m", "play.txt:2: unknown command \"jump\\u0000\\u001b[31m\"")]
+    [InlineData("wait \u0007", "play.txt:2: wait: \"\\u0007\" is not a number")]
+    [InlineData("\u0001\u0002 3", "play.txt:2: unknown command \"\\u0001\\u0002\"")]
+    public void Control_characters_of_a_bad_line_are_escaped_in_the_message(string badLine, string expectedStart)
+    {
+        var error = Assert.Throws<ScriptFormatException>(() => Script.Parse($"wait 1\n{badLine}\n", "play.txt"));
+
+        Assert.StartsWith(expectedStart, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("", "play.txt:2: unknown command ")]
+    [InlineData("wait ", "play.txt:2: wait: ")]
+    [InlineData("key ", "play.txt:2: key: unknown key ")]
+    public void A_ten_megabyte_word_is_quoted_by_its_first_80_characters_and_its_length(string command, string expectedStart)
+    {
+        string word = new('w', 10_000_000);
+
+        var error = Assert.Throws<ScriptFormatException>(() => Script.Parse($"wait 1\n{command}{word}\n", "play.txt"));
+
+        Assert.StartsWith(expectedStart + "\"" + new string('w', 80) + "… [cut, 10000000 characters]\"", error.Message, StringComparison.Ordinal);
+        Assert.True(error.Message.Length < 400, $"a message of {error.Message.Length} characters");
+    }
+
     [Fact]
     public void An_unknown_key_message_lists_the_keys_that_exist()
     {

@@ -59,6 +59,26 @@ public sealed class HttpClientTransportTests : IClassFixture<KestrelTestServer>,
     }
 
     [Fact]
+    public async Task A_leading_byte_order_mark_is_left_out_of_the_text_but_kept_in_the_bytes()
+    {
+        HttpTransfer transfer = transport.Get(server.Url("/bom"));
+        await dispatcher.DrainUntilDoneAsync(transfer);
+
+        Assert.Equal("{}", transfer.Text);
+        Assert.Equal(5, transfer.Bytes.Length);
+    }
+
+    [Fact]
+    public async Task A_servers_long_reason_phrase_is_cut_to_300_characters_in_the_error()
+    {
+        HttpTransfer transfer = transport.Get(server.Url("/long-reason"));
+        await dispatcher.DrainUntilDoneAsync(transfer);
+
+        Assert.Equal(503, transfer.StatusCode);
+        Assert.Equal($"HTTP/1.1 503 {new string('r', 300)}… [cut, {KestrelTestServer.LongReasonLength} characters]", transfer.Error);
+    }
+
+    [Fact]
     public async Task Refused_connection_is_a_network_error_with_a_message()
     {
         HttpTransfer transfer = transport.Get($"http://127.0.0.1:{ClosedPort()}/anything");

@@ -114,28 +114,69 @@ public sealed class JsonFilePersistentStoreTests : IDisposable
         Assert.Equal(1, new JsonFilePersistentStore(nested, log, clock).GetInt("x"));
     }
 
-    [Fact]
-    public void Entries_of_other_json_kinds_are_skipped_and_the_rest_is_kept()
+    // Another tool (or a hand edit) may spell a whole number as 1.0 or 3e2: it is that number, and nothing is lost by reading it.
+    [Theory]
+    [InlineData("1.0", 1)]
+    [InlineData("3e2", 300)]
+    [InlineData("-2147483648.0", int.MinValue)]
+    [InlineData("2147483647", int.MaxValue)]
+    public void A_whole_number_in_any_spelling_is_read_as_its_value_and_nothing_is_kept_aside(string stored, int value)
     {
-        File.WriteAllText(PrefsPath, """
-            {
-              "good_int": 42, "good_text": "yes",
-              "float": 1.5, "exponent": 1e3, "too_big": 2147483648, "too_small": -2147483649,
-              "flag": true, "nothing": null, "list": [1, 2], "nested": { "a": 1 }
-            }
-            """);
+        File.WriteAllText(PrefsPath, $$"""{ "player_money": {{stored}}, "good_text": "yes" }""");
 
         JsonFilePersistentStore store = Open();
+        store.Save();
 
-        Assert.Equal(42, store.GetInt("good_int"));
-        Assert.Equal("yes", store.GetString("good_text"));
-        foreach (string skipped in new[] { "float", "exponent", "too_big", "too_small", "flag", "nothing", "list", "nested" })
-        {
-            Assert.False(store.HasKey(skipped), skipped);
-        }
-
-        Assert.Empty(log.Errors);
+        Assert.Equal(value, store.GetInt("player_money"));
+        Assert.Equal(value, Open().GetInt("player_money"));
         Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
+        Assert.Empty(log.Entries);
+    }
+
+    // Catches a store that lets the next save drop the player's value without a trace.
+    [Theory]
+    [InlineData("1e308")]
+    [InlineData("3000000000")]
+    [InlineData("-2147483649")]
+    [InlineData("1.5")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("""{ "a": 1 }""")]
+    public void A_value_the_store_cannot_hold_is_not_read_and_the_file_is_copied_aside_with_one_line_before_the_save_that_drops_it(string stored)
+    {
+        string original = $$"""{ "good_int": 42, "player_money": {{stored}}, "good_text": "yes" }""";
+        File.WriteAllText(PrefsPath, original);
+
+        JsonFilePersistentStore store = Open();
+        Assert.False(store.HasKey("player_money"));
+        Assert.Equal(42, store.GetInt("good_int"));
+        Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
+
+        store.SetInt("good_int", 43);
+        store.Save();
+        store.Save();
+
+        Assert.Equal(new[] { "prefs.json", "prefs.json.unkept-20261223-061003" }, folder.FileNames());
+        Assert.Equal(original, File.ReadAllText(folder.File("prefs.json.unkept-20261223-061003")));
+        string line = Assert.Single(log.Warnings);
+        Assert.Contains("player_money", line, StringComparison.Ordinal);
+        Assert.Contains("prefs.json.unkept-20261223-061003", line, StringComparison.Ordinal);
+        Assert.Single(log.Entries);
+        JsonFilePersistentStore reread = Open();
+        Assert.Equal((43, "yes", false), (reread.GetInt("good_int"), reread.GetString("good_text"), reread.HasKey("player_money")));
+    }
+
+    [Fact]
+    public void Several_values_that_cannot_be_held_are_named_in_one_line_and_copied_once()
+    {
+        File.WriteAllText(PrefsPath, """{ "player_money": 1e308, "max_distance": 1.5, "flag": true }""");
+
+        Open().Save();
+
+        Assert.Equal("prefs.json: the values of player_money, max_distance, flag are not 32-bit integers or strings and are dropped by this save; the file as it was is kept as prefs.json.unkept-20261223-061003", Assert.Single(log.Warnings));
+        Open().Save();
+        Assert.Single(log.Entries);
     }
 
     [Fact]

@@ -12,10 +12,13 @@ namespace Korvanta.Engine.Tests.Services;
 
 /// <summary>
 /// A real Kestrel server on 127.0.0.1 and a free port. "/echo" answers with a JSON object of the request's method, content type
-/// and body (base64), so tests see exactly the bytes that arrived.
+/// and body (base64), so tests see exactly the bytes that arrived. "/bom" serves "{}" after a UTF-8 byte-order mark, "/long-reason"
+/// a 503 whose reason phrase is <see cref="LongReasonLength"/> characters long.
 /// </summary>
 public sealed class KestrelTestServer : IAsyncLifetime
 {
+    public const int LongReasonLength = 5000;
+
     public static readonly byte[] BinaryBody = Enumerable.Range(0, 256).Select(i => (byte)i).ToArray();
 
     private WebApplication? app;
@@ -56,6 +59,14 @@ public sealed class KestrelTestServer : IAsyncLifetime
             case "/bytes":
                 response.ContentType = "application/octet-stream";
                 await response.Body.WriteAsync(BinaryBody);
+                break;
+            case "/bom":
+                response.ContentType = "application/json";
+                await response.Body.WriteAsync(new byte[] { 0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}' });
+                break;
+            case "/long-reason":
+                response.StatusCode = 503;
+                context.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpResponseFeature>()!.ReasonPhrase = new string('r', LongReasonLength);
                 break;
             case "/missing":
                 response.StatusCode = 404;

@@ -66,6 +66,31 @@ public class WebConfiguratorTests
     }
 
     [Fact]
+    public void A_document_after_a_byte_order_mark_is_read()
+    {
+        http.Answer(200, "\uFEFF{ \"menuBreak\": 1 }");
+        Configurator.Load();
+        host.Step();
+
+        Assert.True(Configurator.data.isLoaded);
+        Assert.Equal(1, Configurator.data.menuBreak);
+        Assert.Empty(log.Errors);
+    }
+
+    // A reader's complaint names the path to the fault: here a key of 200 000 characters, which goes to the log cut.
+    [Fact]
+    public void The_readers_complaint_about_a_document_with_a_huge_key_is_logged_cut_to_300_characters_with_a_mark()
+    {
+        http.Answer(200, "{ \"" + new string('k', 200_000) + "\": nope }");
+        Configurator.Load();
+        host.Step();
+
+        Assert.False(Configurator.data.isLoaded);
+        string error = Assert.Single(log.Errors);
+        Assert.Matches(@"^.{300}… \[cut, \d+ characters\]$", error);
+    }
+
+    [Fact]
     public void A_network_failure_logs_the_client_error_and_the_next_Load_fetches_again()
     {
         http.Answer(null, "");
