@@ -13,7 +13,6 @@ internal sealed class RenderTargetCache : IDisposable
     private const int UnusedFramesBeforeUnload = 120;
 
     private readonly Dictionary<EngineRenderTexture, CachedRenderTarget> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineRenderTexture> stale = [];
     private long frame;
 
     public int Count => entries.Count;
@@ -61,19 +60,14 @@ internal sealed class RenderTargetCache : IDisposable
     public void EndFrame()
     {
         frame++;
-        stale.Clear();
+        // Removing while walking the pairs is allowed and allocates nothing, where a list of the stale ones would grow.
         foreach (KeyValuePair<EngineRenderTexture, CachedRenderTarget> pair in entries)
         {
             if (frame - pair.Value.LastUsed > UnusedFramesBeforeUnload)
             {
-                stale.Add(pair.Key);
+                Raylib.UnloadRenderTexture(pair.Value.Target);
+                entries.Remove(pair.Key);
             }
-        }
-
-        foreach (EngineRenderTexture texture in stale)
-        {
-            Raylib.UnloadRenderTexture(entries[texture].Target);
-            entries.Remove(texture);
         }
     }
 

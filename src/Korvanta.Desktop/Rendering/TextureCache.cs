@@ -14,7 +14,6 @@ internal sealed class TextureCache : IDisposable
     private const int SweepInterval = 120;
 
     private readonly Dictionary<EngineTexture, CachedTexture> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> stale = [];
     private long frame;
 
     public int Count => entries.Count;
@@ -61,22 +60,15 @@ internal sealed class TextureCache : IDisposable
             return;
         }
 
-        stale.Clear();
+        // Removing while walking the pairs is allowed and allocates nothing, where a list of the stale ones would grow.
         foreach (KeyValuePair<EngineTexture, CachedTexture> pair in entries)
         {
             if (frame - pair.Value.LastUsed > UnusedFramesBeforeUnload)
             {
-                stale.Add(pair.Key);
+                Raylib.UnloadTexture(pair.Value.Texture);
+                entries.Remove(pair.Key);
             }
         }
-
-        foreach (EngineTexture texture in stale)
-        {
-            Raylib.UnloadTexture(entries[texture].Texture);
-            entries.Remove(texture);
-        }
-
-        stale.Clear();
     }
 
     public void Dispose()

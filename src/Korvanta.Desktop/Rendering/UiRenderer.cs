@@ -35,7 +35,6 @@ internal sealed class UiRenderer
     private readonly TextureCache textures;
     private readonly List<Canvas> canvases = [];
     private readonly Dictionary<Component, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Component> staleLayouts = [];
     private long frame;
 
     public UiRenderer(Font regular, Font bold, TextureCache textures)
@@ -366,22 +365,14 @@ internal sealed class UiRenderer
 
     private void SweepLayouts()
     {
-        staleLayouts.Clear();
-
-        // The pairs, not Keys: the first use of Keys makes its collection object, an allocation in a steady frame.
+        // Removing while walking the pairs is allowed and allocates nothing; a list of the stale ones would grow on a sweep
+        // that finds more than ever before, and Keys makes its collection object on first use.
         foreach (KeyValuePair<Component, TextLayout> pair in layouts)
         {
             if (pair.Key.IsDestroyed)
             {
-                staleLayouts.Add(pair.Key);
+                layouts.Remove(pair.Key);
             }
         }
-
-        foreach (Component element in staleLayouts)
-        {
-            layouts.Remove(element);
-        }
-
-        staleLayouts.Clear();
     }
 }

@@ -256,6 +256,42 @@ public class SceneRendererTests(RaylibWindowFixture window)
         });
     }
 
+    [Fact]
+    public void Layouts_of_destroyed_text_and_textures_nothing_draws_are_let_go_and_the_rest_kept()
+    {
+        var scene = new SceneBuilder();
+        SceneObject canvas = scene.Canvas();
+        Label kept = scene.Element(canvas, "kept", 40f, 40f, 300f, 50f).AddComponent(new Label { Text = "kept" });
+        SceneObject gone = scene.Element(canvas, "gone", 40f, 120f, 300f, 50f);
+        gone.AddComponent(new Label { Text = "gone" });
+        SceneObject alsoGone = scene.Element(canvas, "also gone", 40f, 200f, 300f, 50f);
+        alsoGone.AddComponent(new InputField { Placeholder = "also gone" });
+        scene.Element(canvas, "shown", 400f, 40f, 50f, 50f).AddComponent(new Image { Sprite = new Sprite(SceneBuilder.Texture(1, 1, Red)) });
+        Image hidden = scene.Element(canvas, "hidden", 400f, 120f, 50f, 50f).AddComponent(new Image { Sprite = new Sprite(SceneBuilder.Texture(1, 1, Blue)) });
+
+        window.Run(session =>
+        {
+            session.DrawOnly(scene.Engine);
+            Assert.Equal(3, session.Renderer.Ui.CachedLayouts);
+            Assert.Equal(2, session.Renderer.TextureCount);
+
+            scene.Engine.Destroy(gone);
+            scene.Engine.Destroy(alsoGone);
+            scene.Engine.Destroy(hidden);
+            scene.Host.Step(1f / 60f);
+
+            // Long enough for the layouts' sweep and for the unused texture's time on the card to run out.
+            for (int i = 0; i < 721; i++)
+            {
+                session.DrawOnly(scene.Engine);
+            }
+
+            Assert.Equal(1, session.Renderer.Ui.CachedLayouts);
+            Assert.Equal(1, session.Renderer.Ui.LayoutFor(kept).Revision);
+            Assert.Equal(1, session.Renderer.TextureCount);
+        });
+    }
+
     private static void AssertNear((int R, int G, int B) expected, (int R, int G, int B) actual)
     {
         // Filtering may blend a count or two of the neighbouring texel into a texel's centre.
