@@ -25,9 +25,10 @@ public sealed class PlayerInCarController : PlayerVehicleController
 
     /// <summary>
     /// Pixels per second that a held steering key moves the steering point away from the centre, as a finger would: full steering
-    /// in a third of a second, and a short tap gives a light correction.
+    /// in about a twentieth of a second, so that a short tap already moves the car a good part of a lane and a half-second hold
+    /// takes it into the next one (full steering is only 0.075 units a frame, so every frame spent winding up is lost distance).
     /// </summary>
-    public const float keySteeringRate = 1000f;
+    public const float keySteeringRate = 6000f;
 
     /// <summary>How far from the centre the keys take the steering point: full steering, no further.</summary>
     private const float KeySteeringReach = 1f / touchSensitivity;

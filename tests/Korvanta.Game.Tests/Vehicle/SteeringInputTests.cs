@@ -37,4 +37,33 @@ public class SteeringInputTests
 
         Assert.Equal(0f, UserInput.horizontal, 1e-4f);
     }
+
+    /// <summary>Lanes are 3.3 to 3.6 units apart, so the line between two lanes is at least 1.65 units from a lane's centre.</summary>
+    [Theory]
+    [InlineData("chase", 0.25f, 1.0f)]
+    [InlineData("cockpit", 0.25f, 1.0f)]
+    [InlineData("chase", 0.5f, 2.2f)]
+    [InlineData("cockpit", 0.5f, 2.2f)]
+    public void A_quarter_second_tap_moves_the_car_a_good_part_of_a_lane_and_a_half_second_hold_takes_it_into_the_next(string view, float seconds, float atLeast)
+    {
+        foreach ((Key key, float side) in new[] { (Key.Left, -1f), (Key.Right, 1f) })
+        {
+            var rig = new VehicleRig();
+            PlayerVehicleController car = StartCar(rig, view);
+            car.Transform.Position = car.Transform.Position with { X = 0f };
+            rig.Host.Step();
+            float x0 = car.Transform.Position.X;
+
+            rig.Host.HoldKey(key, true);
+            rig.Host.StepSeconds(seconds);
+            rig.Host.HoldKey(key, false);
+            rig.Host.StepSeconds(1f);
+
+            float moved = (car.Transform.Position.X - x0) * side;
+            Assert.True(moved >= atLeast, $"{view}: {key} held {seconds} s moved the car {moved:0.00} units, less than {atLeast}");
+
+            // And it is still a lane change, not a swerve across the road.
+            Assert.True(moved < 4.5f, $"{view}: {key} held {seconds} s moved the car {moved:0.00} units");
+        }
+    }
 }
