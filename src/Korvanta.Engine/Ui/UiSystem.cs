@@ -190,8 +190,9 @@ public sealed class UiSystem
 
         if (pressed is not null && !pressed.IsActiveAndEnabled)
         {
-            pressed.State = ButtonState.Normal;
+            Button gone = pressed;
             pressed = null;
+            gone.NotifyReleased();
         }
 
         if (pressed is null && input.Pointer is Vector2 pointer && input.TouchCount == 0)
@@ -225,11 +226,11 @@ public sealed class UiSystem
                 {
                     FocusedButton = null;
                     SceneObject? hit = HitTest(touch.Position);
+                    Button? held = pressed;
+                    pressed = null;
+                    held?.NotifyReleased();
                     pressed = ButtonFor(hit);
-                    if (pressed is not null)
-                    {
-                        pressed.State = ButtonState.Pressed;
-                    }
+                    pressed?.NotifyPressed();
 
                     InputField? field = hit?.GetComponentInParent<InputField>();
                     if (FocusedField is not null && FocusedField != field)
@@ -252,7 +253,7 @@ public sealed class UiSystem
                     pressed = null;
                     if (target is not null)
                     {
-                        target.State = ButtonState.Normal;
+                        target.NotifyReleased();
                         if (ButtonFor(HitTest(touch.Position)) == target && CanReact(target))
                         {
                             if (ClickSound is not null)
@@ -268,13 +269,13 @@ public sealed class UiSystem
                 }
 
             case TouchPhase.Canceled:
-                if (pressed is not null)
                 {
-                    pressed.State = ButtonState.Normal;
+                    Button? target = pressed;
+                    pressed = null;
+                    target?.NotifyReleased();
+                    break;
                 }
 
-                pressed = null;
-                break;
             default:
                 break;
         }

@@ -57,5 +57,9 @@ public sealed class BRA : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Tela cheia: F11 ou Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Dirija arrastando o mouse, com Esquerda/Direita (A/D) ou o analógico do controle");
         d.Add(UIText.GOT_IT, "ENTENDI");
+        d.Add(UIText.THROTTLE, "ACELERAR");
+        d.Add(UIText.BRAKE, "FREAR");
+        d.Add(UIText.FREE_COINS, "Moedas grátis");
+        d.Add(UIText.WATCH, "Assistir");
     }
 }

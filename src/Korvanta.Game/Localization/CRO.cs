@@ -57,5 +57,9 @@ public sealed class CRO : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Cijeli zaslon: F11 ili Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Upravljaj povlačenjem miša, tipkama Lijevo/Desno (A/D) ili palicom gamepada");
         d.Add(UIText.GOT_IT, "RAZUMIJEM");
+        d.Add(UIText.THROTTLE, "GAS");
+        d.Add(UIText.BRAKE, "KOCNICA");
+        d.Add(UIText.FREE_COINS, "Besplatni novcici");
+        d.Add(UIText.WATCH, "Gledaj");
     }
 }

@@ -64,6 +64,10 @@ public abstract class Dictionary
         CONTROLS_FULLSCREEN = 49,
         FIRST_RUN_HINT = 50,
         GOT_IT = 51,
+        THROTTLE = 52,
+        BRAKE = 53,
+        FREE_COINS = 54,
+        WATCH = 55,
     }
 
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>

@@ -57,5 +57,9 @@ public sealed class ENG : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Fullscreen: F11 or Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Steer by dragging the mouse, with Left/Right (A/D) or a gamepad stick");
         d.Add(UIText.GOT_IT, "GOT IT");
+        d.Add(UIText.THROTTLE, "GAS");
+        d.Add(UIText.BRAKE, "BRAKE");
+        d.Add(UIText.FREE_COINS, "Free coins");
+        d.Add(UIText.WATCH, "Watch");
     }
 }

@@ -58,5 +58,9 @@ public sealed class ESP : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Pantalla completa: F11 o Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Gira arrastrando el ratón, con Izquierda/Derecha (A/D) o la palanca del mando");
         d.Add(UIText.GOT_IT, "ENTENDIDO");
+        d.Add(UIText.THROTTLE, "ACELERAR");
+        d.Add(UIText.BRAKE, "FRENAR");
+        d.Add(UIText.FREE_COINS, "Monedas gratis");
+        d.Add(UIText.WATCH, "Ver");
     }
 }

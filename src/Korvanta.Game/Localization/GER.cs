@@ -57,5 +57,9 @@ public sealed class GER : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Vollbild: F11 oder Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Lenke durch Ziehen mit der Maus, mit Links/Rechts (A/D) oder dem Gamepad-Stick");
         d.Add(UIText.GOT_IT, "VERSTANDEN");
+        d.Add(UIText.THROTTLE, "GAS");
+        d.Add(UIText.BRAKE, "BREMSE");
+        d.Add(UIText.FREE_COINS, "Gratis-Münzen");
+        d.Add(UIText.WATCH, "Ansehen");
     }
 }

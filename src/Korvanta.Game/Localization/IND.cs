@@ -57,5 +57,9 @@ public sealed class IND : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Layar penuh: F11 atau Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Setir dengan menyeret mouse, tombol Kiri/Kanan (A/D) atau stik gamepad");
         d.Add(UIText.GOT_IT, "MENGERTI");
+        d.Add(UIText.THROTTLE, "GAS");
+        d.Add(UIText.BRAKE, "REM");
+        d.Add(UIText.FREE_COINS, "Koin gratis");
+        d.Add(UIText.WATCH, "Tonton");
     }
 }

@@ -57,5 +57,9 @@ public sealed class RUS : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Полный экран: F11 или Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Рулите, перетаскивая мышь, клавишами Влево/Вправо (A/D) или стиком геймпада");
         d.Add(UIText.GOT_IT, "ПОНЯТНО");
+        d.Add(UIText.THROTTLE, "ГАЗ");
+        d.Add(UIText.BRAKE, "ТОРМОЗ");
+        d.Add(UIText.FREE_COINS, "Бесплатные монеты");
+        d.Add(UIText.WATCH, "Смотреть");
     }
 }

@@ -54,6 +54,11 @@ public sealed class GameController : Component
     // Designer-set references.
     public SpeedometerController? speedometer;
     public SceneObject HUD = null!;
+
+    /// <summary>The chase view's on-screen pedals, handed to the chase car's driver; null in the cockpit view.</summary>
+    public PedalButton? throttlePedal;
+
+    public PedalButton? brakePedal;
     public Label lblCloseCalls = null!;
     public Label lblDistance = null!;
     public Image distanceProgressValue = null!;
@@ -129,6 +134,12 @@ public sealed class GameController : Component
         SceneObject vehicle = Engine.Instantiate(templates[VehicleSelect.SELECTED_VEHICLE_INDEX]);
         playerVehicleController = vehicle.GetComponent<PlayerVehicleController>()!;
         playerVehicleController.SetupCamera(cameraController);
+        if (vehicle.GetComponent<ChaseInputController>() is ChaseInputController chaseInput)
+        {
+            chaseInput.throttleButton = throttlePedal;
+            chaseInput.brakeButton = brakePedal;
+        }
+
         vehicle.GetComponent<Overtaker>()!.onOvertakeDone += OnOvertakeDone;
         terrainController.trackerTransform = vehicle.Transform;
         playerVehicleController.speedometer = speedometer;

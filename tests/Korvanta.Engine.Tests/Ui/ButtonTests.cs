@@ -75,6 +75,54 @@ public sealed class ButtonTests
     }
 
     [Theory]
+    [InlineData("held", "press,release", 1)]
+    [InlineData("released outside", "press,release", 0)]
+    [InlineData("quick", "press,release", 1)]
+    [InlineData("cancelled", "press,release", 0)]
+    [InlineData("hidden while held", "press,release", 0)]
+    public void Hold_listeners_hear_the_press_and_its_release_however_the_touch_ends(string how, string expected, int clicks)
+    {
+        Button pedal = ui.Button("Pedal", Vector2.Zero, Size);
+        var heard = new List<string>();
+        pedal.AddHoldListeners(() => heard.Add("press"), () => heard.Add("release"));
+        Vector2 centre = UiWorld.Screen(Vector2.Zero);
+
+        if (how == "quick")
+        {
+            ui.Host.QuickTap(centre.X, centre.Y);
+        }
+        else
+        {
+            Press(Vector2.Zero);
+            Assert.Equal(["press"], heard);
+            ui.Host.StepSeconds(0.5f);
+            Assert.Equal(["press"], heard);
+            switch (how)
+            {
+                case "released outside":
+                    MoveTo(new Vector2(400f, 0f));
+                    Release();
+                    break;
+                case "cancelled":
+                    ui.Host.TouchCancel();
+                    ui.Host.Step();
+                    break;
+                case "hidden while held":
+                    pedal.SceneObject.SetActive(false);
+                    ui.Host.Step();
+                    break;
+                default:
+                    Release();
+                    break;
+            }
+        }
+
+        Assert.Equal(expected, string.Join(',', heard));
+        Assert.Equal(clicks, ui.Clicks.Count);
+        Assert.Equal(ButtonState.Normal, pedal.State);
+    }
+
+    [Theory]
     [InlineData("release outside")]
     [InlineData("press outside")]
     [InlineData("cancelled")]
