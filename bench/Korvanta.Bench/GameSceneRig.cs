@@ -5,6 +5,7 @@ using Korvanta.Game.App;
 using Korvanta.Game.DevTools;
 using Korvanta.Game.Run;
 using Korvanta.Game.Scenes;
+using Korvanta.Game.Ui;
 using Korvanta.Game.World;
 
 namespace Korvanta.Bench;
@@ -36,8 +37,11 @@ internal sealed class GameSceneRig
 
     public int ActiveCars => TrafficGenerator.Instance?.activeVehicleList?.Count ?? 0;
 
-    /// <summary>Loads the scene, lets the autopilot start the run and steps <paramref name="warmUpSeconds"/> of game time.</summary>
-    public static GameSceneRig Start(int cars, float warmUpSeconds, bool crashes, int seed = 7)
+    /// <summary>
+    /// Loads the scene, lets the autopilot start the run and steps <paramref name="warmUpSeconds"/> of game time. The player drives
+    /// the shop's car <paramref name="vehicle"/> in <paramref name="view"/>, and the autopilot drives in <paramref name="mode"/>.
+    /// </summary>
+    public static GameSceneRig Start(int cars, float warmUpSeconds, bool crashes, int seed = 7, string view = PrefsHelper.VIEW_COCKPIT, int vehicle = 0, Autopilot.Mode mode = Autopilot.Mode.Careful)
     {
         ClassWideState.ResetAll();
         var host = new HeadlessHost(b =>
@@ -46,11 +50,13 @@ internal sealed class GameSceneRig
             b.Bridge = new FailingNativeBridge();
         });
         KorvantaGame.Install(host.Engine);
+        PrefsHelper.SetView(view);
+        VehicleSelect.SELECTED_VEHICLE_INDEX = vehicle;
 
         // Made before the scene, so it runs before the car every frame and survives the restarts.
         SceneObject driver = host.Engine.CreateObject("Autopilot");
         host.Engine.DontDestroyOnLoad(driver);
-        Autopilot autopilot = driver.AddComponent(new Autopilot());
+        Autopilot autopilot = driver.AddComponent(mode == Autopilot.Mode.Skilled ? Autopilot.Skilled() : new Autopilot());
         if (!crashes)
         {
             driver.AddComponent(new CrashGuard());

@@ -61,7 +61,8 @@ public static class CommandLine
             ScreenshotPath = result.GetValue(o.Screenshot),
             ScriptPath = result.GetValue(o.Script),
             Mute = result.GetValue(o.Mute),
-            Autopilot = result.GetValue(o.Autopilot),
+            Autopilot = result.GetResult(o.Autopilot) is not null,
+            AutopilotSkilled = result.GetValue(o.Autopilot) == "skilled",
             BenchmarkRenderSeconds = result.GetValue(o.BenchmarkRender),
             Fullscreen = fullscreen ? true : windowed ? false : null,
         });
@@ -99,7 +100,8 @@ public static class CommandLine
                     return $"{option.Name} is given more than once";
                 }
 
-                waiting = option.HelpName is null ? null : option;
+                // The autopilot's value may be left out: only a following word that is not an option is its value.
+                waiting = option.HelpName is null || (option == o.Autopilot && !ValueFollows(result.Tokens, token)) ? null : option;
                 continue;
             }
 
@@ -137,6 +139,19 @@ public static class CommandLine
 
         // Anything the walk above did not name (none is expected: every value is checked by its own parser).
         return result.Errors.Select(e => e.Message).FirstOrDefault();
+    }
+
+    private static bool ValueFollows(IReadOnlyList<Token> tokens, Token option)
+    {
+        for (int i = 0; i < tokens.Count - 1; i++)
+        {
+            if (ReferenceEquals(tokens[i], option))
+            {
+                return tokens[i + 1].Type != TokenType.Option;
+            }
+        }
+
+        return false;
     }
 
     private static Option? Named(Command command, string name) =>

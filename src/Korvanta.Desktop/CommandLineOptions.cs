@@ -23,7 +23,7 @@ internal sealed class CommandLineOptions
         Screenshot = Value("--screenshot", "PATH", "write a PNG of the last frame on quit", PngPath);
         Script = Value("--script", "FILE", "play a script of input, one command a line", FullPath);
         Mute = Flag("--mute", "no sound device");
-        Autopilot = Flag("--autopilot", "let the car drive itself");
+        Autopilot = Value("--autopilot", "[skilled]", "let the car drive itself; skilled: seek close overtakes", ParseAutopilot);
         BenchmarkRender = Value("--benchmark-render", "SECONDS", "draw for that long, then report frame times", ParseDuration);
         Fullscreen = Flag("--fullscreen", "start in borderless fullscreen this once");
         Windowed = Flag("--windowed", "start in a window this once");
@@ -55,7 +55,8 @@ internal sealed class CommandLineOptions
 
     public Option<bool> Mute { get; }
 
-    public Option<bool> Autopilot { get; }
+    /// <summary>Given with no value for the careful driver; its value is "skilled" for the one that seeks close overtakes.</summary>
+    public Option<string?> Autopilot { get; }
 
     public Option<float?> BenchmarkRender { get; }
 
@@ -119,6 +120,13 @@ internal sealed class CommandLineOptions
         Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             ? (value.TrimEnd('/'), null)
             : (null, $"{OutsideText.Quote(value)} is not an http or https URL");
+
+    /// <summary>The driver's name; a string, because the parser would take only true or false as a yes-or-no option's value.</summary>
+    private static (string?, string?) ParseAutopilot(string value) => value switch
+    {
+        "skilled" or "careful" => (value, null),
+        _ => (null, $"\"{value}\" is neither skilled nor careful"),
+    };
 
     private static (BridgeMode?, string?) ParseBridge(string value) => value switch
     {

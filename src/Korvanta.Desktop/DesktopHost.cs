@@ -121,7 +121,7 @@ internal sealed class DesktopHost
                 // Kept across loads and made before any car, so that it drives every game scene from its first frame on.
                 SceneObject driver = engine.CreateObject("Autopilot");
                 engine.DontDestroyOnLoad(driver);
-                driver.AddComponent(new Autopilot());
+                driver.AddComponent(options.AutopilotSkilled ? Autopilot.Skilled() : new Autopilot());
             }
 
             // --fullscreen or --windowed wins over the stored setting for this start only: nothing is stored.

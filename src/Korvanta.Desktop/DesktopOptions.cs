@@ -37,6 +37,9 @@ public sealed record DesktopOptions
 
     public bool Autopilot { get; init; }
 
+    /// <summary>With <see cref="Autopilot"/>: the driver that seeks close overtakes instead of the careful one.</summary>
+    public bool AutopilotSkilled { get; init; }
+
     /// <summary>Draw for this many seconds and report frame times.</summary>
     public float? BenchmarkRenderSeconds { get; init; }
 

@@ -27,6 +27,9 @@ public class CommandLineTests
         { ["--script", "play.txt"], Defaults with { ScriptPath = Path.GetFullPath("play.txt") } },
         { ["--mute"], Defaults with { Mute = true } },
         { ["--autopilot"], Defaults with { Autopilot = true } },
+        { ["--autopilot", "skilled"], Defaults with { Autopilot = true, AutopilotSkilled = true } },
+        { ["--autopilot", "careful", "--mute"], Defaults with { Autopilot = true, Mute = true } },
+        { ["--autopilot", "--mute"], Defaults with { Autopilot = true, Mute = true } },
         { ["--benchmark-render", "2.5"], Defaults with { BenchmarkRenderSeconds = 2.5f } },
         { ["--fullscreen"], Defaults with { Fullscreen = true } },
         { ["--windowed"], Defaults with { Fullscreen = false } },
@@ -53,6 +56,7 @@ public class CommandLineTests
     [InlineData(new[] { "-x" }, "unknown option -x")]
     [InlineData(new[] { "stray" }, "unexpected argument \"stray\"")]
     [InlineData(new[] { "--frames" }, "--frames needs a value: --frames N")]
+    [InlineData(new[] { "--autopilot", "reckless" }, "--autopilot: \"reckless\" is neither skilled nor careful")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
     [InlineData(new[] { "--data-dir", "--mute" }, "--data-dir needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames: \"0\"")]

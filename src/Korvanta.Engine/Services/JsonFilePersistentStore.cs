@@ -124,6 +124,7 @@ public sealed class JsonFilePersistentStore : IPersistentStore
         if (problem is not null)
         {
             values.Clear();
+            unkeptKeys.Clear();
             MoveAside(problem);
         }
     }

@@ -35,11 +35,19 @@ public sealed class Autopilot : Component
     // Lane probes run this far outside the car's own width.
     private const float EdgeSlack = 0.15f;
 
-    // A lane whose traffic the car reaches sooner than this is left for a better one.
-    private const float SafeSeconds = 3f;
 
     // A lane can be driven across or into when the car would reach its traffic no sooner than this: about a lane change's time.
     private const float CrossingSeconds = 1.2f;
+
+    // Skilled: the gap it aims for beside a car it passes, well inside the overtake probe's reach.
+    private const float PassGap = 0.2f;
+
+    // Skilled: it moves over for a car this many seconds before reaching it, and steers harder than when changing lanes.
+    private const float PassLeadSeconds = 0.8f;
+    private const float PassSteerGain = 2.5f;
+
+    // Skilled: the path beside a car it passes must be free of everything else for this long at the closing speed.
+    private const float PassClearSeconds = 1.6f;
 
     private readonly float[] gaps = new float[4];
     private readonly float[] timesToReach = new float[4];
@@ -50,9 +58,32 @@ public sealed class Autopilot : Component
     private bool fingerDown;
     private float fingerStartX;
     private bool runCounted;
+    private bool holdingGas;
+
+    /// <summary>How the autopilot drives.</summary>
+    public enum Mode
+    {
+        /// <summary>Keeps to the lane with the most room ahead, as a careful beginner does.</summary>
+        Careful = 0,
+
+        /// <summary>As careful, and moves over to pass slower cars in the next lane with a hand's breadth to spare, for the coins.</summary>
+        Skilled = 1,
+    }
+
+    /// <summary>How it drives; careful unless told otherwise.</summary>
+    public Mode DrivingMode { get; set; } = Mode.Careful;
+
+    /// <summary>
+    /// The skilled driver: it also looks as far ahead as traffic appears and leaves a lane earlier, as a player who knows the road
+    /// does, so that it is boxed in less often while it passes close.
+    /// </summary>
+    public static Autopilot Skilled() => new() { DrivingMode = Mode.Skilled, LookAhead = 125f, SafeSeconds = 4.5f };
 
     /// <summary>How far ahead each lane is probed, metres from the car's front.</summary>
     public float LookAhead { get; set; } = 80f;
+
+    /// <summary>A lane whose traffic the car would reach sooner than this many seconds is left for a better one.</summary>
+    public float SafeSeconds { get; set; } = 3f;
 
     /// <summary>Whether the results' restart control is pressed, so that runs follow each other for good.</summary>
     public bool RestartAfterCrash { get; set; } = true;
@@ -141,10 +172,91 @@ public sealed class Autopilot : Component
         }
 
         ProbeLanes(lanes, box, bounds, car.currentSpeed);
-        targetLane = ChooseLane(targetLane, nearest, gaps, timesToReach);
+        targetLane = ChooseLane(targetLane, nearest, gaps, timesToReach, SafeSeconds);
 
-        float axis = Math.Clamp((lanes[targetLane] - x) * SteerGain, -1f, 1f);
+        float goal = lanes[targetLane];
+        float gain = SteerGain;
+        if (DrivingMode == Mode.Skilled && targetLane == nearest && ClosePassX(bounds, car.currentSpeed) is float passX)
+        {
+            goal = passX;
+            gain = PassSteerGain;
+        }
+
+        // The cockpit car holds its throttle down by itself; the chase car drives on while the up key is held.
+        if (car is not PlayerInCarController)
+        {
+            Engine.Input.SetKeyHeld(Key.Up, true);
+            holdingGas = true;
+        }
+
+        float axis = Math.Clamp((goal - x) * gain, -1f, 1f);
         PutFinger(axis * FullSteerPixels);
+    }
+
+    /// <summary>
+    /// Skilled driving: where to steer the car's centre to pass the nearest slower car in a neighbouring lane that it is about to
+    /// reach or is beside, <see cref="PassGap"/> from its flank, while that car keeps its lane and has not been counted yet. Null
+    /// when there is none, or when the path beside it is not clear of every other car for <see cref="PassClearSeconds"/>.
+    /// </summary>
+    private float? ClosePassX(Bounds own, float speed)
+    {
+        List<TrafficVehicleController>? cars = TrafficGenerator.Instance?.activeVehicleList;
+        if (cars is null)
+        {
+            return null;
+        }
+
+        float halfWidth = own.Extents.X;
+        float? best = null;
+        float bestZ = float.MaxValue;
+        TrafficVehicleController? chosen = null;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            TrafficVehicleController car = cars[i];
+            float closing = speed - car.currentSpeed;
+            if (car.state != TrafficVehicleController.State.NORMAL || car.IsInOppositeDirection || closing < 2f)
+            {
+                continue;
+            }
+
+            Overtakee? flag = car.boxCollider.SceneObject.GetComponent<Overtakee>();
+            Bounds b = car.boxCollider.Bounds;
+            bool right = b.Center.X > own.Center.X;
+            float gap = right ? b.Min.X - own.Max.X : own.Min.X - b.Max.X;
+            float lead = (closing * PassLeadSeconds) + 2f;
+            if (flag is null || flag.IsOvertaken || gap < 0.05f || gap > 2.6f || b.Max.Z < own.Center.Z || b.Min.Z - own.Max.Z > lead || b.Min.Z >= bestZ)
+            {
+                continue;
+            }
+
+            bestZ = b.Min.Z;
+            best = right ? b.Min.X - PassGap - halfWidth : b.Max.X + PassGap + halfWidth;
+            chosen = car;
+        }
+
+        if (best is not float x || chosen is null)
+        {
+            return null;
+        }
+
+        // Everything else in the band the car would take, from its tail to where it will be when it has gone by.
+        float bandMin = x - halfWidth - 0.15f, bandMax = x + halfWidth + 0.15f;
+        float reachZ = own.Max.Z + ((speed - chosen.currentSpeed) * PassClearSeconds) + 4f;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            if (cars[i] == chosen)
+            {
+                continue;
+            }
+
+            Bounds b = cars[i].boxCollider.Bounds;
+            if (b.Max.X > bandMin && b.Min.X < bandMax && b.Max.Z > own.Min.Z - 1f && b.Min.Z < reachZ)
+            {
+                return null;
+            }
+        }
+
+        return x;
     }
 
     /// <summary>
@@ -215,7 +327,7 @@ public sealed class Autopilot : Component
     /// it is reachable and safe; otherwise the reachable lane with the most time before the car would reach what is in it
     /// wins, the one closest to the old target on a tie, and only when that is clearly better.
     /// </summary>
-    internal static int ChooseLane(int target, int nearest, ReadOnlySpan<float> gaps, ReadOnlySpan<float> timesToReach)
+    internal static int ChooseLane(int target, int nearest, ReadOnlySpan<float> gaps, ReadOnlySpan<float> timesToReach, float safeSeconds = 3f)
     {
         int lowest = nearest, highest = nearest;
         while (lowest > 0 && IsPassable(gaps, timesToReach, lowest - 1))
@@ -229,7 +341,7 @@ public sealed class Autopilot : Component
         }
 
         bool reachable = target >= lowest && target <= highest;
-        if (reachable && timesToReach[target] >= SafeSeconds)
+        if (reachable && timesToReach[target] >= safeSeconds)
         {
             return target;
         }
@@ -287,6 +399,12 @@ public sealed class Autopilot : Component
 
     private void LiftFinger()
     {
+        if (holdingGas)
+        {
+            holdingGas = false;
+            Engine.Input.SetKeyHeld(Key.Up, false);
+        }
+
         if (!fingerDown)
         {
             return;

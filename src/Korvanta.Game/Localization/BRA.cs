@@ -57,6 +57,11 @@ public sealed class BRA : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Tela cheia: F11 ou Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Dirija arrastando o mouse, com Esquerda/Direita (A/D) ou o analógico do controle");
         d.Add(UIText.GOT_IT, "ENTENDI");
+        d.Add(UIText.NEXT_CAR_COINS, "Faltam {0} moedas para o {1}");
+        d.Add(UIText.NEXT_CAR_READY, "Moedas suficientes para o {0}!");
+        d.Add(UIText.CAR_HATCHBACK, "Hatch");
+        d.Add(UIText.CAR_SALOON, "Sedã");
+        d.Add(UIText.CAR_SPORTS, "Esportivo");
         d.Add(UIText.THROTTLE, "ACELERAR");
         d.Add(UIText.BRAKE, "FREAR");
         d.Add(UIText.FREE_COINS, "Moedas grátis");

@@ -57,6 +57,11 @@ public sealed class CRO : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Cijeli zaslon: F11 ili Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Upravljaj povlačenjem miša, tipkama Lijevo/Desno (A/D) ili palicom gamepada");
         d.Add(UIText.GOT_IT, "RAZUMIJEM");
+        d.Add(UIText.NEXT_CAR_COINS, "{1}: jos {0} novcica");
+        d.Add(UIText.NEXT_CAR_READY, "{0}: dovoljno novca!");
+        d.Add(UIText.CAR_HATCHBACK, "Hatchback");
+        d.Add(UIText.CAR_SALOON, "Limuzina");
+        d.Add(UIText.CAR_SPORTS, "Sportski auto");
         d.Add(UIText.THROTTLE, "GAS");
         d.Add(UIText.BRAKE, "KOCNICA");
         d.Add(UIText.FREE_COINS, "Besplatni novcici");

@@ -64,10 +64,15 @@ public abstract class Dictionary
         CONTROLS_FULLSCREEN = 49,
         FIRST_RUN_HINT = 50,
         GOT_IT = 51,
-        THROTTLE = 52,
-        BRAKE = 53,
-        FREE_COINS = 54,
-        WATCH = 55,
+        NEXT_CAR_COINS = 52,
+        NEXT_CAR_READY = 53,
+        CAR_HATCHBACK = 54,
+        CAR_SALOON = 55,
+        CAR_SPORTS = 56,
+        THROTTLE = 57,
+        BRAKE = 58,
+        FREE_COINS = 59,
+        WATCH = 60,
     }
 
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>

@@ -57,6 +57,11 @@ public sealed class ENG : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Fullscreen: F11 or Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Steer by dragging the mouse, with Left/Right (A/D) or a gamepad stick");
         d.Add(UIText.GOT_IT, "GOT IT");
+        d.Add(UIText.NEXT_CAR_COINS, "{0} coins to the {1}");
+        d.Add(UIText.NEXT_CAR_READY, "Enough coins for the {0}!");
+        d.Add(UIText.CAR_HATCHBACK, "Hatchback");
+        d.Add(UIText.CAR_SALOON, "Saloon");
+        d.Add(UIText.CAR_SPORTS, "Sports car");
         d.Add(UIText.THROTTLE, "GAS");
         d.Add(UIText.BRAKE, "BRAKE");
         d.Add(UIText.FREE_COINS, "Free coins");

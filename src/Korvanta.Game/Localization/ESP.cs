@@ -58,6 +58,11 @@ public sealed class ESP : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Pantalla completa: F11 o Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Gira arrastrando el ratón, con Izquierda/Derecha (A/D) o la palanca del mando");
         d.Add(UIText.GOT_IT, "ENTENDIDO");
+        d.Add(UIText.NEXT_CAR_COINS, "{0} monedas para el {1}");
+        d.Add(UIText.NEXT_CAR_READY, "¡Monedas suficientes para el {0}!");
+        d.Add(UIText.CAR_HATCHBACK, "Compacto");
+        d.Add(UIText.CAR_SALOON, "Sedán");
+        d.Add(UIText.CAR_SPORTS, "Deportivo");
         d.Add(UIText.THROTTLE, "ACELERAR");
         d.Add(UIText.BRAKE, "FRENAR");
         d.Add(UIText.FREE_COINS, "Monedas gratis");

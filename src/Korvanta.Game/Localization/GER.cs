@@ -57,6 +57,11 @@ public sealed class GER : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Vollbild: F11 oder Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Lenke durch Ziehen mit der Maus, mit Links/Rechts (A/D) oder dem Gamepad-Stick");
         d.Add(UIText.GOT_IT, "VERSTANDEN");
+        d.Add(UIText.NEXT_CAR_COINS, "Noch {0} Münzen für: {1}");
+        d.Add(UIText.NEXT_CAR_READY, "Genug Münzen für: {0}!");
+        d.Add(UIText.CAR_HATCHBACK, "Kleinwagen");
+        d.Add(UIText.CAR_SALOON, "Limousine");
+        d.Add(UIText.CAR_SPORTS, "Sportwagen");
         d.Add(UIText.THROTTLE, "GAS");
         d.Add(UIText.BRAKE, "BREMSE");
         d.Add(UIText.FREE_COINS, "Gratis-Münzen");

@@ -57,6 +57,11 @@ public sealed class IND : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Layar penuh: F11 atau Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Setir dengan menyeret mouse, tombol Kiri/Kanan (A/D) atau stik gamepad");
         d.Add(UIText.GOT_IT, "MENGERTI");
+        d.Add(UIText.NEXT_CAR_COINS, "{0} koin lagi untuk {1}");
+        d.Add(UIText.NEXT_CAR_READY, "Koin cukup untuk {0}!");
+        d.Add(UIText.CAR_HATCHBACK, "Hatchback");
+        d.Add(UIText.CAR_SALOON, "Sedan");
+        d.Add(UIText.CAR_SPORTS, "Mobil Sport");
         d.Add(UIText.THROTTLE, "GAS");
         d.Add(UIText.BRAKE, "REM");
         d.Add(UIText.FREE_COINS, "Koin gratis");

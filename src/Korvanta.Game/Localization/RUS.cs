@@ -57,6 +57,11 @@ public sealed class RUS : Dictionary
         d.Add(UIText.CONTROLS_FULLSCREEN, "Полный экран: F11 или Alt+Enter");
         d.Add(UIText.FIRST_RUN_HINT, "Рулите, перетаскивая мышь, клавишами Влево/Вправо (A/D) или стиком геймпада");
         d.Add(UIText.GOT_IT, "ПОНЯТНО");
+        d.Add(UIText.NEXT_CAR_COINS, "{1}: ещё {0} монет");
+        d.Add(UIText.NEXT_CAR_READY, "{0}: монет хватает!");
+        d.Add(UIText.CAR_HATCHBACK, "Хэтчбек");
+        d.Add(UIText.CAR_SALOON, "Седан");
+        d.Add(UIText.CAR_SPORTS, "Спорткар");
         d.Add(UIText.THROTTLE, "ГАЗ");
         d.Add(UIText.BRAKE, "ТОРМОЗ");
         d.Add(UIText.FREE_COINS, "Бесплатные монеты");

@@ -81,6 +81,15 @@ public sealed class GameController : Component
     /// <summary>When 0 or more, every run drives this vehicle index and the shop's selection is overwritten with it.</summary>
     public int testVehicleIndex = -1;
 
+    /// <summary>The results' line on the next car to buy: how many coins are still missing, or that there are enough.</summary>
+    public Label? lblNextCar;
+
+    /// <summary>The shop's prices, in the order of <see cref="playerVehicleTemplates"/>; the results name the first car not owned.</summary>
+    public IReadOnlyList<int> vehiclePrices = [];
+
+    /// <summary>The whoosh and edge flash of a close overtake; none when the scene has none.</summary>
+    public ClosePassFeedback? closePassFeedback;
+
     // Run state.
     public PlayerVehicleController playerVehicleController = null!;
     public State state = State.PAUSED;
@@ -140,7 +149,9 @@ public sealed class GameController : Component
             chaseInput.brakeButton = brakePedal;
         }
 
-        vehicle.GetComponent<Overtaker>()!.onOvertakeDone += OnOvertakeDone;
+        Overtaker overtaker = vehicle.GetComponent<Overtaker>()!;
+        overtaker.onOvertakeDone += OnOvertakeDone;
+        closePassFeedback?.Watch(overtaker);
         terrainController.trackerTransform = vehicle.Transform;
         playerVehicleController.speedometer = speedometer;
         trafficGenerator.playerTransform = vehicle.Transform;
@@ -442,11 +453,45 @@ public sealed class GameController : Component
             PrefsHelper.SetInt(PREFS_CLOSE_OVERTAKE, closeCallsCount);
         }
 
+        lblNextCar?.Text = NextCarText(texts, PrefsHelper.GetMoney());
+
         // The results show the records with this run's included, not as they stood when the run began.
         ShowRecords(texts);
 
         NativeHandler.OnGameBreak(OnGameBreakCallback);
     }
+
+    /// <summary>
+    /// How far the player is from the first car in shop order that is neither free nor owned: "N coins to the Saloon", or that the
+    /// balance buys it; empty when every car is owned.
+    /// </summary>
+    internal string NextCarText(Dictionary texts, int balance)
+    {
+        for (int i = 0; i < playerVehicleTemplates.Count && i < vehiclePrices.Count; i++)
+        {
+            int price = vehiclePrices[i];
+            if (price <= 0 || PrefsHelper.GetInt(VehicleSelectScene.VehicleId(playerVehicleTemplates[i]), 0) == 1)
+            {
+                continue;
+            }
+
+            string model = playerVehicleTemplates[i].Name;
+            string name = (CarName(model) is UIText key ? texts.GetString(key) : null) ?? model;
+            return balance >= price
+                ? string.Format(CultureInfo.InvariantCulture, texts.GetString(UIText.NEXT_CAR_READY) ?? "{0}", name)
+                : string.Format(CultureInfo.InvariantCulture, texts.GetString(UIText.NEXT_CAR_COINS) ?? "{0} {1}", Decimal(price - balance), name);
+        }
+
+        return string.Empty;
+    }
+
+    private static UIText? CarName(string model) => model switch
+    {
+        "Hatchback" => UIText.CAR_HATCHBACK,
+        "Saloon" => UIText.CAR_SALOON,
+        "Sports" => UIText.CAR_SPORTS,
+        _ => null,
+    };
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

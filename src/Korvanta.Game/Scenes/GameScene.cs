@@ -27,6 +27,9 @@ public static class GameScene
     /// <summary>The run camera's vertical field of view in degrees (in a window at least 16:9 wide).</summary>
     public const float FieldOfView = 62f;
 
+    /// <summary>The game camera's far clip; the desktop's fog thickens with it, so that traffic appearing ahead fades in from the haze.</summary>
+    public const float FarClip = 400f;
+
     public static void Build(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -37,7 +40,7 @@ public static class GameScene
         SceneObject cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Transform.Position = chase ? PlayerCarTemplates.ChaseCameraPosition : new Vector3(0f, 1.4f, -4f);
         cameraObj.Transform.Rotation = Mathf.Euler(chase ? 13f : 4f, 0f, 0f);
-        cameraObj.AddComponent(new Camera { FieldOfView = FieldOfView, NearClip = 0.05f, FarClip = 600f, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
+        cameraObj.AddComponent(new Camera { FieldOfView = FieldOfView, NearClip = 0.05f, FarClip = FarClip, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
         cameraObj.AddComponent(new CameraController());
         if (chase)
         {
@@ -51,17 +54,23 @@ public static class GameScene
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.97f, 0.9f), Intensity = 1f, Ambient = new Color(0.42f, 0.45f, 0.52f) });
 
         WorldSetup.Build(engine);
-        AudioController.Build(engine);
+        AudioController audio = AudioController.Build(engine);
 
         Dictionary texts = UILocalizator.DICTIONARY;
         SceneObject canvas = UiKit.Canvas(engine, "Canvas");
-        var controller = new GameController { playerVehicleTemplates = [.. PlayerCarTemplates.All], chaseVehicleTemplates = [.. PlayerCarTemplates.Chase] };
+        var controller = new GameController
+        {
+            playerVehicleTemplates = [.. PlayerCarTemplates.All],
+            chaseVehicleTemplates = [.. PlayerCarTemplates.Chase],
+            vehiclePrices = VehicleSelectScene.Prices,
+        };
 
         // Drawn first, so that the HUD stays readable over the cracks.
         controller.imageCrackedGlass = UiKit.Picture(canvas, "imageCrackedGlass", UiRect.Stretch(), new Sprite(CrackedGlass.Paint(1280, 720))).SceneObject;
         controller.imageCrackedGlass.SetActive(false);
 
         BuildHud(canvas, controller, texts, chase);
+        BuildClosePassFlash(canvas, controller, audio);
         Button start = BuildStartPanel(canvas, controller, texts);
         Button resume = BuildPausePanel(canvas, controller, texts);
         Button restart = BuildResultsPanel(canvas, controller, texts);
@@ -125,6 +134,30 @@ public static class GameScene
     private static PedalButton Pedal(SceneObject hud, string name, UiRect rect, UIText caption, Color color) =>
         MenuKit.Control(hud, name, rect, caption, color, 28f).SceneObject.AddComponent(new PedalButton());
 
+    /// <summary>The glow along the edge of the side a close overtake passed, under the HUD's plates, and the whoosh.</summary>
+    private static void BuildClosePassFlash(SceneObject canvas, GameController controller, AudioController audio)
+    {
+        SceneObject flashes = UiKit.Element(canvas, "closePassFlash", UiRect.Stretch());
+        var feedback = new ClosePassFeedback
+        {
+            leftFlash = UiKit.Picture(flashes, "flashLeft", EdgeBand(0f), ClosePassFeedback.EdgeGlow(right: false)),
+            rightFlash = UiKit.Picture(flashes, "flashRight", EdgeBand(1f), ClosePassFeedback.EdgeGlow(right: true)),
+            whoosh = audio.whoosh,
+        };
+        flashes.AddComponent(feedback);
+        controller.closePassFeedback = feedback;
+    }
+
+    /// <summary>A band down the whole height of one edge (0 left, 1 right).</summary>
+    private static UiRect EdgeBand(float edge) => new()
+    {
+        AnchorMin = new Vector2(edge, 0f),
+        AnchorMax = new Vector2(edge, 1f),
+        Pivot = new Vector2(edge, 0.5f),
+        AnchoredPosition = Vector2.Zero,
+        SizeDelta = new Vector2(180f, 0f),
+    };
+
     private static Button BuildStartPanel(SceneObject canvas, GameController controller, Dictionary texts)
     {
         // The whole screen is the start control: a tap anywhere starts, as on a phone.
@@ -167,13 +200,14 @@ public static class GameScene
     private static Button BuildResultsPanel(SceneObject canvas, GameController controller, Dictionary texts)
     {
         SceneObject panel = UiKit.Dimmer(canvas, "gameFinishedPanel", 0.35f);
-        SceneObject card = UiKit.Panel(panel, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, 640f, 500f));
+        SceneObject card = UiKit.Panel(panel, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, 640f, 550f));
         UiKit.Text(card, "lblGameOver", UiKit.At(0.5f, 0f, 0f, 62f, 600f, 72f), texts.GetString(UIText.GAME_OVER) ?? string.Empty, 60f, color: Color.FromRgb(0xFF, 0x6B, 0x5B), bold: true);
         controller.lblGameOverMoney = UiKit.Text(card, "lblGameOverMoney", UiKit.At(0.5f, 0f, 0f, 140f, 600f, 48f), string.Empty, 38f, color: UiKit.GoldColor, bold: true);
         controller.lblGameOverCloseCallsCount = UiKit.Text(card, "lblGameOverCloseCallsCount", UiKit.At(0.5f, 0f, 0f, 192f, 600f, 40f), string.Empty, 30f);
+        controller.lblNextCar = UiKit.Text(card, "lblNextCar", UiKit.At(0.5f, 0f, 0f, 238f, 600f, 36f), string.Empty, 26f, color: UiKit.GoldColor);
 
         // Records: best distance and best close overtakes.
-        SceneObject records = UiKit.Panel(card, "records", UiKit.At(0.5f, 0f, 0f, 300f, 560f, 130f), UiKit.PlateColor);
+        SceneObject records = UiKit.Panel(card, "records", UiKit.At(0.5f, 0f, 0f, 340f, 560f, 130f), UiKit.PlateColor);
         UiKit.Text(records, "lblRecordCaption", UiKit.At(0.5f, 0f, 0f, 22f, 520f, 28f), texts.GetString(UIText.BEST) ?? string.Empty, 20f, color: UiKit.DimTextColor, bold: true);
         controller.lblMaxDistance = UiKit.Text(records, "lblMaxDistance", UiKit.At(0.25f, 0f, 0f, 72f, 240f, 52f), "0km", 44f, bold: true);
         controller.lblMaxOvertakes = UiKit.Text(records, "lblMaxOvertakes", UiKit.At(0.75f, 0f, 0f, 66f, 240f, 48f), "0", 40f, bold: true);

@@ -21,10 +21,11 @@ public static class VehicleSelectScene
     public const string Name = "vehicle_select";
 
     /// <summary>
-    /// Prices in coins, in shop order: the first car is free, and each further one takes several good runs (a good run earns
-    /// about 50 to 150 coins).
+    /// Prices in coins, in shop order: the first car is free; a player who passes close earns about 130 coins a run in it and buys
+    /// the second in about seven runs; the faster second car earns about 450 a run and buys the third in about twelve more
+    /// (bench/Korvanta.Bench's economy command measures these).
     /// </summary>
-    public static readonly IReadOnlyList<int> Prices = [0, 500, 1500];
+    public static readonly IReadOnlyList<int> Prices = [0, 800, 5000];
 
     private const float SlotWidth = 210f;
     private const float SlotGap = 16f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvanta.Engine;
+using Korvanta.Engine.Mathematics;
 using Korvanta.Engine.Rendering;
 
 namespace Korvanta.Game.Templates;
@@ -7,7 +8,9 @@ namespace Korvanta.Game.Templates;
 /// <summary>
 /// The inside of a player car, laid out around the driver's eye: dashboard with a backlit instrument pod and a centre screen,
 /// the steering wheel (rim, spokes, hub and a mark on top, so that its turning shows), column, door cards, headliner, sun visors,
-/// rear-view mirror, and the "camera_track" / "camera_position" pair at the eye.
+/// rear-view mirror, and the "camera_track" / "camera_position" pair at the eye. The rear-view and both wing mirrors show the road
+/// behind, each a part of one low-resolution picture that a camera at the back of the roof draws every other frame without the car
+/// itself. Body-coloured sills along the side windows and raised edges along the bonnet show from the seat where the car ends.
 /// </summary>
 internal static class CockpitModel
 {
@@ -18,8 +21,15 @@ internal static class CockpitModel
     private static readonly Color GaugeFace = new(0.02f, 0.025f, 0.04f);
     private static readonly Color Needle = new(1f, 0.42f, 0.08f);
     private static readonly Color MirrorGlass = new(0.58f, 0.66f, 0.76f);
-    private static readonly Color MirrorRoad = new(0.22f, 0.23f, 0.25f);
-    private static readonly Color MirrorShelf = new(0.08f, 0.08f, 0.09f);
+
+    /// <summary>The mirrors' shared picture: wide and low, so that each mirror shows its own part of the road behind.</summary>
+    private const int MirrorPictureWidth = 320;
+    private const int MirrorPictureHeight = 80;
+
+    /// <summary>Parts of the picture (u from, u to, v from, v to) each mirror shows, seen from the camera looking back: u = 0 is the car's right.</summary>
+    private static readonly Vector4 RearViewPart = new(0.3f, 0.7f, 0.3f, 0.68f);
+    private static readonly Vector4 LeftWingPart = new(0.66f, 0.98f, 0.2f, 0.9f);
+    private static readonly Vector4 RightWingPart = new(0.02f, 0.34f, 0.2f, 0.9f);
 
     public static void Build(SceneObject root, PlayerCarStyle s)
     {
@@ -51,6 +61,7 @@ internal static class CockpitModel
         }
 
         BuildPillarTrim(root, s, halfW, belt);
+        BuildExtent(root, s, halfW, belt);
 
         float roofLength = s.RoofFrontZ - s.RoofRearZ;
         CarParts.Box(root, "headliner", new Vector3(0f, s.RoofY - 0.057f, (s.RoofFrontZ + s.RoofRearZ) / 2f), new Vector3(s.Width - 0.14f, 0.012f, roofLength - 0.04f), s.InteriorLight);
@@ -63,6 +74,62 @@ internal static class CockpitModel
 
         SceneObject track = Template.Child(root, "camera_track", new Vector3(eye.X, 0f, eye.Z));
         Template.Child(track, "camera_position", new Vector3(0f, eye.Y, 0f));
+        BuildMirrorView(root, s);
+    }
+
+    /// <summary>
+    /// What shows the driver the car's own width: a sill in the body's colour along the bottom of each side window, reaching to
+    /// the car's flank, and a raised edge along each side of the bonnet out to the wings' corners.
+    /// </summary>
+    private static void BuildExtent(SceneObject root, PlayerCarStyle s, float halfW, float belt)
+    {
+        float doorLength = s.WindscreenZ - s.RoofRearZ;
+        float bonnetLength = (s.Length / 2f) - 0.08f - s.WindscreenZ;
+        Color edge = Color.Lerp(s.Body, Color.White, 0.18f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            string n = side < 0 ? "L" : "R";
+            CarParts.Box(root, "window_sill_" + n, new Vector3(side * (halfW - 0.05f), belt + 0.05f, (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(0.1f, 0.1f, doorLength), s.Body);
+            CarParts.Box(root, "sill_trim_" + n, new Vector3(side * (halfW - 0.1f), belt + 0.08f, (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(0.02f, 0.04f, doorLength), s.Trim);
+            CarParts.Box(root, "bonnet_edge_" + n, new Vector3(side * (halfW - 0.05f), s.BonnetY + 0.02f, s.WindscreenZ + (bonnetLength / 2f)), new Vector3(0.1f, 0.05f, bonnetLength), edge);
+        }
+    }
+
+    /// <summary>
+    /// The camera behind the mirrors: at the back of the roof, looking down the road behind, drawing every other frame into a small
+    /// picture and leaving out the player's own car (<see cref="PlayerCarTemplates.OwnCarLayer"/>). Each mirror's glass shows its part
+    /// of the picture turned left for right, as a mirror does.
+    /// </summary>
+    private static void BuildMirrorView(SceneObject root, PlayerCarStyle s)
+    {
+        var picture = new RenderTexture(MirrorPictureWidth, MirrorPictureHeight) { RefreshInterval = 2 };
+        SceneObject view = Template.Child(root, "mirror_camera", new Vector3(0f, s.RoofY + 0.05f, s.RoofRearZ));
+        view.Transform.LocalRotation = Mathf.Euler(2f, 180f, 0f);
+        view.AddComponent(new Camera
+        {
+            FieldOfView = 24f,
+            NearClip = 0.3f,
+            FarClip = 250f,
+            ClearColor = new Color(0.55f, 0.74f, 0.93f),
+            TargetTexture = picture,
+            CullingMask = ~(1 << PlayerCarTemplates.OwnCarLayer),
+        });
+
+        ShowPart(root.Transform.Find("rear_view_mirror/glass")!, picture, RearViewPart);
+        ShowPart(root.Transform.Find("wing_mirror_L/glass")!, picture, LeftWingPart);
+        ShowPart(root.Transform.Find("wing_mirror_R/glass")!, picture, RightWingPart);
+    }
+
+    private static void ShowPart(Transform glass, RenderTexture picture, Vector4 part)
+    {
+        MeshRenderer r = glass.SceneObject.GetComponent<MeshRenderer>()!;
+        r.Color = Color.White;
+        r.RenderTexture = picture;
+        r.TextureScale = new Vector2(-(part.Y - part.X), part.W - part.Z);
+        r.TextureOffset = new Vector2(part.Y, part.Z);
+
+        // A wing mirror's painted road, which the car seen from behind keeps, gives way to the picture.
+        glass.Parent!.Find("glass_road")?.SceneObject.SetActive(false);
     }
 
     private static void BuildInstruments(SceneObject root, PlayerCarStyle s, float x, float dashTop, float dashBack, Color pad)
@@ -158,10 +225,6 @@ internal static class CockpitModel
         float z = s.WindscreenZ + (t * (s.RoofFrontZ - s.WindscreenZ)) - 0.05f;
         SceneObject mirror = CarParts.Box(root, "rear_view_mirror", new Vector3(0.02f, y, z), new Vector3(0.25f, 0.07f, 0.035f), new Vector3(0f, 14f, 0f), s.Trim);
         CarParts.Box(mirror, "glass", new Vector3(0f, 0f, -0.02f), new Vector3(0.23f, 0.055f, 0.004f), MirrorGlass, unlit: true);
-
-        // What the mirror shows behind: sky through the rear window over the road, the rear shelf across the bottom.
-        CarParts.Box(mirror, "glass_road", new Vector3(0f, -0.012f, -0.023f), new Vector3(0.23f, 0.022f, 0.003f), MirrorRoad, unlit: true);
-        CarParts.Box(mirror, "glass_shelf", new Vector3(0f, -0.0235f, -0.0245f), new Vector3(0.23f, 0.008f, 0.003f), MirrorShelf, unlit: true);
         float stemTop = s.RoofY - 0.06f;
         float stemZ = s.RoofFrontZ + ((s.WindscreenZ - s.RoofFrontZ) * 0.06f / (s.RoofY - s.BonnetY)) - 0.03f;
         CarParts.Strut(root, "mirror_stem", new Vector3(0.02f, y + 0.03f, z + 0.01f), new Vector3(0.02f, stemTop, stemZ), new Vector2(0.022f, 0.022f), s.Trim);

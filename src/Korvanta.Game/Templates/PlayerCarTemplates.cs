@@ -106,6 +106,9 @@ public static class PlayerCarTemplates
         SteeringWheelDiameter = 0.34f,
     };
 
+    /// <summary>The layer of every part of a player car: the mirrors' camera leaves it out, so that the car does not block its own view.</summary>
+    public const int OwnCarLayer = 8;
+
     /// <summary>The player cars in shop order; the shop's index selects one.</summary>
     public static IReadOnlyList<Template> All { get; } = [Hatchback(chase: false), Saloon(chase: false), Sports(chase: false)];
 
@@ -157,7 +160,17 @@ public static class PlayerCarTemplates
             root.AddComponent(new CrashController());
             root.AddComponent(new CollisionDetector { boxCollider = box });
             root.AddComponent(new Overtaker());
+            PutOnLayer(root.Transform, OwnCarLayer);
         });
+
+    private static void PutOnLayer(Transform part, int layer)
+    {
+        part.SceneObject.Layer = layer;
+        for (int i = 0; i < part.ChildCount; i++)
+        {
+            PutOnLayer(part.GetChild(i), layer);
+        }
+    }
 
     private static T Tune<T>(T car, float maxSpeed, float accelerationZ, float[] gears, Lazy<AudioClip> engine) where T : PlayerVehicleController
     {

@@ -112,6 +112,7 @@ public static class TrafficTemplates
         root.Tag = TrafficVehicleController.TAG;
         root.AddComponent(new CollisionDetector { boxCollider = box });
         root.AddComponent(new TrafficVehicleController { boxCollider = box });
+        root.AddComponent(new TurnIndicator());
 
         SceneObject model = Template.Child(root, "Vehicle", Vector3.Zero);
         ModelKit.Box(model, "Lower", new Vector3(0f, bodyBottom + (body.Y / 2f), 0f), body, paint);
@@ -136,9 +137,19 @@ public static class TrafficTemplates
         ModelKit.Wheel(model, "WBR", new Vector3(x, y, rearAxleZ), diameter, width);
     }
 
-    /// <summary>Head- and tail-lights, drawn unlit so they glow.</summary>
+    /// <summary>Head- and tail-lights, drawn unlit so they glow, and an indicator at each corner that <see cref="TurnIndicator"/> blinks.</summary>
     private static void Lights(SceneObject model, Vector3 body, float lightY)
     {
+        float side = body.X / 2f;
+        float end = (body.Z / 2f) + 0.015f;
+        var indicator = new Vector3(0.1f, 0.12f, 0.05f);
+        for (int i = 0; i < 2; i++)
+        {
+            float z = i == 0 ? end : -end;
+            ModelKit.Box(model, "IndicatorL" + i, new Vector3(-(side - 0.05f), lightY, z), indicator, TurnIndicator.DarkColor, unlit: true);
+            ModelKit.Box(model, "IndicatorR" + i, new Vector3(side - 0.05f, lightY, z), indicator, TurnIndicator.DarkColor, unlit: true);
+        }
+
         float x = (body.X / 2f) - 0.28f;
         float front = (body.Z / 2f) + 0.01f, back = -front;
         var lamp = new Vector3(0.36f, 0.16f, 0.04f);

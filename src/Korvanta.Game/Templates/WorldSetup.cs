@@ -11,6 +11,21 @@ public static class WorldSetup
     public const int InitialCarsPerKind = 6;
 
     /// <summary>
+    /// How far ahead traffic appears: about 3 s at the fastest car's closing speed on the slowest traffic (44 − 10 m/s), and deep
+    /// in the fog of the game camera, so that a car fades in rather than pops up in front of the player.
+    /// </summary>
+    public const float SpawnDistance = 130f;
+
+    /// <summary>
+    /// Seconds between spawn attempts: sparse enough that four lanes are seldom closed off together by slow cars the player cannot
+    /// get past (measured with the skilled autopilot: runs last about a minute), dense enough to pass a car every few seconds.
+    /// </summary>
+    public const float SpawnInterval = 1.3f;
+
+    /// <summary>How far behind the player a passed car stays on the road: long enough to be seen going by in the mirrors.</summary>
+    public const float BehindDistance = 40f;
+
+    /// <summary>
     /// Builds, in the active scene (or inside a scene builder): "Road", a <see cref="TerrainController"/> with the
     /// <see cref="RoadTemplates.SegmentCount"/> segments of <see cref="RoadTemplates.Segments"/> laid from Z = 0 on; and "Traffic",
     /// a <see cref="TrafficGenerator"/> with one <see cref="ObjectPool"/> per kind of <see cref="TrafficTemplates.All"/> and its
@@ -45,7 +60,14 @@ public static class WorldSetup
             pools[i] = poolObject.AddComponent(new ObjectPool { objectTemplate = kinds[i], initialSize = InitialCarsPerKind });
         }
 
-        TrafficGenerator generator = traffic.AddComponent(new TrafficGenerator { vehiclePools = pools, IsTwoWay = twoWay });
+        TrafficGenerator generator = traffic.AddComponent(new TrafficGenerator
+        {
+            vehiclePools = pools,
+            IsTwoWay = twoWay,
+            generationDistance = SpawnDistance,
+            generationTimeDelta = SpawnInterval,
+            backRemovingDistance = BehindDistance,
+        });
         return new WorldPieces(road, terrain, traffic, generator);
     }
 }

@@ -21,9 +21,12 @@ public sealed class AudioController : Component
     /// <summary>A second crash sound that the scene provides; nothing plays it yet.</summary>
     public SoundSource crashEnemy = null!;
 
+    /// <summary>The rush of a close overtake.</summary>
+    public SoundSource whoosh = null!;
+
     /// <summary>
     /// Makes the scene object "audio_controller" (under <paramref name="parent"/>, or at the scene root) with a child per source:
-    /// "engine" (looping; its clip comes from the car), "skid", "crash" and "crash_enemy" with their clips.
+    /// "engine" (looping; its clip comes from the car), "skid", "crash", "crash_enemy" and "whoosh" with their clips.
     /// </summary>
     public static AudioController Build(GameEngine gameEngine, Transform? parent = null)
     {
@@ -35,18 +38,20 @@ public sealed class AudioController : Component
             skid = AddSource(root, "skid", SoundSynth.Skid(), loop: false, volume: 0.7f),
             crash = AddSource(root, "crash", SoundSynth.Crash(), loop: false, volume: 1f),
             crashEnemy = AddSource(root, "crash_enemy", SoundSynth.CrashEnemy(), loop: false, volume: 0.9f),
+            whoosh = AddSource(root, "whoosh", SoundSynth.Whoosh(), loop: false, volume: 0.8f),
         };
         root.AddComponent(controller);
         return controller;
     }
 
-    /// <summary>Stops every vehicle sound: engine, skid, crash and the second crash sound, in that order.</summary>
+    /// <summary>Stops every vehicle sound: engine, skid, crash, the second crash sound and the whoosh, in that order.</summary>
     public void Pause()
     {
         engine.Stop();
         skid.Stop();
         crash.Stop();
         crashEnemy.Stop();
+        whoosh.Stop();
     }
 
     /// <summary>Starts the engine loop from its beginning; an interrupted skid or crash stays silent.</summary>

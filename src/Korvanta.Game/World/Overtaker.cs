@@ -19,6 +19,9 @@ public sealed class Overtaker : Component
 
     public float overtakeSpeedMin = 20f;
 
+    /// <summary>The flank of the last counted overtake: -1 left, 1 right, 0 before the first.</summary>
+    public int LastSide { get; private set; }
+
     internal SceneObject? left;
     internal SceneObject? right;
     internal BoxCollider? boxCollider;
@@ -74,14 +77,15 @@ public sealed class Overtaker : Component
             return;
         }
 
-        Probe(left, -Vector3.UnitX);
-        Probe(right, Vector3.UnitX);
+        Probe(left, -1);
+        Probe(right, 1);
     }
 
-    private void Probe(SceneObject from, Vector3 direction)
+    private void Probe(SceneObject from, int side)
     {
-        if (Engine.Physics.Raycast(from.Transform.Position, direction, out RaycastHit hit, overtakeDistance) && ShouldOvertake(hit))
+        if (Engine.Physics.Raycast(from.Transform.Position, side * Vector3.UnitX, out RaycastHit hit, overtakeDistance) && ShouldOvertake(hit))
         {
+            LastSide = side;
             OnOvertakeDone(hit);
         }
     }

@@ -13,6 +13,8 @@ public class NewPlayerJourneyTests
     // The publisher's API is a closed local port: the configuration fails fast, as it does for a player offline.
     private const string ClosedApi = "http://127.0.0.1:9";
 
+    private static readonly int SaloonPrice = Korvanta.Game.Scenes.VehicleSelectScene.Prices[1];
+
     private static readonly Regex OfflineConfiguration = new(@"^PlexaWebRequest error: Connection refused \(127\.0\.0\.1:9\)$");
 
     [Fact]
@@ -21,8 +23,8 @@ public class NewPlayerJourneyTests
         KorvantaProcess.RequireDisplay();
         using var player = new PlayerSession();
 
-        // A fresh data folder but for coins: enough for the Saloon (500), not for the Sports car (1500).
-        player.SeedStore(new Dictionary<string, int> { ["player_money"] = 600 });
+        // A fresh data folder but for coins: enough for the Saloon, not for the Sports car.
+        player.SeedStore(new Dictionary<string, int> { ["player_money"] = SaloonPrice + 100 });
 
         // The stand-in shows an advertisement at each of the run's three breaks (enter, crash, quit) for 3 s: the first one the
         // player closes with the back key, the others close themselves within the waits. The steer moves the car a lane to the
@@ -92,12 +94,12 @@ public class NewPlayerJourneyTests
         Assert.Contains(log.Lines, l => l.Message.StartsWith("quit after ", StringComparison.Ordinal));
         Assert.Empty(log.Unexpected(OfflineConfiguration));
 
-        // The purchase took 500 coins and stays; the run's records are in.
+        // The purchase took the Saloon's price and stays; the run's records are in.
         Dictionary<string, JsonElement> store = player.Store();
         Assert.Equal(1, store["vehicle_saloon"].GetInt32());
         Assert.False(store.ContainsKey("vehicle_sports"), "the car the player could not afford was recorded as bought");
         int money = store["player_money"].GetInt32();
-        Assert.True(money is >= 100 and < 600, $"a balance of {money} after paying 500 of 600 coins and driving one run");
+        Assert.True(money >= 100 && money < SaloonPrice + 100, $"a balance of {money} after paying {SaloonPrice} of {SaloonPrice + 100} coins and driving one run");
         int best = store["max_distance"].GetInt32();
         Assert.True(best > 50, $"the run stored a best distance of {best} m");
         Assert.Equal(1, store["start:count"].GetInt32());

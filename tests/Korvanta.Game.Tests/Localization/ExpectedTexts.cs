@@ -43,6 +43,11 @@ internal static class ExpectedTexts
         31	MONEY_EARNED	Earnings	Ganancias	Earnings	прибыль	Zarada	Ganhos	Pendapatan
         32	TOTAL_CLOSE_CALLS	Overtakes total	Total de adelantos	Overtakes total	настигает	Ukupno pretjecanja	Total de ultrapassagens	Total susulan
         33	EXIT	Exit	Salida	Ausfahrt	выход	Izlaz	Saída	keluar
+        52	NEXT_CAR_COINS	{0} coins to the {1}	{0} monedas para el {1}	Noch {0} Münzen für: {1}	{1}: ещё {0} монет	{1}: jos {0} novcica	Faltam {0} moedas para o {1}	{0} koin lagi untuk {1}
+        53	NEXT_CAR_READY	Enough coins for the {0}!	¡Monedas suficientes para el {0}!	Genug Münzen für: {0}!	{0}: монет хватает!	{0}: dovoljno novca!	Moedas suficientes para o {0}!	Koin cukup untuk {0}!
+        54	CAR_HATCHBACK	Hatchback	Compacto	Kleinwagen	Хэтчбек	Hatchback	Hatch	Hatchback
+        55	CAR_SALOON	Saloon	Sedán	Limousine	Седан	Limuzina	Sedã	Sedan
+        56	CAR_SPORTS	Sports car	Deportivo	Sportwagen	Спорткар	Sportski auto	Esportivo	Mobil Sport
         """);
 
     private static List<ExpectedTextRow> Parse(string tsv)

@@ -1,5 +1,6 @@
 using Korvanta.Engine.Input;
 using Korvanta.Game.Run;
+using Korvanta.Game.Scenes;
 using Velmora;
 
 namespace Korvanta.Game.Tests.Ui;
@@ -25,7 +26,7 @@ public class KeyPressTests
     public void Keys_do_nothing_while_a_dialog_covers_their_button()
     {
         var app = new MenuHost();
-        app.Store.SetInt(PrefsHelper.PREFS_MONEY, 600);
+        app.Store.SetInt(PrefsHelper.PREFS_MONEY, VehicleSelectScene.Prices[1]);
         NativeHandler.EnsureVelmoraObject();
         app.Open("vehicle_select");
         app.Click("vehicle_1");

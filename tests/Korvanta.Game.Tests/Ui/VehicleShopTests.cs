@@ -15,6 +15,10 @@ public class VehicleShopTests
     private readonly MemoryPersistentStore store = new();
     private MenuHost app = null!;
 
+    // The shop's own prices, whatever the economy is tuned to.
+    private static readonly int SaloonPrice = VehicleSelectScene.Prices[1];
+    private static readonly int SportsPrice = VehicleSelectScene.Prices[2];
+
     private VehicleSelect Shop => VehicleSelect.Instance!;
 
     private UIVehicle Car(int index) => Shop.vehicles[index];
@@ -55,7 +59,7 @@ public class VehicleShopTests
             Assert.Same(Car(i), app.Object("vehicle_" + i).GetComponent<UIVehicle>());
         }
 
-        Assert.Equal(["UNLOCKED", "500", "1500"], Shop.vehicles.Select(v => v.costValue.Text));
+        Assert.Equal(["UNLOCKED", $"{SaloonPrice}", $"{SportsPrice}"], Shop.vehicles.Select(v => v.costValue.Text));
         Assert.Equal([false, true, true], Shop.vehicles.Select(v => MenuHost.IsShown(v.lockIcon)));
         AssertHighlighted(0);
         Assert.Equal("0", app.Text("lblMoney"));
@@ -101,11 +105,11 @@ public class VehicleShopTests
     [Fact]
     public void With_exactly_the_price_the_purchase_is_offered_and_confirming_it_leaves_0_coins_and_the_car_owned_and_selected()
     {
-        OpenShop(money: 500);
+        OpenShop(money: SaloonPrice);
 
         app.Click("vehicle_1");
         Assert.True(app.IsShown("panelPurchase"));
-        Assert.Equal("Purchase vehicle for 500", app.Text("panelPurchaseMessage"));
+        Assert.Equal($"Purchase vehicle for {SaloonPrice}", app.Text("panelPurchaseMessage"));
         int saves = store.SaveCount;
 
         app.Click("btnOk");
@@ -126,7 +130,7 @@ public class VehicleShopTests
     [Fact]
     public void One_coin_short_shows_the_no_money_message_stores_nothing_and_leaves_the_first_car_selected()
     {
-        OpenShop(money: 499, selected: 2);
+        OpenShop(money: SaloonPrice - 1, selected: 2);
         int writes = store.WriteCount;
 
         app.Click("vehicle_1");
@@ -146,7 +150,7 @@ public class VehicleShopTests
     [Fact]
     public void After_a_purchase_tapping_the_same_car_selects_it_and_offers_no_second_purchase()
     {
-        OpenShop(money: 800);
+        OpenShop(money: SaloonPrice + 300);
         app.Click("vehicle_1");
         app.Click("btnOk");
 
@@ -163,19 +167,19 @@ public class VehicleShopTests
     [Fact]
     public void Cancelling_a_purchase_leaves_the_first_car_selected_and_highlighted_and_takes_nothing()
     {
-        OpenShop(money: 2000);
+        OpenShop(money: SportsPrice + 500);
         app.Click("vehicle_0");
         AssertHighlighted(0);
         VehicleSelect.SELECTED_VEHICLE_INDEX = 2;
 
         app.Click("vehicle_2");
-        Assert.Equal("Purchase vehicle for 1500", app.Text("panelPurchaseMessage"));
+        Assert.Equal($"Purchase vehicle for {SportsPrice}", app.Text("panelPurchaseMessage"));
         app.Click("btnCancel");
 
         Assert.False(app.IsShown("panelPurchase"));
         Assert.Equal(0, VehicleSelect.SELECTED_VEHICLE_INDEX);
         AssertHighlighted(0);
-        Assert.Equal(2000, store.GetInt(PrefsHelper.PREFS_MONEY, -1));
+        Assert.Equal(SportsPrice + 500, store.GetInt(PrefsHelper.PREFS_MONEY, -1));
         Assert.False(store.HasKey("vehicle_sports"));
     }
 
@@ -248,7 +252,7 @@ public class VehicleShopTests
     [Fact]
     public void Coins_from_a_reward_count_towards_the_next_purchase()
     {
-        OpenShop(money: 450);
+        OpenShop(money: SaloonPrice - 50);
         Shop.OnRewardCollected(50);
 
         app.Click("vehicle_1");

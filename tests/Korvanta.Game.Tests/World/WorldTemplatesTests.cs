@@ -71,7 +71,7 @@ public sealed class WorldTemplatesTests
 
         var renderers = new List<MeshRenderer>();
         car.GetComponentsInChildren(renderers);
-        Assert.InRange(renderers.Count, 12, 16);
+        Assert.InRange(renderers.Count, 16, 20);
         Assert.True(renderers.Count(r => r.Unlit) >= 4);
 
         // The body sits on the road and stands clear of the neighbouring lanes.
@@ -148,7 +148,7 @@ public sealed class WorldTemplatesTests
                 onRoad.Add(car);
                 trips += lastFrame.Contains(car) ? 0 : 1;
                 Assert.True(car.SceneObject.ActiveInHierarchy);
-                Assert.True(playerZ - car.Transform.Position.Z <= 10.5f);
+                Assert.True(playerZ - car.Transform.Position.Z <= WorldSetup.BehindDistance + 0.5f);
                 if (car.state is TrafficVehicleController.State.SWITCHING_LEFT or TrafficVehicleController.State.SWITCHING_RIGHT)
                 {
                     laneChanges++;

@@ -137,6 +137,31 @@ public static class SoundSynth
         return new AudioClip("skid", ToPcm(mix), SampleRate);
     }
 
+    /// <summary>
+    /// A car rushing past close by, about 0.45 s: wind noise that swells and fades, its band falling from a hiss to a rush as the
+    /// other car goes by.
+    /// </summary>
+    public static AudioClip Whoosh()
+    {
+        const float seconds = 0.45f;
+        int length = (int)(seconds * SampleRate);
+        var rng = new NoiseSource(0x3A11);
+        var mix = new float[length];
+        Biquad high = Biquad.BandPass(2600f, 0.9f, SampleRate);
+        Biquad low = Biquad.BandPass(700f, 0.8f, SampleRate);
+        for (int n = 0; n < length; n++)
+        {
+            float t = n / (float)SampleRate;
+            float env = Envelope(t, 0.12f, 0.16f, seconds);
+            float fall = Math.Clamp((t - 0.06f) / 0.25f, 0f, 1f);
+            float white = rng.NextSigned();
+            mix[n] = env * env * (((1f - fall) * high.Process(white)) + (fall * 1.6f * low.Process(white)));
+        }
+
+        Normalize(mix, 0.7f);
+        return new AudioClip("whoosh", ToPcm(mix), SampleRate);
+    }
+
     /// <summary>The player's crash: a heavy thump, crunching metal and shattering glass whose pieces clink on, about 1.6 s.</summary>
     public static AudioClip Crash() => CrashSound("crash", 0xC2A5, glass: 1f, metal: 0.8f);
 
