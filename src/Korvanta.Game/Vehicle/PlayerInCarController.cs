@@ -2,7 +2,9 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Mathematics;
+using Korvanta.Engine.Rendering;
 using Korvanta.Game.Settings;
+using Korvanta.Game.Templates;
 
 namespace Korvanta.Game.Vehicle;
 
@@ -65,6 +67,10 @@ public sealed class PlayerInCarController : PlayerVehicleController
         ArgumentNullException.ThrowIfNull(cameraController);
         cameraTracker = Transform.Find("camera_track");
         cameraController.Setup(CameraController.Mode.FIXED, cameraTracker!.Find("camera_position")!);
+        if (cameraController.GetComponent<Camera>() is { } camera)
+        {
+            camera.CullingMask &= ~(1 << CarLayers.OutOfDriversSight);
+        }
         KeepGlideCamera(cameraController);
     }
 
@@ -147,6 +153,7 @@ public sealed class PlayerInCarController : PlayerVehicleController
 
     private void UpdatePositionX()
     {
+        TakeDriverInput();
         Vector3 p = Transform.Position;
         xAxis = Mathf.Clamp(UserInput.horizontal, -1f, 1f);
 
