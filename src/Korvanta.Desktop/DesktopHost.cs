@@ -39,7 +39,7 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        // The fonts' glyphs are baked on worker threads while the window opens: the two together take longer than the window.
+        // The fonts are baked on worker threads while the window opens (glyphs, atlas and its mipmaps: CPU work that needs no window).
         Task<BakedFont> regularGlyphs = Task.Run(() => FontLoader.Bake(FontLoader.RegularFile));
         Task<BakedFont> boldGlyphs = Task.Run(() => FontLoader.Bake(FontLoader.BoldFile));
         try
@@ -189,7 +189,6 @@ internal sealed class DesktopHost
                 renderer.Overlay = () => overlayPainter.Draw(bridge);
             }
 
-            // The render scale is read every frame, so a settings screen's change shows in the next one.
             return Loop(engine, app, audio, renderer, first);
         }
         finally
@@ -203,6 +202,7 @@ internal sealed class DesktopHost
 
     private readonly DesktopDisplay display = new();
 
+    /// <summary>Draws the frame at the display's render scale, read every frame so that a settings screen's change shows in the next one.</summary>
     private void DrawScaled(SceneRenderer renderer, GameEngine engine)
     {
         renderer.RenderScale = display.RenderScale;
