@@ -47,7 +47,7 @@ public sealed class RUS : Dictionary
         d.Add(UIText.LANGUAGE, "ЯЗЫК");
         d.Add(UIText.FULLSCREEN, "ПОЛНЫЙ ЭКРАН");
         d.Add(UIText.RENDER_SCALE, "МАСШТАБ ОТРИСОВКИ");
-        d.Add(UIText.CONTROLS, "УПРАВЛЕНИЕ");
+        d.Add(UIText.CONTROLS, "ЭЛЕМЕНТЫ УПРАВЛЕНИЯ");
         d.Add(UIText.ON, "ВКЛ");
         d.Add(UIText.OFF, "ВЫКЛ");
         d.Add(UIText.CONTROLS_STEER, "Руль: тяните мышью, Влево/Вправо или A/D, стик или крестовина геймпада");

@@ -12,8 +12,8 @@ namespace Korvanta.Game.Ui;
 
 /// <summary>
 /// The settings screen of the main menu, "panelSettings", opened by "btnSettings": sound and music volume, mute, the view, the
-/// language, fullscreen, the render scale and the steering sensitivity in two columns, the controls below, and "btnBack" (or
-/// Escape) to leave. Every change is stored and applied at once; the values shown are read back from where they are kept, so
+/// language, fullscreen, the render scale and the steering sensitivity in two columns (one in a portrait window), the controls
+/// below, and "btnBack" (or Escape) to leave. Every change is stored and applied at once; the values shown are read back from where they are kept, so
 /// a change made elsewhere (the M key, F11) shows too.
 /// </summary>
 public sealed class SettingsMenu : Component
@@ -23,8 +23,12 @@ public sealed class SettingsMenu : Component
 
     private const float CardWidth = 1040f;
     private const float CardHeight = 680f;
+    private const float PortraitCardWidth = 640f;
+    private const float PortraitCardHeight = 940f;
     private const float RowTop = 112f;
     private const float RowStep = 60f;
+    private const float RowWidth = 500f;
+    private const float RowHeight = 56f;
     private const float ColumnOffset = 260f;
 
     private static readonly UIText[] ControlLines =
@@ -57,7 +61,8 @@ public sealed class SettingsMenu : Component
         SceneObject panel = UiKit.Dimmer(canvas, "panelSettings", 0.55f);
         var menu = new SettingsMenu { localizator = localizator, panel = panel };
         SceneObject card = UiKit.Panel(panel, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, CardWidth, CardHeight));
-        MenuKit.Text(card, "lblSettingsTitle", UiKit.At(0.5f, 0f, 0f, 48f, CardWidth - 40f, 60f), UIText.SETTINGS, 44f, color: UiKit.GoldColor, bold: true);
+        Turns(card, UiKit.At(0.5f, 0.5f, 0f, 0f, CardWidth, CardHeight), UiKit.At(0.5f, 0.5f, 0f, 0f, PortraitCardWidth, PortraitCardHeight));
+        MenuKit.Text(card, "lblSettingsTitle", UiKit.At(0.5f, 0f, 0f, 48f, PortraitCardWidth - 40f, 60f), UIText.SETTINGS, 44f, color: UiKit.GoldColor, bold: true);
 
         menu.Stepper(card, Row.Sound, UIText.SOUND, "btnSoundDown", "btnSoundUp", "lblSoundValue", menu.OnSoundDownClicked, menu.OnSoundUpClicked);
         menu.Stepper(card, Row.Music, UIText.MUSIC, "btnMusicDown", "btnMusicUp", "lblMusicValue", menu.OnMusicDownClicked, menu.OnMusicUpClicked);
@@ -69,11 +74,15 @@ public sealed class SettingsMenu : Component
         menu.Stepper(card, Row.Steering, UIText.STEERING, "btnSteerDown", "btnSteerUp", "lblSteerValue", menu.OnSteerDownClicked, menu.OnSteerUpClicked);
 
         float top = RowTop + (4 * RowStep) + 8f;
-        MenuKit.Text(card, "lblControls", UiKit.At(0.5f, 0f, 0f, top, CardWidth - 80f, 40f), UIText.CONTROLS, 28f, color: UiKit.GoldColor, bold: true);
+        float portraitTop = RowTop + (8 * RowStep) + 8f;
+        Label controls = MenuKit.Text(card, "lblControls", UiKit.At(0.5f, 0f, 0f, top, CardWidth - 80f, 40f), UIText.CONTROLS, 28f, color: UiKit.GoldColor, bold: true);
+        Turns(controls.SceneObject, UiKit.At(0.5f, 0f, 0f, top, CardWidth - 80f, 40f), UiKit.At(0.5f, 0f, 0f, portraitTop, PortraitCardWidth - 40f, 40f));
         for (int i = 0; i < ControlLines.Length; i++)
         {
-            MenuKit.Text(card, "lblControls" + i.ToString(CultureInfo.InvariantCulture), UiKit.At(0.5f, 0f, 0f, top + 42f + (i * 36f), CardWidth - 80f, 34f),
+            float y = 42f + (i * 36f);
+            Label line = MenuKit.Text(card, "lblControls" + i.ToString(CultureInfo.InvariantCulture), UiKit.At(0.5f, 0f, 0f, top + y, CardWidth - 80f, 34f),
                 ControlLines[i], 22f, color: UiKit.DimTextColor);
+            Turns(line.SceneObject, UiKit.At(0.5f, 0f, 0f, top + y, CardWidth - 80f, 34f), UiKit.At(0.5f, 0f, 0f, portraitTop + y, PortraitCardWidth - 40f, 34f));
         }
 
         Button back = MenuKit.Control(card, "btnBack", UiKit.At(0.5f, 1f, 0f, -50f, 260f, 70f), UIText.BACK, UiKit.PrimaryColor, 28f);
@@ -177,29 +186,38 @@ public sealed class SettingsMenu : Component
         };
     }
 
-    private static float ColumnOf(Row row) => (int)row < 4 ? -ColumnOffset : ColumnOffset;
+    /// <summary>Places <paramref name="obj"/> by <paramref name="landscape"/> in a landscape window and by <paramref name="portrait"/> in a portrait one.</summary>
+    private static void Turns(SceneObject obj, UiRect landscape, UiRect portrait) =>
+        obj.AddComponent(new OrientationLayout { landscape = landscape, portrait = portrait });
 
-    private static float RowY(Row row) => RowTop + (((int)row % 4) * RowStep) + 30f;
-
-    private void Caption(SceneObject card, Row row, UIText caption) =>
-        MenuKit.Text(card, "lbl" + row + "Caption", UiKit.At(0.5f, 0f, ColumnOf(row) - 120f, RowY(row), 240f, 44f), caption, 24f,
-            TextAlignment.Left, UiKit.TextColor, bold: true);
+    /// <summary>
+    /// The row's box with its caption at the left: the first four rows make the left column and the others the right one in a
+    /// landscape window, all eight one column in a portrait one.
+    /// </summary>
+    private static SceneObject RowBox(SceneObject card, Row row, UIText caption)
+    {
+        int i = (int)row;
+        UiRect landscape = UiKit.At(0.5f, 0f, i < 4 ? -ColumnOffset : ColumnOffset, RowTop + ((i % 4) * RowStep) + 30f, RowWidth, RowHeight);
+        SceneObject box = UiKit.Element(card, "row" + row, landscape);
+        Turns(box, landscape, UiKit.At(0.5f, 0f, 0f, RowTop + (i * RowStep) + 30f, RowWidth, RowHeight));
+        MenuKit.Text(box, "lbl" + row + "Caption", UiKit.At(0.5f, 0.5f, -120f, 0f, 240f, 44f), caption, 24f, TextAlignment.Left, UiKit.TextColor, bold: true);
+        return box;
+    }
 
     /// <summary>− value + : the value between two small buttons.</summary>
     private void Stepper(SceneObject card, Row row, UIText caption, string down, string up, string label, Action onDown, Action onUp)
     {
-        Caption(card, row, caption);
-        float x = ColumnOf(row) + 125f;
-        UiKit.Button(card, down, UiKit.At(0.5f, 0f, x - 78f, RowY(row), 52f, 52f), string.Empty, onDown, UiKit.SecondaryColor, icon: UiIcons.Minus());
-        values[(int)row] = UiKit.Text(card, label, UiKit.At(0.5f, 0f, x, RowY(row), 96f, 44f), string.Empty, 26f, bold: true);
-        UiKit.Button(card, up, UiKit.At(0.5f, 0f, x + 78f, RowY(row), 52f, 52f), string.Empty, onUp, UiKit.SecondaryColor, icon: UiIcons.Plus());
+        SceneObject box = RowBox(card, row, caption);
+        UiKit.Button(box, down, UiKit.At(0.5f, 0.5f, 125f - 78f, 0f, 52f, 52f), string.Empty, onDown, UiKit.SecondaryColor, icon: UiIcons.Minus());
+        values[(int)row] = UiKit.Text(box, label, UiKit.At(0.5f, 0.5f, 125f, 0f, 96f, 44f), string.Empty, 26f, bold: true);
+        UiKit.Button(box, up, UiKit.At(0.5f, 0.5f, 125f + 78f, 0f, 52f, 52f), string.Empty, onUp, UiKit.SecondaryColor, icon: UiIcons.Plus());
     }
 
     /// <summary>A button that shows the current choice and moves to the next one when pressed.</summary>
     private void Choice(SceneObject card, Row row, UIText caption, string name, Action onClick)
     {
-        Caption(card, row, caption);
-        Button button = UiKit.Button(card, name, UiKit.At(0.5f, 0f, ColumnOf(row) + 125f, RowY(row), 208f, 52f), "-", onClick, UiKit.SecondaryColor, 24f);
+        SceneObject box = RowBox(card, row, caption);
+        Button button = UiKit.Button(box, name, UiKit.At(0.5f, 0.5f, 125f, 0f, 208f, 52f), "-", onClick, UiKit.SecondaryColor, 24f);
         values[(int)row] = button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
     }
 }

@@ -57,7 +57,7 @@ public class PublishedExecutableTests
         throw new InvalidOperationException($"no Korvanta.slnx above {AppContext.BaseDirectory}");
     }
 
-    private static async Task<ProcessResult> Run(string command, IEnumerable<string> args, string workingDirectory, TimeSpan timeout,
+    private static Task<ProcessResult> Run(string command, IEnumerable<string> args, string workingDirectory, TimeSpan timeout,
         IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(command)
@@ -77,20 +77,6 @@ public class PublishedExecutableTests
             start.Environment[name] = value;
         }
 
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException($"{command} did not start");
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        using var cancel = new CancellationTokenSource(timeout);
-        try
-        {
-            await process.WaitForExitAsync(cancel.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"{command} did not end within {timeout.TotalMinutes} min");
-        }
-
-        return new ProcessResult(process.ExitCode, await output, await error);
+        return KorvantaProcess.RunToEndAsync(start, timeout);
     }
 }

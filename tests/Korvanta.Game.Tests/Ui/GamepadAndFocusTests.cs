@@ -1,4 +1,6 @@
+using Korvanta.Engine;
 using Korvanta.Engine.Input;
+using Korvanta.Engine.Ui;
 using Korvanta.Game.Audio;
 using Korvanta.Game.Run;
 using Korvanta.Game.Scenes;
@@ -39,7 +41,7 @@ public class GamepadAndFocusTests
     public void Enter_presses_only_the_focused_button()
     {
         MenuHost app = new MenuHost().Open(MainScene.Name);
-        app.Engine.Ui.FocusedButton = app.Object("btnExit").GetComponent<Korvanta.Engine.Ui.Button>();
+        app.Engine.Ui.FocusedButton = app.Object("btnExit").GetComponent<Button>();
 
         app.Host.PressKey(Key.Enter);
         app.Host.Step();
@@ -61,8 +63,8 @@ public class GamepadAndFocusTests
         {
             app.Host.PressPadButton(i % 2 == 0 ? PadButton.DPadDown : PadButton.DPadLeft);
             app.Host.Step();
-            Assert.True(app.Engine.Ui.FocusedButton!.Transform.Parent!.Parent!.SceneObject.Name == "panelSettings",
-                $"the focus went to {app.Engine.Ui.FocusedButton.SceneObject.Name}, outside the settings screen");
+            Button focused = app.Engine.Ui.FocusedButton!;
+            Assert.True(IsUnder(focused.Transform, "panelSettings"), $"the focus went to {focused.SceneObject.Name}, outside the settings screen");
         }
 
         app.Host.PressPadButton(PadButton.B);
@@ -143,5 +145,18 @@ public class GamepadAndFocusTests
 
         Assert.Equal(GameController.State.RUNNING, run.Controller.state);
         Assert.Equal(SoundSettings.DefaultVolume / 100f, run.Host.RecordingAudio!.MasterVolume, 4);
+    }
+
+    private static bool IsUnder(Transform t, string name)
+    {
+        for (Transform? p = t.Parent; p is not null; p = p.Parent)
+        {
+            if (p.SceneObject.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
