@@ -63,7 +63,18 @@ public sealed class MusicPlayer : Component
         engine.DontDestroyOnLoad(holder);
         if (engine.Audio.IsAvailable)
         {
-            engine.Services.Background.Run(MusicSynth.All, set => player.Music ??= set);
+            // The theme first, so that the menu has its music as soon as can be; the run tracks after it.
+            engine.Services.Background.Run(MusicSynth.MenuTheme, menu =>
+            {
+                player.Music ??= new MusicSet(menu, []);
+                engine.Services.Background.Run(MusicSynth.RunTracks, runs =>
+                {
+                    if (player.Music is { Runs.Count: 0 } set && ReferenceEquals(set.Menu, menu))
+                    {
+                        player.Music = set with { Runs = runs };
+                    }
+                });
+            });
         }
 
         return player;
@@ -88,14 +99,19 @@ public sealed class MusicPlayer : Component
             return;
         }
 
-        AudioClip wanted = inRun && music.Runs.Count > 0 ? music.Runs[runTrack % music.Runs.Count] : music.Menu;
+        // A run whose tracks are still being made stays quiet rather than playing the menu's theme.
+        AudioClip? wanted = !inRun ? music.Menu : music.Runs.Count > 0 ? music.Runs[runTrack % music.Runs.Count] : null;
 
         // The pause freezes game time, so the music's own fades run on real time.
         float dt = Time.UnscaledDeltaTime;
         if (!ReferenceEquals(source.Clip, wanted) || !source.IsPlaying)
         {
             fade = source.IsPlaying ? MathF.Max(0f, fade - (dt / FadeSeconds)) : 0f;
-            if (fade <= 0f)
+            if (fade <= 0f && wanted is null)
+            {
+                source.Stop();
+            }
+            else if (fade <= 0f)
             {
                 source.Clip = wanted;
                 source.Volume = 0f;

@@ -17,6 +17,11 @@ public static class MusicSynth
 
     private const float TwoPi = 2f * MathF.PI;
 
+    /// <summary>Entries of the sine table the oscillators read (a power of two); linear reading keeps its error under −100 dB.</summary>
+    private const int TableSize = 4096;
+
+    private static readonly float[] SineTable = MakeSineTable();
+
     /// <summary>The main menu's theme: slow and calm, A minor.</summary>
     public static readonly MusicTrack Menu = new("music_menu", 88, 57, [(0, true), (8, false), (3, false), (10, false)], 0f, 0x3E1A);
 
@@ -29,7 +34,8 @@ public static class MusicSynth
     ];
 
     private static readonly object CacheGate = new();
-    private static MusicSet? cached;
+    private static AudioClip? menuClip;
+    private static AudioClip[]? runClips;
 
     /// <summary>Samples of one sixteenth note of <paramref name="track"/>: the loop is 16 × <see cref="MusicTrack.Bars"/> of them.</summary>
     public static int SixteenthSamples(MusicTrack track)
@@ -39,14 +45,23 @@ public static class MusicSynth
     }
 
     /// <summary>
-    /// The menu theme and the run tracks, made once per process (clips are immutable, so every engine can share them). Slow: some
-    /// tenths of a second, so call it off the main thread.
+    /// The menu theme, made once per process (clips are immutable, so every engine can share it). Takes about a tenth of a
+    /// second: call it off the main thread.
     /// </summary>
-    public static MusicSet All()
+    public static AudioClip MenuTheme()
     {
         lock (CacheGate)
         {
-            if (cached is null)
+            return menuClip ??= Make(Menu);
+        }
+    }
+
+    /// <summary>The run tracks, made once per process; a few tenths of a second, off the main thread.</summary>
+    public static IReadOnlyList<AudioClip> RunTracks()
+    {
+        lock (CacheGate)
+        {
+            if (runClips is null)
             {
                 var runs = new AudioClip[Runs.Length];
                 for (int i = 0; i < runs.Length; i++)
@@ -54,12 +69,15 @@ public static class MusicSynth
                     runs[i] = Make(Runs[i]);
                 }
 
-                cached = new MusicSet(Make(Menu), runs);
+                runClips = runs;
             }
 
-            return cached;
+            return runClips;
         }
     }
+
+    /// <summary>The menu theme and the run tracks together.</summary>
+    public static MusicSet All() => new(MenuTheme(), RunTracks());
 
     public static AudioClip Make(MusicTrack track)
     {
@@ -218,14 +236,13 @@ public static class MusicSynth
         int length0 = mix.Length;
         float attack = 0.12f * SampleRate;
         float release = 0.3f * SampleRate;
-        float step = TwoPi * hz / SampleRate;
-        float detune = step * 1.004f;
+        double step = hz / SampleRate;
+        double detune = step * 1.004;
         for (int n = 0; n < length; n++)
         {
             float env = Math.Min(1f, n / attack) * Math.Min(1f, (length - n) / release);
-            float p = step * n;
-            float q = detune * n;
-            float v = MathF.Sin(p) + (0.35f * MathF.Sin(2f * p)) + (0.15f * MathF.Sin(3f * p)) + (0.6f * MathF.Sin(q));
+            double p = step * n;
+            float v = Sine(p) + (0.35f * Sine(2d * p)) + (0.15f * Sine(3d * p)) + (0.6f * Sine(detune * n));
             mix[(start + n) % length0] += level * env * v;
         }
     }
@@ -233,14 +250,14 @@ public static class MusicSynth
     private static void AddBassNote(float[] mix, int start, int length, float hz, float level)
     {
         int length0 = mix.Length;
-        float step = TwoPi * hz / SampleRate;
+        double step = hz / SampleRate;
         float releaseFrom = length - (0.012f * SampleRate);
         for (int n = 0; n < length; n++)
         {
             float t = n / (float)SampleRate;
             float env = Math.Min(1f, t / 0.004f) * MathF.Exp(-t / 0.35f) * (n < releaseFrom ? 1f : (length - n) / (length - releaseFrom));
-            float p = step * n;
-            float v = MathF.Sin(p) + (0.3f * MathF.Sin(2f * p)) + (0.1f * MathF.Sin(3f * p));
+            double p = step * n;
+            float v = Sine(p) + (0.3f * Sine(2d * p)) + (0.1f * Sine(3d * p));
             mix[(start + n) % length0] += level * env * v;
         }
     }
@@ -249,14 +266,14 @@ public static class MusicSynth
     {
         int length0 = mix.Length;
         float releaseFrom = length - (0.05f * SampleRate);
-        float phase = 0f;
+        double phase = 0d;
         for (int n = 0; n < length; n++)
         {
             float t = n / (float)SampleRate;
-            float vibrato = 1f + (0.004f * MathF.Min(1f, t / 0.25f) * MathF.Sin(TwoPi * 5f * t));
-            phase += TwoPi * hz * vibrato / SampleRate;
+            float vibrato = 1f + (0.004f * MathF.Min(1f, t / 0.25f) * Sine(5d * t));
+            phase += hz * vibrato / SampleRate;
             float env = Math.Min(1f, t / 0.01f) * (0.7f + (0.3f * MathF.Exp(-t / 0.12f))) * (n < releaseFrom ? 1f : (length - n) / (length - releaseFrom));
-            float v = MathF.Sin(phase) + (0.22f * MathF.Sin(2f * phase)) + (0.1f * MathF.Sin(3f * phase));
+            float v = Sine(phase) + (0.22f * Sine(2d * phase)) + (0.1f * Sine(3d * phase));
             mix[(start + n) % length0] += level * env * v;
         }
     }
@@ -298,6 +315,26 @@ public static class MusicSynth
             float env = Math.Min(1f, t / 0.0005f) * MathF.Exp(-t / 0.018f) * (1f - (n / (float)length));
             mix[(start + n) % mix.Length] += level * env * high.Process(rng.NextSigned());
         }
+    }
+
+    /// <summary>sin(2π × <paramref name="cycles"/>) from the table.</summary>
+    private static float Sine(double cycles)
+    {
+        double x = (cycles - Math.Floor(cycles)) * TableSize;
+        int i = (int)x;
+        float f = (float)(x - i);
+        return SineTable[i] + (f * (SineTable[i + 1] - SineTable[i]));
+    }
+
+    private static float[] MakeSineTable()
+    {
+        var table = new float[TableSize + 1];
+        for (int i = 0; i <= TableSize; i++)
+        {
+            table[i] = MathF.Sin(TwoPi * i / TableSize);
+        }
+
+        return table;
     }
 
     private static void Normalize(float[] mix, float peak)
