@@ -215,7 +215,7 @@ internal sealed class DesktopHost
                 appliedFps = wanted;
             }
 
-            float dt = uncapped ? RenderBenchmark.Step : options.FixedDeltaTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            float dt = uncapped ? RenderBenchmark.Step : options.FixedDeltaTime ?? GameTime.ToWholeMicroseconds(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
             if (frame == 1 && options.FixedDeltaTime is null)
             {
                 dt = 1f / 60f;

@@ -71,6 +71,19 @@ public sealed class GameEngine : IBridgeMessageSink
     /// <summary>When true, an exception in a callback propagates out of <see cref="Step"/> (tests); otherwise it is logged and the frame goes on.</summary>
     public bool ThrowOnCallbackException { get; set; }
 
+    /// <summary>
+    /// When set, decides each frame's real time from the host's: a replay hands back the recorded frame times, so that the run
+    /// goes exactly as it went whatever the window's pace.
+    /// </summary>
+    public IFrameTimeSource? FrameTimeSource { get; set; }
+
+    /// <summary>Scaled time carried over towards the next physics tick; a replay restores it where its run began.</summary>
+    public float FixedStepRemainder
+    {
+        get => physicsAccumulator;
+        set => physicsAccumulator = value;
+    }
+
     /// <summary>Called in phase 8 of each frame, for the host to draw.</summary>
     public Action? Draw { get; set; }
 
@@ -219,6 +232,11 @@ public sealed class GameEngine : IBridgeMessageSink
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public void Step(float realDeltaSeconds)
     {
+        if (FrameTimeSource is not null)
+        {
+            realDeltaSeconds = FrameTimeSource.NextFrameTime(realDeltaSeconds);
+        }
+
         Time.BeginFrame(realDeltaSeconds);
 
         // Physics ticks: one per fixed step of scaled time.

@@ -38,6 +38,12 @@ public sealed class GameTime
 
     private float frameDelta;
 
+    /// <summary>
+    /// A frame time rounded to whole microseconds. A host that steps with measured time passes it through this, so that a recording
+    /// can keep each frame's time as a small whole number and still give back the very same float.
+    /// </summary>
+    public static float ToWholeMicroseconds(float seconds) => MathF.Round(seconds * 1e6f) / 1e6f;
+
     internal void BeginFrame(float realDelta)
     {
         FrameCount++;

@@ -15,19 +15,27 @@ public static class AtomicJsonFile
     /// <summary>Writes the document that <paramref name="write"/> produces over <paramref name="path"/>; null on success, else the failure's text (the old file is left as it was).</summary>
     public static string? Replace(string path, Action<Utf8JsonWriter> write)
     {
-        ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(write);
+        return ReplaceWith(path, stream =>
+        {
+            using var writer = new Utf8JsonWriter(stream, WriterOptions);
+            write(writer);
+        });
+    }
+
+    /// <summary>The same atomic replacement for a file of any bytes; null on success, else the failure's text.</summary>
+    public static string? ReplaceBytes(string path, ReadOnlyMemory<byte> bytes) => ReplaceWith(path, stream => stream.Write(bytes.Span));
+
+    private static string? ReplaceWith(string path, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(path);
         string temporary = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-                {
-                    write(writer);
-                }
-
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
 

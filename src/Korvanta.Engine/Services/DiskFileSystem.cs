@@ -16,6 +16,15 @@ public sealed class DiskFileSystem : IFileSystem
 
     public void WriteAllBytes(string path, byte[] bytes) => File.WriteAllBytes(path, bytes);
 
+    public void ReplaceAllBytes(string path, byte[] bytes)
+    {
+        string? failure = AtomicJsonFile.ReplaceBytes(path, bytes);
+        if (failure is not null)
+        {
+            throw new IOException(failure);
+        }
+    }
+
     /// <summary>The file's last write time in UTC; throws <see cref="FileNotFoundException"/> for a missing file rather than giving the year 1601.</summary>
     public DateTime GetLastWriteTimeUtc(string path)
     {

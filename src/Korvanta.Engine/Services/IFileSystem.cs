@@ -9,6 +9,9 @@ public interface IFileSystem
     bool FileExists(string path);
     byte[] ReadAllBytes(string path);
     void WriteAllBytes(string path, byte[] bytes);
+
+    /// <summary>Writes the file whole or not at all: the old content stays if the write fails; the folder is made when missing.</summary>
+    void ReplaceAllBytes(string path, byte[] bytes);
     DateTime GetLastWriteTimeUtc(string path);
     void DeleteFile(string path);
     bool DirectoryExists(string path);

@@ -48,6 +48,12 @@ public sealed class MemoryFileSystem : IFileSystem
         WriteCount++;
     }
 
+    public void ReplaceAllBytes(string path, byte[] bytes)
+    {
+        CreateDirectory(Parent(Normalize(path)));
+        WriteAllBytes(path, bytes);
+    }
+
     public DateTime GetLastWriteTimeUtc(string path) => Find(path).LastWriteUtc;
 
     public void SetLastWriteTimeUtc(string path, DateTime lastWriteUtc)

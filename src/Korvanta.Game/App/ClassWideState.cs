@@ -24,5 +24,6 @@ public static class ClassWideState
         Localization.UILocalizator.ResetClassWideState();
         Ui.UILoading.ResetClassWideState();
         Ui.VehicleSelect.ResetClassWideState();
+        Replays.ReplaySession.ResetClassWideState();
     }
 }

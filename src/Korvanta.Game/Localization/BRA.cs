@@ -62,5 +62,17 @@ public sealed class BRA : Dictionary
         d.Add(UIText.CAR_HATCHBACK, "Hatch");
         d.Add(UIText.CAR_SALOON, "Sedã");
         d.Add(UIText.CAR_SPORTS, "Esportivo");
+        d.Add(UIText.WATCH_LAST_RUN, "Ver a última corrida");
+        d.Add(UIText.REPLAY, "REPLAY");
+        d.Add(UIText.REPLAY_DAMAGED, "Este replay está danificado");
+        d.Add(UIText.REPLAY_TOO_NEW, "Este replay precisa de uma versão mais nova do jogo");
+        d.Add(UIText.REPLAY_NOT_A_REPLAY, "Este arquivo não é um replay");
+        d.Add(UIText.REPLAY_UNREADABLE, "Não foi possível ler o replay");
+        d.Add(UIText.RACE_YOUR_BEST, "Corra contra seu recorde");
+        d.Add(UIText.DAILY_ROAD, "Estrada do dia");
+        d.Add(UIText.GHOST, "FANTASMA");
+        d.Add(UIText.BEST_TODAY, "Melhor de hoje");
+        d.Add(UIText.ATTEMPTS, "Tentativas");
+        d.Add(UIText.NO_REPLAY_YET, "Ainda não há corrida para ver");
     }
 }

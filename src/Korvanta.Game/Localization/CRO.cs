@@ -62,5 +62,17 @@ public sealed class CRO : Dictionary
         d.Add(UIText.CAR_HATCHBACK, "Hatchback");
         d.Add(UIText.CAR_SALOON, "Limuzina");
         d.Add(UIText.CAR_SPORTS, "Sportski auto");
+        d.Add(UIText.WATCH_LAST_RUN, "Pogledaj zadnju vožnju");
+        d.Add(UIText.REPLAY, "SNIMKA");
+        d.Add(UIText.REPLAY_DAMAGED, "Ova snimka je oštećena");
+        d.Add(UIText.REPLAY_TOO_NEW, "Ova snimka treba noviju verziju igre");
+        d.Add(UIText.REPLAY_NOT_A_REPLAY, "Ova datoteka nije snimka");
+        d.Add(UIText.REPLAY_UNREADABLE, "Snimka se ne može pročitati");
+        d.Add(UIText.RACE_YOUR_BEST, "Utrkuj se sa svojim rekordom");
+        d.Add(UIText.DAILY_ROAD, "Dnevna cesta");
+        d.Add(UIText.GHOST, "DUH");
+        d.Add(UIText.BEST_TODAY, "Najbolje danas");
+        d.Add(UIText.ATTEMPTS, "Pokušaji");
+        d.Add(UIText.NO_REPLAY_YET, "Još nema vožnje za gledanje");
     }
 }

@@ -69,6 +69,18 @@ public abstract class Dictionary
         CAR_HATCHBACK = 54,
         CAR_SALOON = 55,
         CAR_SPORTS = 56,
+        WATCH_LAST_RUN = 57,
+        REPLAY = 58,
+        REPLAY_DAMAGED = 59,
+        REPLAY_TOO_NEW = 60,
+        REPLAY_NOT_A_REPLAY = 61,
+        REPLAY_UNREADABLE = 62,
+        RACE_YOUR_BEST = 63,
+        DAILY_ROAD = 64,
+        GHOST = 65,
+        BEST_TODAY = 66,
+        ATTEMPTS = 67,
+        NO_REPLAY_YET = 68,
     }
 
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>

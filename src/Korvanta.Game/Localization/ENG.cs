@@ -62,5 +62,17 @@ public sealed class ENG : Dictionary
         d.Add(UIText.CAR_HATCHBACK, "Hatchback");
         d.Add(UIText.CAR_SALOON, "Saloon");
         d.Add(UIText.CAR_SPORTS, "Sports car");
+        d.Add(UIText.WATCH_LAST_RUN, "Watch last run");
+        d.Add(UIText.REPLAY, "REPLAY");
+        d.Add(UIText.REPLAY_DAMAGED, "This replay is damaged");
+        d.Add(UIText.REPLAY_TOO_NEW, "This replay needs a newer version of the game");
+        d.Add(UIText.REPLAY_NOT_A_REPLAY, "This file is not a replay");
+        d.Add(UIText.REPLAY_UNREADABLE, "The replay could not be read");
+        d.Add(UIText.RACE_YOUR_BEST, "Race your best");
+        d.Add(UIText.DAILY_ROAD, "Daily road");
+        d.Add(UIText.GHOST, "GHOST");
+        d.Add(UIText.BEST_TODAY, "Best today");
+        d.Add(UIText.ATTEMPTS, "Attempts");
+        d.Add(UIText.NO_REPLAY_YET, "No run to watch yet");
     }
 }

@@ -63,5 +63,17 @@ public sealed class ESP : Dictionary
         d.Add(UIText.CAR_HATCHBACK, "Compacto");
         d.Add(UIText.CAR_SALOON, "Sedán");
         d.Add(UIText.CAR_SPORTS, "Deportivo");
+        d.Add(UIText.WATCH_LAST_RUN, "Ver la última carrera");
+        d.Add(UIText.REPLAY, "REPETICIÓN");
+        d.Add(UIText.REPLAY_DAMAGED, "Esta repetición está dañada");
+        d.Add(UIText.REPLAY_TOO_NEW, "Esta repetición necesita una versión más nueva del juego");
+        d.Add(UIText.REPLAY_NOT_A_REPLAY, "Este archivo no es una repetición");
+        d.Add(UIText.REPLAY_UNREADABLE, "No se pudo leer la repetición");
+        d.Add(UIText.RACE_YOUR_BEST, "Corre contra tu mejor marca");
+        d.Add(UIText.DAILY_ROAD, "Carretera del día");
+        d.Add(UIText.GHOST, "FANTASMA");
+        d.Add(UIText.BEST_TODAY, "Mejor de hoy");
+        d.Add(UIText.ATTEMPTS, "Intentos");
+        d.Add(UIText.NO_REPLAY_YET, "Aún no hay carrera para ver");
     }
 }

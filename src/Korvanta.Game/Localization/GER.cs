@@ -62,5 +62,17 @@ public sealed class GER : Dictionary
         d.Add(UIText.CAR_HATCHBACK, "Kleinwagen");
         d.Add(UIText.CAR_SALOON, "Limousine");
         d.Add(UIText.CAR_SPORTS, "Sportwagen");
+        d.Add(UIText.WATCH_LAST_RUN, "Letzte Fahrt ansehen");
+        d.Add(UIText.REPLAY, "WIEDERHOLUNG");
+        d.Add(UIText.REPLAY_DAMAGED, "Diese Wiederholung ist beschädigt");
+        d.Add(UIText.REPLAY_TOO_NEW, "Diese Wiederholung braucht eine neuere Version des Spiels");
+        d.Add(UIText.REPLAY_NOT_A_REPLAY, "Diese Datei ist keine Wiederholung");
+        d.Add(UIText.REPLAY_UNREADABLE, "Die Wiederholung konnte nicht gelesen werden");
+        d.Add(UIText.RACE_YOUR_BEST, "Gegen deine Bestleistung");
+        d.Add(UIText.DAILY_ROAD, "Tagesstrecke");
+        d.Add(UIText.GHOST, "GEIST");
+        d.Add(UIText.BEST_TODAY, "Bestes heute");
+        d.Add(UIText.ATTEMPTS, "Versuche");
+        d.Add(UIText.NO_REPLAY_YET, "Noch keine Fahrt zum Ansehen");
     }
 }

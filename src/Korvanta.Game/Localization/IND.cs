@@ -62,5 +62,17 @@ public sealed class IND : Dictionary
         d.Add(UIText.CAR_HATCHBACK, "Hatchback");
         d.Add(UIText.CAR_SALOON, "Sedan");
         d.Add(UIText.CAR_SPORTS, "Mobil Sport");
+        d.Add(UIText.WATCH_LAST_RUN, "Tonton balapan terakhir");
+        d.Add(UIText.REPLAY, "TAYANGAN ULANG");
+        d.Add(UIText.REPLAY_DAMAGED, "Tayangan ulang ini rusak");
+        d.Add(UIText.REPLAY_TOO_NEW, "Tayangan ulang ini butuh versi game yang lebih baru");
+        d.Add(UIText.REPLAY_NOT_A_REPLAY, "Berkas ini bukan tayangan ulang");
+        d.Add(UIText.REPLAY_UNREADABLE, "Tayangan ulang tidak dapat dibaca");
+        d.Add(UIText.RACE_YOUR_BEST, "Lawan rekormu");
+        d.Add(UIText.DAILY_ROAD, "Jalan harian");
+        d.Add(UIText.GHOST, "HANTU");
+        d.Add(UIText.BEST_TODAY, "Terbaik hari ini");
+        d.Add(UIText.ATTEMPTS, "Percobaan");
+        d.Add(UIText.NO_REPLAY_YET, "Belum ada balapan untuk ditonton");
     }
 }

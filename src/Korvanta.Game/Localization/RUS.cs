@@ -62,5 +62,17 @@ public sealed class RUS : Dictionary
         d.Add(UIText.CAR_HATCHBACK, "Хэтчбек");
         d.Add(UIText.CAR_SALOON, "Седан");
         d.Add(UIText.CAR_SPORTS, "Спорткар");
+        d.Add(UIText.WATCH_LAST_RUN, "Смотреть последний заезд");
+        d.Add(UIText.REPLAY, "ПОВТОР");
+        d.Add(UIText.REPLAY_DAMAGED, "Этот повтор повреждён");
+        d.Add(UIText.REPLAY_TOO_NEW, "Для этого повтора нужна более новая версия игры");
+        d.Add(UIText.REPLAY_NOT_A_REPLAY, "Этот файл не является повтором");
+        d.Add(UIText.REPLAY_UNREADABLE, "Не удалось прочитать повтор");
+        d.Add(UIText.RACE_YOUR_BEST, "Гонка с рекордом");
+        d.Add(UIText.DAILY_ROAD, "Дорога дня");
+        d.Add(UIText.GHOST, "ПРИЗРАК");
+        d.Add(UIText.BEST_TODAY, "Лучший за сегодня");
+        d.Add(UIText.ATTEMPTS, "Попытки");
+        d.Add(UIText.NO_REPLAY_YET, "Пока нечего смотреть");
     }
 }

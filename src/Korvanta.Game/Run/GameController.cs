@@ -5,7 +5,9 @@ using Korvanta.Engine.Input;
 using Korvanta.Engine.Routines;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.App;
+using Korvanta.Engine.Services;
 using Korvanta.Game.Localization;
+using Korvanta.Game.Replays;
 using Korvanta.Game.Scenes;
 using Korvanta.Game.Ui;
 using Korvanta.Game.Vehicle;
@@ -73,6 +75,9 @@ public sealed class GameController : Component
     /// <summary>The same cars seen from behind, in the same order; driven when the stored view is the chase view.</summary>
     public List<Template> chaseVehicleTemplates = [];
 
+    /// <summary>The results' "Watch last run"; a refused file is named on it, and it is switched off.</summary>
+    public Button? btnWatchReplay;
+
     /// <summary>When 0 or more, every run drives this vehicle index and the shop's selection is overwritten with it.</summary>
     public int testVehicleIndex = -1;
 
@@ -98,6 +103,17 @@ public sealed class GameController : Component
     private TrafficGenerator trafficGenerator = null!;
     private AudioController audioController = null!;
     private MessageController messageController = null!;
+
+    // The scene's recorder and replay; absent where a test builds the controller without the scene.
+    private RunDirector? director;
+    private RunSetup runSetup = new();
+    private RunRandom? runRandom;
+
+    // What a viewer's hold of a replay froze, to be given back as it was.
+    private State heldState;
+    private PlayerVehicleController.State heldCar;
+    private CameraController.State heldCamera;
+    private float heldTimeScale;
 
     // Set when the crash second is over: from then on the run never runs again, whatever the pause panel does.
     private bool runFinished;
@@ -129,14 +145,20 @@ public sealed class GameController : Component
 
         ShowRecords(UILocalizator.DICTIONARY);
 
-        if (testVehicleIndex >= 0)
+        RunRecording? replay = director?.Replay;
+        if (testVehicleIndex >= 0 && replay is null)
         {
             VehicleSelect.SELECTED_VEHICLE_INDEX = testVehicleIndex;
         }
 
-        List<Template> templates = PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? chaseVehicleTemplates : playerVehicleTemplates;
-        SceneObject vehicle = Engine.Instantiate(templates[VehicleSelect.SELECTED_VEHICLE_INDEX]);
+        // A replay drives the car it recorded, seen as it was seen, whatever the settings say now.
+        string view = replay?.Setup.View ?? PrefsHelper.GetView();
+        int vehicleIndex = replay?.Setup.Vehicle ?? VehicleSelect.SELECTED_VEHICLE_INDEX;
+        List<Template> templates = view == PrefsHelper.VIEW_CHASE ? chaseVehicleTemplates : playerVehicleTemplates;
+        SceneObject vehicle = Engine.Instantiate(templates[vehicleIndex]);
         playerVehicleController = vehicle.GetComponent<PlayerVehicleController>()!;
+        playerVehicleController.inputTap = director;
+        runSetup = new RunSetup { Vehicle = vehicleIndex, View = view };
         playerVehicleController.SetupCamera(cameraController);
         Overtaker overtaker = vehicle.GetComponent<Overtaker>()!;
         overtaker.onOvertakeDone += OnOvertakeDone;
@@ -152,7 +174,7 @@ public sealed class GameController : Component
         // the player only switched the view on the start panel.
         bool viewSwitched = reloadedForView;
         reloadedForView = false;
-        if (CRASH_COUNT <= 0 && !viewSwitched)
+        if (CRASH_COUNT <= 0 && !viewSwitched && replay is null)
         {
             NativeHandler.OnGameEnter(OnGameEnterCallback);
         }
@@ -172,6 +194,14 @@ public sealed class GameController : Component
         if (Engine.Input.GetKeyDown(Key.Escape))
         {
             OnPauseClicked();
+            if (director?.IsReplay == true)
+            {
+                // The viewer's hold takes effect between frames: this one goes on as recorded.
+                UpdateMoney();
+                UpdateDistance();
+                UpdateUI();
+            }
+
             return;
         }
 
@@ -188,6 +218,78 @@ public sealed class GameController : Component
         HUD.SetActive(true);
         gameStartPanel.SetActive(false);
         Time.TimeScale = 1f;
+        if (director is not null && !director.IsReplay)
+        {
+            BeginRecording(director);
+        }
+    }
+
+    /// <summary>The first frame of a replay: the car stands where the recorded run began and the traffic draws from its seed.</summary>
+    public void StartReplayRun(RunSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        runSetup = setup;
+        Transform car = playerVehicleController.Transform;
+        car.Position = setup.StartPosition;
+        car.Rotation = setup.StartRotation;
+        playerVehicleController.currentSpeed = setup.StartSpeed;
+        trafficGenerator.random = new RunRandom(new SeededRandomSource(setup.Seed), director?.Replay?.Draws);
+        OnGameStart();
+        Engine.FixedStepRemainder = setup.PhysicsRemainder;
+    }
+
+    /// <summary>A pause of the recorded run, without its panel.</summary>
+    public void PauseReplayRun()
+    {
+        PauseEverything(keepCrash: true);
+        state = State.PAUSED;
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>The recorded run goes on after its pause.</summary>
+    public void ResumeReplayRun()
+    {
+        if (runFinished)
+        {
+            return;
+        }
+
+        ResumeEverything(keepCrash: true);
+        state = State.RUNNING;
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>The viewer holds the replay, between two frames: everything stops where it is.</summary>
+    public void HoldReplay()
+    {
+        heldState = state;
+        heldCar = playerVehicleController.state;
+        heldCamera = cameraController.state;
+        heldTimeScale = Time.TimeScale;
+        PauseEverything(keepCrash: true);
+        state = State.PAUSED;
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>The viewer lets the replay go on: everything as it was when held.</summary>
+    public void ReleaseReplay()
+    {
+        if (heldState == State.RUNNING)
+        {
+            ResumeEverything(keepCrash: true);
+        }
+
+        playerVehicleController.state = heldCar;
+        cameraController.state = heldCamera;
+        state = heldState;
+        Time.TimeScale = heldTimeScale;
+    }
+
+    /// <summary>The recording ended before its run did: the replay stops there and says so.</summary>
+    public void OnReplayRanOut()
+    {
+        Engine.Log.Warning($"replay ran out of frames before its run ended ({Decimal(director?.Player?.Played ?? 0)} played)");
+        FinishReplay();
     }
 
     /// <summary>
@@ -196,6 +298,13 @@ public sealed class GameController : Component
     /// </summary>
     public void OnPauseClicked()
     {
+        if (director?.IsReplay == true)
+        {
+            director.ToggleHold();
+            return;
+        }
+
+        director?.Recorder.MarkPause(Time);
         PauseEverything(keepCrash: true);
         state = State.PAUSED;
         gamePausedPanel.SetActive(true);
@@ -215,6 +324,7 @@ public sealed class GameController : Component
             return;
         }
 
+        director?.Recorder.MarkResume(Time);
         ResumeEverything(keepCrash: true);
         state = State.RUNNING;
         gamePausedPanel.SetActive(false);
@@ -235,6 +345,41 @@ public sealed class GameController : Component
         PrefsHelper.SetView(PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? PrefsHelper.VIEW_COCKPIT : PrefsHelper.VIEW_CHASE);
         reloadedForView = true;
         OnRestartClicked();
+    }
+
+    /// <summary>
+    /// The results' "Watch last run": the last finished run plays again in a fresh scene. A file that is missing or refused
+    /// is named on the button, which goes off, and nothing is played.
+    /// </summary>
+    public void OnWatchReplayClicked()
+    {
+        IFileSystem files = Engine.Services.FileSystem;
+        string path = ReplayStore.LastPath(files);
+        ReplayProblem problem = ReplayProblem.None;
+        RunRecording? recording = files.FileExists(path) ? ReplayStore.Load(files, path, out problem) : null;
+        if (recording is null)
+        {
+            UIText text = problem switch
+            {
+                ReplayProblem.None => UIText.NO_REPLAY_YET,
+                ReplayProblem.TooNew => UIText.REPLAY_TOO_NEW,
+                ReplayProblem.NotAReplay => UIText.REPLAY_NOT_A_REPLAY,
+                ReplayProblem.Unreadable => UIText.REPLAY_UNREADABLE,
+                _ => UIText.REPLAY_DAMAGED,
+            };
+            Engine.Log.Warning($"replay refused: {path}: {problem}");
+            if (btnWatchReplay is not null)
+            {
+                btnWatchReplay.Interactable = false;
+                Label? caption = btnWatchReplay.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
+                caption?.Text = UILocalizator.DICTIONARY.GetString(text) ?? string.Empty;
+            }
+
+            return;
+        }
+
+        ReplaySession.Play(recording);
+        Engine.Scenes.Load(GameScene.Name);
     }
 
     public void OnQuitClicked()
@@ -298,14 +443,80 @@ public sealed class GameController : Component
         trafficGenerator = Engine.FindObjectOfType<TrafficGenerator>()!;
         audioController = Engine.FindObjectOfType<AudioController>()!;
         messageController = Engine.FindObjectOfType<MessageController>()!;
+        director = Engine.FindObjectOfType<RunDirector>();
     }
 
     private void OnGameReady()
     {
         PauseEverything(keepCrash: false);
+        if (director?.IsReplay == true)
+        {
+            // No start panel: the replay starts itself on the next frame, as the recorded run did when it was started.
+            HUD.SetActive(true);
+            director.Arm(this);
+            return;
+        }
+
         HUD.SetActive(false);
         gameStartPanel.SetActive(true);
     }
+
+    /// <summary>
+    /// The traffic draws through the run's own source, which keeps its draws for the replay, and the recording begins. An Endless
+    /// run draws from the game's random source as it always has (its seed reads 0: the draws are the road).
+    /// </summary>
+    private void BeginRecording(RunDirector runDirector)
+    {
+        const int seed = 0;
+        runRandom = new RunRandom(Engine.Services.Random);
+        trafficGenerator.random = runRandom;
+        Transform car = playerVehicleController.Transform;
+        runSetup = runSetup with
+        {
+            Mode = RunSetup.ModeEndless,
+            Seed = seed,
+            PhysicsRemainder = Engine.FixedStepRemainder,
+            StartPosition = car.Position,
+            StartRotation = car.Rotation,
+            StartSpeed = playerVehicleController.currentSpeed,
+        };
+        runDirector.Recorder.Begin(runSetup, Time);
+    }
+
+    /// <summary>The end of a replay: its results as they came out, with nothing stored, and a word in the log whether they match.</summary>
+    private void FinishReplay()
+    {
+        if (runFinished)
+        {
+            return;
+        }
+
+        runFinished = true;
+        director?.EndReplay();
+        PauseEverything(keepCrash: false);
+        state = State.PAUSED;
+        Time.TimeScale = 0f;
+        speedometer?.Settle();
+        UpdateMoney();
+        ShowResults(UILocalizator.DICTIONARY);
+        int frames = director?.Player?.Played ?? 0;
+        LogRunFinished(frames);
+        RunResult recorded = director?.Replay?.Result ?? default;
+        var played = new RunResult(frames, distanceCountMeters, closeCallsCount, totalMoney);
+        Engine.Log.Info(played == recorded ? "replay matches its recording" : $"replay differs from its recording: recorded {recorded}, played {played}");
+        gameLoading.SetActive(false);
+        gamePausedPanel.SetActive(false);
+        gameFinishedPanel.SetActive(true);
+    }
+
+    private void ShowResults(Dictionary texts)
+    {
+        lblGameOverMoney.Text = texts.GetString(UIText.MONEY_EARNED) + ": $" + Decimal(totalMoney);
+        lblGameOverCloseCallsCount.Text = texts.GetString(UIText.TOTAL_CLOSE_CALLS) + ": " + Decimal(closeCallsCount);
+    }
+
+    private void LogRunFinished(int frames) =>
+        Engine.Log.Info($"run finished: mode={runSetup.Mode} seed={Decimal(runSetup.Seed)} frames={Decimal(frames)} distance_m={Decimal(distanceCountMeters)} close_overtakes={Decimal(closeCallsCount)} coins={Decimal(totalMoney)}");
 
     /// <summary>
     /// Stops the vehicle, the camera and the sound, in that order; every pause of the run goes on with the controller's state and
@@ -413,6 +624,12 @@ public sealed class GameController : Component
             return;
         }
 
+        if (director?.IsReplay == true)
+        {
+            FinishReplay();
+            return;
+        }
+
         CRASH_COUNT++;
         runFinished = true;
 
@@ -426,8 +643,7 @@ public sealed class GameController : Component
         // An overtake counted after this frame's tick would otherwise be stored but missing from the results.
         UpdateMoney();
         Dictionary texts = UILocalizator.DICTIONARY;
-        lblGameOverMoney.Text = texts.GetString(UIText.MONEY_EARNED) + ": $" + Decimal(totalMoney);
-        lblGameOverCloseCallsCount.Text = texts.GetString(UIText.TOTAL_CLOSE_CALLS) + ": " + Decimal(closeCallsCount);
+        ShowResults(texts);
 
         // Records are beaten only by strictly more; an equal run leaves the stored value alone.
         if (PrefsHelper.GetDistanceM() < distanceCountMeters)
@@ -446,8 +662,22 @@ public sealed class GameController : Component
 
         // The results show the records with this run's included, not as they stood when the run began.
         ShowRecords(texts);
+        SaveRecording();
 
         NativeHandler.OnGameBreak(OnGameBreakCallback);
+    }
+
+    /// <summary>Keeps the finished run as the last replay (and the mode's best when it is), and says in the log how it ended.</summary>
+    private void SaveRecording()
+    {
+        int frames = director?.Recorder.Frames ?? 0;
+        LogRunFinished(frames);
+        var result = new RunResult(frames, distanceCountMeters, closeCallsCount, totalMoney);
+        byte[]? file = director?.Recorder.Finish(result, runRandom is null ? default : runRandom.Draws);
+        if (file is not null)
+        {
+            ReplayStore.Save(Engine, file, runSetup, result);
+        }
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.Graphics;
 using Korvanta.Game.Localization;
+using Korvanta.Game.Replays;
 using Korvanta.Game.Run;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Ui;
@@ -31,9 +32,14 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(engine);
 
+        // First of all, so that its frame tick comes before every car's. A replay is seen from the view it was recorded in.
+        RunRecording? replay = ReplaySession.Take();
+        var director = new RunDirector(replay);
+        engine.CreateObject("RunDirector").AddComponent(director);
+
         // The cockpit car takes the camera into the driver's seat and keeps this rotation: a touch down the road. Behind the car
         // the camera keeps this height and place over the middle of the road and looks down at the car.
-        bool chase = PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE;
+        bool chase = (replay?.Setup.View ?? PrefsHelper.GetView()) == PrefsHelper.VIEW_CHASE;
         SceneObject cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Transform.Position = chase ? PlayerCarTemplates.ChaseCameraPosition : new Vector3(0f, 1.4f, -4f);
         cameraObj.Transform.Rotation = Mathf.Euler(chase ? 13f : 4f, 0f, 0f);
@@ -61,6 +67,7 @@ public static class GameScene
         controller.imageCrackedGlass.SetActive(false);
 
         BuildHud(canvas, controller, texts);
+        BuildTimeline(canvas, director, texts);
         BuildClosePassFlash(canvas, controller, audio);
         Button start = BuildStartPanel(canvas, controller, texts);
         Button resume = BuildPausePanel(canvas, controller, texts);
@@ -111,6 +118,16 @@ public static class GameScene
         Label message = UiKit.Text(hud, "lblMessage", UiKit.At(0.5f, 0.3f, 0f, 0f, 500f, 90f), string.Empty, 64f, color: UiKit.GoldColor, bold: true);
         message.Alpha = 0f;
         message.SceneObject.AddComponent(new MessageController());
+    }
+
+    /// <summary>A replay's bar along the bottom: how much of the run has been played. The HUD's pause button holds it.</summary>
+    private static void BuildTimeline(SceneObject canvas, RunDirector director, Dictionary texts)
+    {
+        SceneObject panel = UiKit.Panel(canvas, "replayTimeline", UiKit.At(0.5f, 1f, 0f, -40f, 560f, 48f), UiKit.PlateColor);
+        UiKit.Text(panel, "lblReplay", UiKit.At(0f, 0.5f, 90f, 0f, 170f, 36f), texts.GetString(UIText.REPLAY) ?? string.Empty, 22f, color: UiKit.GoldColor, bold: true);
+        director.timeline = UiKit.ProgressBar(panel, "replayProgress", UiKit.At(0.5f, 0.5f, 80f, 0f, 360f, 14f), UiKit.PrimaryColor);
+        director.timelinePanel = panel;
+        panel.SetActive(director.IsReplay);
     }
 
     /// <summary>The glow along the edge of the side a close overtake passed, under the HUD's plates, and the whoosh.</summary>
@@ -195,6 +212,11 @@ public static class GameScene
         Button restart = UiKit.Button(card, "btnRestart", UiKit.At(0.5f, 1f, -124f, -66f, 232f, 88f), string.Empty, controller.OnRestartClicked, icon: UiIcons.Restart());
         Button quit = UiKit.Button(card, "btnQuit", UiKit.At(0.5f, 1f, 124f, -66f, 232f, 88f), texts.GetString(UIText.EXIT) ?? string.Empty, controller.OnQuitClicked, UiKit.SecondaryColor);
         panel.AddComponent(new KeyShortcut { button = quit, keys = [Key.Q] });
+
+        // Under the card: watch the run again (W).
+        Button watch = UiKit.Button(panel, "btnWatchReplay", UiKit.At(0.5f, 0.5f, 0f, 292f, 560f, 64f), texts.GetString(UIText.WATCH_LAST_RUN) ?? string.Empty, controller.OnWatchReplayClicked, UiKit.SecondaryColor, 24f);
+        controller.btnWatchReplay = watch;
+        panel.AddComponent(new KeyShortcut { button = watch, keys = [Key.W] });
 
         panel.SetActive(false);
         controller.gameFinishedPanel = panel;

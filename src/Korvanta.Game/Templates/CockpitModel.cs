@@ -9,7 +9,7 @@ namespace Korvanta.Game.Templates;
 /// The inside of a player car, laid out around the driver's eye: dashboard with a backlit instrument pod and a centre screen,
 /// the steering wheel (rim, spokes, hub and a mark on top, so that its turning shows), column, door cards, headliner, sun visors,
 /// rear-view mirror, and the "camera_track" / "camera_position" pair at the eye. The rear-view and both wing mirrors show the road
-/// behind, each a part of one low-resolution picture that a camera at the back of the roof draws every other frame without the car
+/// behind, each a part of one low-resolution picture that a camera at the back of the roof draws every third frame without the car
 /// itself. Body-coloured sills along the side windows and raised edges along the bonnet show from the seat where the car ends.
 /// </summary>
 internal static class CockpitModel
@@ -25,6 +25,12 @@ internal static class CockpitModel
     /// <summary>The mirrors' shared picture: wide and low, so that each mirror shows its own part of the road behind.</summary>
     private const int MirrorPictureWidth = 320;
     private const int MirrorPictureHeight = 80;
+
+    /// <summary>
+    /// Frames between redraws of the mirrors' picture: 20 a second at 60 fps is smooth enough for a glance in a mirror, and each
+    /// redraw is a second pass over the scene into a target of its own (see docs/gameplay.md for what it costs).
+    /// </summary>
+    private const int MirrorRefreshFrames = 3;
 
     /// <summary>Parts of the picture (u from, u to, v from, v to) each mirror shows, seen from the camera looking back: u = 0 is the car's right.</summary>
     private static readonly Vector4 RearViewPart = new(0.3f, 0.7f, 0.3f, 0.68f);
@@ -96,13 +102,13 @@ internal static class CockpitModel
     }
 
     /// <summary>
-    /// The camera behind the mirrors: at the back of the roof, looking down the road behind, drawing every other frame into a small
+    /// The camera behind the mirrors: at the back of the roof, looking down the road behind, drawing every third frame into a small
     /// picture and leaving out the player's own car (<see cref="PlayerCarTemplates.OwnCarLayer"/>). Each mirror's glass shows its part
     /// of the picture turned left for right, as a mirror does.
     /// </summary>
     private static void BuildMirrorView(SceneObject root, PlayerCarStyle s)
     {
-        var picture = new RenderTexture(MirrorPictureWidth, MirrorPictureHeight) { RefreshInterval = 2 };
+        var picture = new RenderTexture(MirrorPictureWidth, MirrorPictureHeight) { RefreshInterval = MirrorRefreshFrames };
         SceneObject view = Template.Child(root, "mirror_camera", new Vector3(0f, s.RoofY + 0.05f, s.RoofRearZ));
         view.Transform.LocalRotation = Mathf.Euler(2f, 180f, 0f);
         view.AddComponent(new Camera

@@ -94,6 +94,7 @@ public sealed class PlayerCarController : PlayerVehicleController
     /// <summary>The input is a displacement per frame, deliberately not scaled by the frame time.</summary>
     private void UpdatePositionX()
     {
+        TakeDriverInput();
         Vector3 p = Transform.Position;
         xAxis = UserInput.horizontal;
         UpdateSpeed();

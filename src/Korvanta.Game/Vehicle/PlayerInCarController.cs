@@ -135,6 +135,7 @@ public sealed class PlayerInCarController : PlayerVehicleController
 
     private void UpdatePositionX()
     {
+        TakeDriverInput();
         Vector3 p = Transform.Position;
         xAxis = Mathf.Clamp(UserInput.horizontal, -1f, 1f);
 

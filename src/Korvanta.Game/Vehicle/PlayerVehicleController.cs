@@ -63,6 +63,9 @@ public class PlayerVehicleController : Component
     /// <summary>This frame's steering value.</summary>
     public float xAxis;
 
+    /// <summary>The run's recorder or replay, handed the driver's input as the car takes it; none outside a run.</summary>
+    public IDriverInputTap? inputTap;
+
     /// <summary>
     /// How far, in metres, the camera may glide on after a crash: a view sets it so that the crash still reads (the cockpit stays
     /// around the camera, the crashed car stays in the picture). Unbounded by default, so that only colliders ahead stop it.
@@ -181,6 +184,9 @@ public class PlayerVehicleController : Component
     protected virtual void Drive()
     {
     }
+
+    /// <summary>The moment the car takes the driver's input for this frame: the run's recorder keeps it, a replay puts its own there.</summary>
+    protected void TakeDriverInput() => inputTap?.TakeInput();
 
     /// <summary>The speed model: throttle wins over brake; coasting settles just under <c>minSpeed + 1</c>.</summary>
     protected void UpdateSpeed()

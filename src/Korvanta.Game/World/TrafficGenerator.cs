@@ -47,6 +47,9 @@ public sealed class TrafficGenerator : Component
 
     internal float mTimer;
 
+    /// <summary>The run's own random source, seeded from the run's seed so that its traffic can be met again; the engine's when unset.</summary>
+    public IRandomSource? random;
+
     public void Init()
     {
         if (vehiclePools.Length == 0)
@@ -64,7 +67,7 @@ public sealed class TrafficGenerator : Component
     /// <summary>One spawn attempt; the lane and the pool are drawn even when the spot then turns out to be taken.</summary>
     public void GenerateVehicle()
     {
-        IRandomSource random = Engine.Services.Random;
+        IRandomSource random = this.random ?? Engine.Services.Random;
         int lane = random.Range(0, LANES.Length);
         int poolIndex = random.Range(0, vehiclePools.Length);
         Vector3 player = playerTransform!.Position;

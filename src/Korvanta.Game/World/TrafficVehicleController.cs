@@ -281,11 +281,11 @@ public sealed class TrafficVehicleController : Component
             return;
         }
 
-        UpdatePosition();
-
-        // The turn is per tick, so a frame in which no game time passes (the run paused) must skip it: a pause freezes the wheels too.
+        // A frame in which no game time passes (the run paused) moves nothing: no lane change ends in it and the wheels stand, so a
+        // paused frame leaves the road exactly as it was and a replay may leave it out.
         if (Time.DeltaTime > 0f)
         {
+            UpdatePosition();
             UpdateWheels();
         }
     }

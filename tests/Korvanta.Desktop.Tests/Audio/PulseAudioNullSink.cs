@@ -18,7 +18,8 @@ public sealed class PulseAudioNullSink : IDisposable
 
     private const string InstallHint = "install them with: apt-get install pulseaudio pulseaudio-utils";
 
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
+    // A guard against a sound server or recorder that never starts, generous for a busy machine.
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
     private readonly Process daemon;
     private readonly StringBuilder daemonLog = new();

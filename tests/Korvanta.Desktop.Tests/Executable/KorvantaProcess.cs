@@ -5,7 +5,9 @@ namespace Korvanta.Desktop.Tests.Executable;
 /// <summary>Runs the built korvanta executable as a player would start it, through the dotnet host.</summary>
 public static class KorvantaProcess
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    // Only a guard against a game that hangs, never a measure: with --fixed-dt the game runs as fast as the machine lets it,
+    // and at a load average of 80 on 15 cores the longest scripted sessions took about 35 s each.
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
 
     /// <summary>korvanta.dll as the build put it next to this test assembly (the test project references the desktop project).</summary>
     public static string AssemblyPath

@@ -131,7 +131,9 @@ public sealed class HttpClientTransportTests : IClassFixture<KestrelTestServer>,
         HttpTransfer transfer = disposable.Get(server.Url("/slow"));
         await Task.Delay(100);
         disposable.Dispose();
-        await dispatcher.DrainUntilDoneAsync(transfer, seconds: 3);
+
+        // No time limit of its own decides this: left running, the slow answer would arrive after 5 s as a success.
+        await dispatcher.DrainUntilDoneAsync(transfer);
 
         Assert.True(transfer.IsNetworkError);
     }

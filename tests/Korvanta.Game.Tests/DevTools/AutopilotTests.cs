@@ -66,4 +66,41 @@ public class AutopilotTests
         float x = run.Car.Transform.Position.X;
         Assert.True(Math.Abs(x - TrafficGenerator.LANES[1]) < 0.3f || Math.Abs(x - TrafficGenerator.LANES[3]) < 0.3f, $"passed at x = {x}");
     }
+
+    [Theory]
+    [InlineData(Autopilot.Mode.Careful, PrefsHelper.VIEW_COCKPIT, 0)]
+    [InlineData(Autopilot.Mode.Skilled, PrefsHelper.VIEW_COCKPIT, 1)]
+    [InlineData(Autopilot.Mode.Careful, PrefsHelper.VIEW_CHASE, 0)]
+    [InlineData(Autopilot.Mode.Skilled, PrefsHelper.VIEW_CHASE, 1)]
+    public void Only_the_skilled_driver_moves_over_to_pass_a_slower_car_in_the_next_lane_within_the_probe(Autopilot.Mode mode, string view, int overtakes)
+    {
+        var run = new GameRun(seedStore: store => store.SetString(PrefsHelper.PREFS_VIEW, view));
+        SceneObject driver = run.Engine.CreateObject("Autopilot");
+        run.Engine.DontDestroyOnLoad(driver);
+        Autopilot autopilot = driver.AddComponent(mode == Autopilot.Mode.Skilled ? Autopilot.Skilled() : new Autopilot());
+        run.Load();
+        run.QuietTraffic();
+        Assert.True(run.Host.StepUntil(() => autopilot.Runs == 1, 30), "the autopilot never started the run");
+        run.Host.StepSeconds(3f);
+
+        // A real traffic saloon driving slowly in the lane to the right, well ahead.
+        TrafficGenerator generator = TrafficGenerator.Instance!;
+        SceneObject saloon = run.Engine.Instantiate(Korvanta.Game.Templates.TrafficTemplates.Saloon());
+        TrafficVehicleController slow = saloon.GetComponent<TrafficVehicleController>()!;
+        slow.setLane(3, TrafficGenerator.LANES[3]);
+        saloon.Transform.Position = new Vector3(TrafficGenerator.LANES[3], 0f, run.Car.Transform.Position.Z + 50f);
+        slow.SetSpeed(10f);
+        slow.state = TrafficVehicleController.State.NORMAL;
+        generator.activeVehicleList!.Add(slow);
+
+        while (run.Car.Transform.Position.Z < saloon.Transform.Position.Z + 8f)
+        {
+            run.Host.Step();
+            Assert.Equal(PlayerVehicleController.State.RESUMED, run.Car.state);
+            Assert.True(run.Host.Engine.Time.FrameCount < 100_000, "the car never passed the saloon");
+        }
+
+        Assert.Equal(overtakes, run.Controller.closeCallsCount);
+        Assert.Equal(0, autopilot.Crashes);
+    }
 }

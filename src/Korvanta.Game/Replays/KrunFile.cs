@@ -1,0 +1,242 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Korvanta.Game.Replays;
+
+/// <summary>
+/// The replay file: "KRUN", a version byte, the length of the compressed body, the body (the run's set-up, its frames and its
+/// figures, deflated), and a SHA-256 of everything before it. A file is read whole or refused: anything cut short, changed, of
+/// a newer version or of another kind gives a <see cref="ReplayProblem"/> and no recording.
+/// </summary>
+public static class KrunFile
+{
+    public const byte Version = 1;
+
+    /// <summary>No run is this long: a body that inflates past this is refused rather than read on.</summary>
+    private const int MaxBodyBytes = 16 * 1024 * 1024;
+
+    private const int HashBytes = 32;
+    private const int HeadBytes = 4 + 1 + 4;
+
+    private static ReadOnlySpan<byte> Magic => "KRUN"u8;
+
+    public static byte[] Write(RunSetup setup, FrameWriter frames, ReadOnlySpan<int> draws, RunResult result) =>
+        Write(setup, frames.Written, frames.Count, draws, result);
+
+    public static byte[] Write(RunRecording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        var frames = new FrameWriter(recording.Frames.Length * 4);
+        foreach (ReplayFrame frame in recording.Frames)
+        {
+            frames.Add(frame);
+        }
+
+        return Write(recording.Setup, frames, recording.Draws, recording.Result);
+    }
+
+    public static byte[] Write(RunSetup setup, ReadOnlySpan<byte> frames, int frameCount, ReadOnlySpan<int> draws, RunResult result)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        var body = new MemoryStream();
+        using (var zip = new ZLibStream(body, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var raw = new MemoryStream();
+            WriteString(raw, setup.Mode);
+            WriteSigned(raw, setup.Seed);
+            WriteSigned(raw, setup.Vehicle);
+            WriteString(raw, setup.View);
+            WriteSigned(raw, setup.Environment);
+            WriteSigned(raw, setup.Date);
+            WriteFloat(raw, setup.PhysicsRemainder);
+            WriteFloat(raw, setup.StartPosition.X);
+            WriteFloat(raw, setup.StartPosition.Y);
+            WriteFloat(raw, setup.StartPosition.Z);
+            WriteFloat(raw, setup.StartRotation.X);
+            WriteFloat(raw, setup.StartRotation.Y);
+            WriteFloat(raw, setup.StartRotation.Z);
+            WriteFloat(raw, setup.StartRotation.W);
+            WriteFloat(raw, setup.StartSpeed);
+            WriteSigned(raw, frameCount);
+            WriteSigned(raw, frames.Length);
+            raw.Write(frames);
+            WriteSigned(raw, draws.Length);
+            foreach (int draw in draws)
+            {
+                WriteSigned(raw, draw);
+            }
+            WriteSigned(raw, result.Frames);
+            WriteSigned(raw, result.DistanceM);
+            WriteSigned(raw, result.CloseOvertakes);
+            WriteSigned(raw, result.Coins);
+            zip.Write(raw.GetBuffer(), 0, (int)raw.Length);
+        }
+
+        int bodyLength = (int)body.Length;
+        var file = new byte[HeadBytes + bodyLength + HashBytes];
+        Magic.CopyTo(file);
+        file[4] = Version;
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(5), bodyLength);
+        body.GetBuffer().AsSpan(0, bodyLength).CopyTo(file.AsSpan(HeadBytes));
+        SHA256.HashData(file.AsSpan(0, HeadBytes + bodyLength), file.AsSpan(HeadBytes + bodyLength));
+        return file;
+    }
+
+    /// <summary>The recording in <paramref name="file"/>, or null with the reason it was refused.</summary>
+    public static RunRecording? Read(ReadOnlySpan<byte> file, out ReplayProblem problem)
+    {
+        if (file.Length < Magic.Length || !file[..Magic.Length].SequenceEqual(Magic))
+        {
+            problem = ReplayProblem.NotAReplay;
+            return null;
+        }
+
+        problem = ReplayProblem.Damaged;
+        if (file.Length < HeadBytes + HashBytes)
+        {
+            return null;
+        }
+
+        byte version = file[4];
+        if (version > Version)
+        {
+            problem = ReplayProblem.TooNew;
+            return null;
+        }
+
+        int bodyLength = BinaryPrimitives.ReadInt32LittleEndian(file[5..]);
+        if (version == 0 || bodyLength < 0 || bodyLength != file.Length - HeadBytes - HashBytes)
+        {
+            return null;
+        }
+
+        Span<byte> hash = stackalloc byte[HashBytes];
+        SHA256.HashData(file[..(HeadBytes + bodyLength)], hash);
+        if (!hash.SequenceEqual(file[(HeadBytes + bodyLength)..]))
+        {
+            return null;
+        }
+
+        byte[]? body = Inflate(file.Slice(HeadBytes, bodyLength));
+        RunRecording? recording = body is null ? null : ReadBody(body);
+        if (recording is not null)
+        {
+            problem = ReplayProblem.None;
+        }
+
+        return recording;
+    }
+
+    private static byte[]? Inflate(ReadOnlySpan<byte> compressed)
+    {
+        try
+        {
+            using var zip = new ZLibStream(new MemoryStream(compressed.ToArray()), CompressionMode.Decompress);
+            var output = new MemoryStream();
+            var chunk = new byte[16 * 1024];
+            int read;
+            while ((read = zip.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (output.Length + read > MaxBodyBytes)
+                {
+                    return null;
+                }
+
+                output.Write(chunk, 0, read);
+            }
+
+            return output.ToArray();
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    private static RunRecording? ReadBody(byte[] body)
+    {
+        var r = new VarintReader(body);
+        if (!r.TryString(out string mode) || !r.TrySigned(out int seed) || !r.TrySigned(out int vehicle) || !r.TryString(out string view)
+            || !r.TrySigned(out int environment) || !r.TrySigned(out int date) || !r.TryFloat(out float remainder)
+            || !r.TryFloat(out float px) || !r.TryFloat(out float py) || !r.TryFloat(out float pz)
+            || !r.TryFloat(out float qx) || !r.TryFloat(out float qy) || !r.TryFloat(out float qz) || !r.TryFloat(out float qw)
+            || !r.TryFloat(out float speed) || !r.TrySigned(out int frameCount) || !r.TrySigned(out int frameBytes)
+            || !r.TryBytes(frameBytes, out ReadOnlySpan<byte> frameData))
+        {
+            return null;
+        }
+
+        ReplayFrame[]? frames = FrameWriter.Read(frameData, frameCount);
+        int[]? draws = frames is null ? null : ReadDraws(ref r);
+        if (frames is null || draws is null || !r.TrySigned(out int resultFrames) || !r.TrySigned(out int distance) || !r.TrySigned(out int overtakes)
+            || !r.TrySigned(out int coins) || !r.AtEnd || resultFrames != frameCount || vehicle < 0 || distance < 0 || overtakes < 0 || coins < 0
+            || (mode != RunSetup.ModeEndless && mode != RunSetup.ModeDaily) || (view != "cockpit" && view != "chase"))
+        {
+            return null;
+        }
+
+        var setup = new RunSetup
+        {
+            Mode = mode,
+            Seed = seed,
+            Vehicle = vehicle,
+            View = view,
+            Environment = environment,
+            Date = date,
+            PhysicsRemainder = remainder,
+            StartPosition = new Vector3(px, py, pz),
+            StartRotation = new Quaternion(qx, qy, qz, qw),
+            StartSpeed = speed,
+        };
+        return new RunRecording(setup, frames, draws, new RunResult(resultFrames, distance, overtakes, coins));
+    }
+
+    private static int[]? ReadDraws(ref VarintReader r)
+    {
+        // Each draw takes at least a byte, so a count beyond what is left is a damaged body, not a reason to allocate.
+        if (!r.TrySigned(out int count) || count < 0 || count > r.Remaining)
+        {
+            return null;
+        }
+
+        var draws = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            if (!r.TrySigned(out draws[i]))
+            {
+                return null;
+            }
+        }
+
+        return draws;
+    }
+
+    private static void WriteSigned(Stream s, int value)
+    {
+        uint zigzag = (uint)((value << 1) ^ (value >> 31));
+        while (zigzag >= 0x80)
+        {
+            s.WriteByte((byte)(zigzag | 0x80));
+            zigzag >>= 7;
+        }
+
+        s.WriteByte((byte)zigzag);
+    }
+
+    private static void WriteFloat(Stream s, float value)
+    {
+        Span<byte> bytes = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes, BitConverter.SingleToUInt32Bits(value));
+        s.Write(bytes);
+    }
+
+    private static void WriteString(Stream s, string value)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(value);
+        WriteSigned(s, bytes.Length);
+        s.Write(bytes);
+    }
+}

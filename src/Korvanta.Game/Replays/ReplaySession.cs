@@ -1,0 +1,24 @@
+namespace Korvanta.Game.Replays;
+
+/// <summary>The replay the next "game" scene plays instead of a run; class-wide, so that it reaches the scene that is loaded next.</summary>
+public static class ReplaySession
+{
+    private static RunRecording? pending;
+
+    /// <summary>Asks the next game scene to play <paramref name="recording"/>.</summary>
+    public static void Play(RunRecording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        pending = recording;
+    }
+
+    /// <summary>The replay asked for, once: the scene after it is a run again.</summary>
+    public static RunRecording? Take()
+    {
+        RunRecording? taken = pending;
+        pending = null;
+        return taken;
+    }
+
+    internal static void ResetClassWideState() => pending = null;
+}

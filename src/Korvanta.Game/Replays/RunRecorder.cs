@@ -1,0 +1,131 @@
+using Korvanta.Engine;
+using Korvanta.Game.Vehicle;
+
+namespace Korvanta.Game.Replays;
+
+/// <summary>
+/// Records a run as it is played: from the start control to the results, one frame for every engine frame in which game time
+/// passed (or the run was resumed), with the pedals and steering the car took in it. Frames of a pause are left out; the pause
+/// and the resume are marked on the frames they happened in. Steady frames allocate nothing.
+/// </summary>
+public sealed class RunRecorder
+{
+    private readonly FrameWriter writer = new();
+    private RunSetup setup = new();
+    private bool pending;
+    private int pendingFrameCount = -1;
+    private ReplayFrame frame;
+
+    public bool IsRecording { get; private set; }
+
+    /// <summary>Frames recorded so far, the one in progress included.</summary>
+    public int Frames => writer.Count + (pending ? 1 : 0);
+
+    public RunSetup Setup => setup;
+
+    /// <summary>Starts a fresh recording with the run's set-up; the frame it is called in is the first.</summary>
+    public void Begin(RunSetup runSetup, GameTime time)
+    {
+        ArgumentNullException.ThrowIfNull(runSetup);
+        setup = runSetup;
+        writer.Clear();
+        pending = false;
+        pendingFrameCount = -1;
+        frame = default;
+        IsRecording = true;
+        Current(time);
+    }
+
+    /// <summary>Called once per frame before the cars move: a frame with game time is part of the run.</summary>
+    public void OnFrame(GameTime time)
+    {
+        ArgumentNullException.ThrowIfNull(time);
+        if (IsRecording && time.DeltaTime > 0f)
+        {
+            Current(time);
+        }
+    }
+
+    public void MarkPause(GameTime time)
+    {
+        if (IsRecording)
+        {
+            Mark(time, FrameFlags.Pause);
+        }
+    }
+
+    public void MarkResume(GameTime time)
+    {
+        if (IsRecording)
+        {
+            Mark(time, FrameFlags.Resume);
+        }
+    }
+
+    /// <summary>The input the car takes this frame, kept as the recording keeps it; the car drives with the kept steering.</summary>
+    public void TakeInput(GameTime time)
+    {
+        if (!IsRecording)
+        {
+            return;
+        }
+
+        UserInput.horizontal = FrameWriter.Quantize(UserInput.horizontal);
+        Current(time);
+        FrameFlags pedals = (UserInput.throttle ? FrameFlags.Throttle : FrameFlags.None) | (UserInput.brake ? FrameFlags.Brake : FrameFlags.None);
+        FrameFlags flags = (frame.Flags & ~(FrameFlags.Throttle | FrameFlags.Brake)) | pedals;
+        frame = new ReplayFrame(frame.Dt, flags, UserInput.horizontal);
+    }
+
+    /// <summary>Ends the recording and gives the replay file's bytes; null when nothing was recording.</summary>
+    public byte[]? Finish(RunResult result, ReadOnlySpan<int> draws)
+    {
+        if (!IsRecording)
+        {
+            return null;
+        }
+
+        Flush();
+        IsRecording = false;
+        return KrunFile.Write(setup, writer, draws, result with { Frames = writer.Count });
+    }
+
+    /// <summary>Drops the recording: the run was left before its end.</summary>
+    public void Cancel()
+    {
+        IsRecording = false;
+        pending = false;
+        writer.Clear();
+    }
+
+    private void Mark(GameTime time, FrameFlags flag)
+    {
+        Current(time);
+        frame = frame with { Flags = frame.Flags | flag };
+    }
+
+    /// <summary>The frame of this engine frame, begun when it is first needed; the one before it is written then.</summary>
+    private void Current(GameTime time)
+    {
+        if (pending && pendingFrameCount == time.FrameCount)
+        {
+            return;
+        }
+
+        Flush();
+        pending = true;
+        pendingFrameCount = time.FrameCount;
+
+        // The steering carries over: a frame in which the car does not drive keeps the last value and so costs nothing for it.
+        frame = new ReplayFrame(time.UnscaledDeltaTime, FrameFlags.None, frame.Steering);
+    }
+
+    private void Flush()
+    {
+        if (pending)
+        {
+            writer.Add(frame);
+            pending = false;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Korvanta.Game.Replays;
+
+/// <summary>
+/// Everything a run starts from besides the driver's input: the mode and its seed (the traffic's random draws), the car and the
+/// view it was driven in, the road's environment, the date of a daily road, and where the car stood when the run began.
+/// </summary>
+public sealed record RunSetup
+{
+    public const string ModeEndless = "endless";
+
+    public const string ModeDaily = "daily";
+
+    /// <summary>The one environment there is today: a day on the one-way road.</summary>
+    public const int EnvironmentDay = 0;
+
+    public string Mode { get; init; } = ModeEndless;
+
+    public int Seed { get; init; }
+
+    public int Vehicle { get; init; }
+
+    /// <summary>"cockpit" or "chase", as the view setting stores it.</summary>
+    public string View { get; init; } = "cockpit";
+
+    public int Environment { get; init; } = EnvironmentDay;
+
+    /// <summary>The UTC date of a daily road as yyyymmdd; 0 for other modes.</summary>
+    public int Date { get; init; }
+
+    /// <summary>Scaled time carried towards the next physics tick when the run began.</summary>
+    public float PhysicsRemainder { get; init; }
+
+    public Vector3 StartPosition { get; init; }
+
+    public Quaternion StartRotation { get; init; } = Quaternion.Identity;
+
+    public float StartSpeed { get; init; }
+}

@@ -1,0 +1,85 @@
+namespace Korvanta.Game.Tests.Replays;
+
+using Korvanta.Engine.Ui;
+using Korvanta.Game.Localization;
+using Korvanta.Game.Replays;
+using Korvanta.Game.Run;
+
+/// <summary>A run recorded and played back through the real game scene ends on the same frame with the same figures.</summary>
+public class ReplayTests
+{
+    [Theory]
+    // Seeds 12 and 33 give the cockpit run a close overtake before its crash.
+    [InlineData(12, PrefsHelper.VIEW_COCKPIT)]
+    [InlineData(33, PrefsHelper.VIEW_COCKPIT)]
+    [InlineData(11, PrefsHelper.VIEW_CHASE)]
+    [InlineData(4242, PrefsHelper.VIEW_CHASE)]
+    public void A_replayed_run_ends_on_the_same_frame_with_the_same_distance_overtakes_and_coins(int seed, string view)
+    {
+        var rig = new ReplayRig(seed, view);
+        rig.PlayRun();
+        string last = ReplayStore.LastPath(rig.Files);
+        Dictionary<string, string> played = Assert.Single(rig.FinishedRuns());
+        Assert.True(ReplayRig.Number(played, "distance_m") > 0);
+
+        // Replays are watched in a setting that differs from the recorded one: the file decides.
+        PrefsHelper.SetView(view == PrefsHelper.VIEW_CHASE ? PrefsHelper.VIEW_COCKPIT : PrefsHelper.VIEW_CHASE);
+        int money = PrefsHelper.GetMoney();
+        int best = PrefsHelper.GetDistanceM();
+        byte[] lastBytes = rig.Files.ReadAllBytes(last);
+        RunRecording recording = ReplayStore.Load(rig.Files, last, out _)!;
+        rig.WatchFromResults();
+
+        Dictionary<string, string> replayed = rig.FinishedRuns()[1];
+        foreach (string key in new[] { "mode", "seed", "frames", "distance_m", "close_overtakes", "coins" })
+        {
+            Assert.Equal(played[key], replayed[key]);
+        }
+
+        Assert.Equal(recording.Frames.Length, ReplayRig.Number(replayed, "frames"));
+        Assert.Contains("replay matches its recording", rig.Log.Entries.Select(e => e.Message));
+
+        // Watching stores nothing: no coins, no records, no new last run.
+        Assert.Equal(money, PrefsHelper.GetMoney());
+        Assert.Equal(best, PrefsHelper.GetDistanceM());
+        Assert.Equal(lastBytes, rig.Files.ReadAllBytes(last));
+        Assert.Equal(1, GameController.CRASH_COUNT);
+    }
+
+    public static TheoryData<string, Dictionary.UIText> RefusedLastRuns => new()
+    {
+        { "cut short", Dictionary.UIText.REPLAY_DAMAGED },
+        { "changed", Dictionary.UIText.REPLAY_DAMAGED },
+        { "newer", Dictionary.UIText.REPLAY_TOO_NEW },
+        { "foreign", Dictionary.UIText.REPLAY_NOT_A_REPLAY },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedLastRuns))]
+    public void Watching_a_refused_last_run_says_why_on_the_button_and_plays_nothing(string kind, Dictionary.UIText message)
+    {
+        var rig = new ReplayRig(12, PrefsHelper.VIEW_COCKPIT);
+        rig.PlayRun();
+        string last = ReplayStore.LastPath(rig.Files);
+        byte[] file = rig.Files.ReadAllBytes(last);
+        file = kind switch
+        {
+            "cut short" => file[..^40],
+            "changed" => [.. file[..20], (byte)(file[20] ^ 1), .. file[21..]],
+            "newer" => [.. file[..4], (byte)(KrunFile.Version + 1), .. file[5..]],
+            _ => "{\"player_money\": 10}"u8.ToArray(),
+        };
+        rig.Files.ReplaceAllBytes(last, file);
+        GameController finished = rig.Controller;
+
+        Assert.True(rig.Host.Click("btnWatchReplay"));
+        rig.Host.StepSeconds(1f);
+
+        Assert.Same(finished, GameController.Instance);
+        Assert.True(rig.ResultsShown);
+        Button watch = finished.btnWatchReplay!;
+        Assert.False(watch.Interactable);
+        Assert.Equal(UILocalizator.DICTIONARY.GetString(message), watch.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!.Text);
+        Assert.Single(rig.FinishedRuns());
+    }
+}
