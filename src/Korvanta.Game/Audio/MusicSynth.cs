@@ -146,7 +146,7 @@ public static class MusicSynth
         // A gentle top cut over the whole loop, then a soft rounding of the loudest peaks: warm rather than harsh.
         Biquad warm = Biquad.LowPass(7000f, 0.7f, SampleRate);
         warm.ProcessLoop(mix);
-        Normalize(mix, 1f);
+        SoundSynth.Normalize(mix, 1f);
         const float drive = 1.3f;
         float norm = MathF.Tanh(drive);
         for (int i = 0; i < length; i++)
@@ -154,14 +154,8 @@ public static class MusicSynth
             mix[i] = MathF.Tanh(drive * mix[i]) / norm;
         }
 
-        Normalize(mix, Peak);
-        var pcm = new short[length];
-        for (int i = 0; i < length; i++)
-        {
-            pcm[i] = (short)Math.Clamp((int)MathF.Round(mix[i] * 32767f), short.MinValue, short.MaxValue);
-        }
-
-        return new AudioClip(track.Name, pcm, SampleRate);
+        SoundSynth.Normalize(mix, Peak);
+        return new AudioClip(track.Name, SoundSynth.ToPcm(mix), SampleRate);
     }
 
     /// <summary>
@@ -335,23 +329,5 @@ public static class MusicSynth
         }
 
         return table;
-    }
-
-    private static void Normalize(float[] mix, float peak)
-    {
-        float max = 0f;
-        for (int i = 0; i < mix.Length; i++)
-        {
-            max = MathF.Max(max, MathF.Abs(mix[i]));
-        }
-
-        if (max > 0f)
-        {
-            float gain = peak / max;
-            for (int i = 0; i < mix.Length; i++)
-            {
-                mix[i] *= gain;
-            }
-        }
     }
 }

@@ -354,7 +354,8 @@ public static class SoundSynth
         return 0.5f + (0.5f * MathF.Cos(MathF.PI * r));
     }
 
-    private static void Normalize(float[] mix, float peak)
+    /// <summary>Scales the mix so that its loudest sample is at <paramref name="peak"/>; silence stays silent.</summary>
+    internal static void Normalize(float[] mix, float peak)
     {
         float max = 0f;
         for (int i = 0; i < mix.Length; i++)
@@ -374,7 +375,7 @@ public static class SoundSynth
         }
     }
 
-    private static short[] ToPcm(float[] mix)
+    internal static short[] ToPcm(float[] mix)
     {
         var pcm = new short[mix.Length];
         for (int i = 0; i < mix.Length; i++)
