@@ -23,6 +23,10 @@ namespace Korvanta.Game.Scenes;
 /// </summary>
 public static class GameScene
 {
+    // Painted once (the cracks are the same every time): every run builds the scene again, and 3.5 MB of pixels a restart was most
+    // of what it allocated.
+    private static readonly Lazy<Sprite> CrackedGlassPicture = new(() => new Sprite(CrackedGlass.Paint(1280, 720)));
+
     public const string Name = "game";
 
     /// <summary>The game camera's far clip; the desktop's fog thickens with it, so that traffic appearing ahead fades in from the haze.</summary>
@@ -63,7 +67,7 @@ public static class GameScene
         };
 
         // Drawn first, so that the HUD stays readable over the cracks.
-        controller.imageCrackedGlass = UiKit.Picture(canvas, "imageCrackedGlass", UiRect.Stretch(), new Sprite(CrackedGlass.Paint(1280, 720))).SceneObject;
+        controller.imageCrackedGlass = UiKit.Picture(canvas, "imageCrackedGlass", UiRect.Stretch(), CrackedGlassPicture.Value).SceneObject;
         controller.imageCrackedGlass.SetActive(false);
 
         BuildHud(canvas, controller, texts);
