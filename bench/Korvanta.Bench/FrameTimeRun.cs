@@ -33,8 +33,8 @@ internal static class FrameTimeRun
         int[] carCounts = args.Length == 0 ? [0, 100, 500, 2000] : ParseAll(args);
         Console.WriteLine($"{MeasuredFrames} frames of 1/60 s after {WarmUpSeconds} s of warm-up; times in ms; crashes {(crashes ? "on" : "off")}");
         Console.WriteLine();
-        Console.WriteLine("cars | mean (all frames) | driving: mean | median | p99 | max | bytes/frame | µs per car | cars on road | runs | crashes | restart frame");
-        Console.WriteLine("---|---|---|---|---|---|---|---|---|---|---|---");
+        Console.WriteLine("cars | mean (all frames) | driving: mean | median | p99 | max | bytes/frame | µs per car | cars on road | runs | crashes | restart frame | restart KB (most)");
+        Console.WriteLine("---|---|---|---|---|---|---|---|---|---|---|---|---");
         foreach (int cars in carCounts)
         {
             Measure(cars, crashes);
@@ -46,7 +46,7 @@ internal static class FrameTimeRun
         GameSceneRig rig = GameSceneRig.Start(cars, WarmUpSeconds, crashes);
         int runsBefore = rig.Autopilot.Runs, crashesBefore = rig.Autopilot.Crashes;
         var driving = new List<long>(MeasuredFrames);
-        long allTicks = 0, drivingBytes = 0, carSum = 0, restartTicks = 0;
+        long allTicks = 0, drivingBytes = 0, carSum = 0, restartTicks = 0, restartBytes = 0;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         bool wasDriving = IsDriving();
@@ -70,6 +70,7 @@ internal static class FrameTimeRun
             if (!ReferenceEquals(scene, rig.Engine.Scenes.Active))
             {
                 restartTicks = Math.Max(restartTicks, ticks);
+                restartBytes = Math.Max(restartBytes, bytes);
             }
 
             wasDriving = isDriving;
@@ -81,7 +82,7 @@ internal static class FrameTimeRun
         double carsOnRoad = (double)carSum / sorted.Length;
         string row = string.Format(
             CultureInfo.InvariantCulture,
-            "{0} | {1:0.0000} | {2:0.0000} | {3:0.0000} | {4:0.0000} | {5:0.000} | {6:0.0} | {7:0.00} | {8:0.0} | {9} | {10} | {11:0.0}",
+            "{0} | {1:0.0000} | {2:0.0000} | {3:0.0000} | {4:0.0000} | {5:0.000} | {6:0.0} | {7:0.00} | {8:0.0} | {9} | {10} | {11:0.0} | {12:0}",
             cars == 0 ? "default" : cars.ToString(CultureInfo.InvariantCulture),
             Ms(allTicks) / MeasuredFrames,
             mean,
@@ -93,7 +94,8 @@ internal static class FrameTimeRun
             carsOnRoad,
             rig.Autopilot.Runs - runsBefore,
             rig.Autopilot.Crashes - crashesBefore,
-            Ms(restartTicks));
+            Ms(restartTicks),
+            restartBytes / 1024.0);
         Console.WriteLine(row);
     }
 

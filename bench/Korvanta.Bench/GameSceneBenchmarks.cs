@@ -18,7 +18,7 @@ public class GameSceneBenchmarks
 
     private GameSceneRig rig = null!;
 
-    [Params(0, 100, 500, 2000)]
+    [Params(0, 100, 500, 2000, 5000)]
     public int Cars { get; set; }
 
     [GlobalSetup]

@@ -8,7 +8,9 @@ using Korvanta.Engine;
 using Korvanta.Engine.Services;
 using Korvanta.Game.App;
 using Korvanta.Game.DevTools;
+using Korvanta.Game.Replays;
 using Korvanta.Game.Run;
+using Korvanta.Game.Scenes;
 using Raylib_cs;
 
 namespace Korvanta.Desktop;
@@ -28,16 +30,47 @@ internal sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly IDebugLog log;
     private readonly Script? script;
+    private readonly RunRecording? replay;
     private readonly StartupTimeline timeline = new();
 
-    public DesktopHost(DesktopOptions options, IDebugLog log, Script? script)
+    public DesktopHost(DesktopOptions options, IDebugLog log, Script? script, RunRecording? replay = null)
     {
         this.options = options;
         this.log = log;
         this.script = script;
+        this.replay = replay;
     }
 
     public int Run()
+    {
+        // The fonts' glyphs are baked on worker threads while the window opens: the two together take longer than the window.
+        Task<BakedFont> regularGlyphs = Task.Run(() => FontLoader.Bake(FontLoader.RegularFile));
+        Task<BakedFont> boldGlyphs = Task.Run(() => FontLoader.Bake(FontLoader.BoldFile));
+        try
+        {
+            return Run(regularGlyphs, boldGlyphs);
+        }
+        finally
+        {
+            // Whatever was not uploaded (a window that did not open, a font that failed) is freed here.
+            FreeUnused(regularGlyphs);
+            FreeUnused(boldGlyphs);
+        }
+    }
+
+    private static void FreeUnused(Task<BakedFont> baking)
+    {
+        try
+        {
+            baking.GetAwaiter().GetResult().Dispose();
+        }
+        catch (IOException)
+        {
+            // Reported where the font was wanted.
+        }
+    }
+
+    private int Run(Task<BakedFont> regularGlyphs, Task<BakedFont> boldGlyphs)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software rendering 4x MSAA doubles the cost of every frame, the empty one included.
@@ -69,7 +102,7 @@ internal sealed class DesktopHost
             {
                 log.Warning($"window icon: {WindowIcon.PngPath} is missing or not a PNG");
             }
-            return RunWindow();
+            return RunWindow(regularGlyphs, boldGlyphs);
         }
         finally
         {
@@ -77,17 +110,27 @@ internal sealed class DesktopHost
         }
     }
 
-    private int RunWindow()
+    private int RunWindow(Task<BakedFont> regularGlyphs, Task<BakedFont> boldGlyphs)
     {
         Font regular;
         Font bold;
         try
         {
-            regular = FontLoader.Load(FontLoader.RegularFile);
-            bold = FontLoader.Load(FontLoader.BoldFile);
+            regular = FontLoader.Upload(regularGlyphs.GetAwaiter().GetResult());
         }
         catch (IOException e)
         {
+            Console.Error.WriteLine($"korvanta: {e.Message}");
+            return 1;
+        }
+
+        try
+        {
+            bold = FontLoader.Upload(boldGlyphs.GetAwaiter().GetResult());
+        }
+        catch (IOException e)
+        {
+            Raylib.UnloadFont(regular);
             Console.Error.WriteLine($"korvanta: {e.Message}");
             return 1;
         }
@@ -135,7 +178,13 @@ internal sealed class DesktopHost
                 GameSettings.SetApiBase(options.ApiBase);
             }
 
-            string first = options.Scene ?? (engine.Scenes.IsRegistered(KorvantaGame.FirstScene) ? KorvantaGame.FirstScene : DemoScene.Name);
+            // A replay is watched in the game scene straight away.
+            if (replay is not null)
+            {
+                ReplaySession.Play(replay);
+            }
+
+            string first = options.Scene ?? (replay is not null ? GameScene.Name : null) ?? (engine.Scenes.IsRegistered(KorvantaGame.FirstScene) ? KorvantaGame.FirstScene : DemoScene.Name);
             if (!engine.Scenes.IsRegistered(first))
             {
                 Console.Error.WriteLine($"korvanta: unknown scene \"{first}\"");
@@ -150,7 +199,8 @@ internal sealed class DesktopHost
                 renderer.Overlay = () => overlayPainter.Draw(bridge);
             }
 
-            return Loop(engine, app, audio, renderer.Draw, first);
+            // The render scale is read every frame, so a settings screen's change shows in the next one.
+            return Loop(engine, app, audio, renderer, first);
         }
         finally
         {
@@ -162,6 +212,12 @@ internal sealed class DesktopHost
     private readonly MainThreadQueue mainThread = new();
 
     private readonly DesktopDisplay display = new();
+
+    private void DrawScaled(SceneRenderer renderer, GameEngine engine)
+    {
+        renderer.RenderScale = display.RenderScale;
+        renderer.Draw(engine);
+    }
 
     private DemoNativeBridge? demoBridge;
 
@@ -177,11 +233,11 @@ internal sealed class DesktopHost
         return demoBridge;
     }
 
-    private int Loop(GameEngine engine, DesktopApplication app, RaylibAudioBackend audio, Action<GameEngine> draw, string firstScene)
+    private int Loop(GameEngine engine, DesktopApplication app, RaylibAudioBackend audio, SceneRenderer renderer, string firstScene)
     {
         var input = new RaylibInputSource();
         ScriptRunner? runner = script is null ? null : new ScriptRunner(script);
-        RenderBenchmark? benchmark = options.BenchmarkRenderSeconds is float seconds ? new RenderBenchmark(seconds, timeline, options.Scene is not null) : null;
+        using RenderBenchmark? benchmark = options.BenchmarkRenderSeconds is float seconds ? new RenderBenchmark(seconds, timeline, options.Scene is not null) : null;
         string drawnScene = string.Empty;
         bool startupLogged = false;
         int appliedFps = -1;
@@ -195,7 +251,7 @@ internal sealed class DesktopHost
         {
             drawnScene = engine.Scenes.Active.Name;
             benchmark?.BeforeDraw();
-            draw(engine);
+            DrawScaled(renderer, engine);
             benchmark?.AfterDraw();
             runner?.AfterDraw(ScreenCapture.WritePng);
             if (lastFrame && options.ScreenshotPath is not null)
@@ -270,6 +326,7 @@ internal sealed class DesktopHost
                 benchmark.AfterFrame(engine);
                 if (benchmark.IsDone)
                 {
+                    benchmark.MeasureReference(engine, renderer);
                     benchmark.MeasureEmptyFrames();
                     benchmark.Report(Console.Out);
                     return 0;

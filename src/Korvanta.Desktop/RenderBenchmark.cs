@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Korvanta.Desktop.Native;
+using Korvanta.Desktop.Rendering;
 using Korvanta.Engine;
 using Raylib_cs;
 
@@ -8,22 +10,36 @@ namespace Korvanta.Desktop;
 /// <summary>
 /// The drawing benchmark of <c>--benchmark-render SECONDS</c>: after a normal start (splash, then the main menu, at the usual
 /// pace) it loads the game scene, which the autopilot drives, switches the frame cap off and steps the game by 1/60 s a frame,
-/// lets it settle, then times every frame for the given seconds. Then, in the same window, it times frames that only clear the
-/// screen: the floor the window library and the machine set. Frame time is the time from one frame on screen to the next.
+/// lets it settle, then times every frame for the given seconds and has the driver count the fragments of a few more. Then, in
+/// the same window, it times the <see cref="ReferenceScene"/> of the game's last picture (with its interface) as long, and
+/// frames that only clear the screen: the yardstick of a careful renderer, and the floor the window library and the machine set.
+/// Frame time is the time from one frame on screen to the next.
 /// It also counts the bytes the window's thread allocates in the timed frames, in the drawing and in the whole frame: the
 /// target for a steady frame is 0.
 /// </summary>
-internal sealed class RenderBenchmark
+internal sealed class RenderBenchmark : IDisposable
 {
     public const string GameScene = "game";
     public const float Step = 1f / 60f;
 
     private const float WarmUpSeconds = 3f;
 
+    /// <summary>Frames whose fragments are counted, after the timed ones (waiting for the counts would slow the timed frames).</summary>
+    private const int CountedFrames = 30;
+
     private readonly float seconds;
     private readonly StartupTimeline timeline;
     private readonly List<double> gameFrames = [];
     private readonly List<double> emptyFrames = [];
+    private readonly List<double> referenceFrames = [];
+    private readonly GlPipelineCounters counters = new();
+    private ulong gameFragments;
+    private ulong gamePassed;
+    private ulong referenceFragments;
+    private ulong referencePassed;
+    private int gameCounted;
+    private int referenceCounted;
+    private int referenceDrawCalls;
     private Phase phase;
     private long lastFrame;
     private long phaseStart;
@@ -59,6 +75,7 @@ internal sealed class RenderBenchmark
         Loading,
         WarmingUp,
         Measuring,
+        Counting,
         Done,
     }
 
@@ -67,7 +84,15 @@ internal sealed class RenderBenchmark
 
     public bool IsDone => phase == Phase.Done;
 
-    public void BeforeStep() => stepStart = Stopwatch.GetTimestamp();
+    public void BeforeStep()
+    {
+        if (phase == Phase.Counting)
+        {
+            counters.Begin();
+        }
+
+        stepStart = Stopwatch.GetTimestamp();
+    }
 
     public void BeforeDraw()
     {
@@ -81,7 +106,18 @@ internal sealed class RenderBenchmark
         drawBytes = GC.GetAllocatedBytesForCurrentThread() - drawBytesStart;
     }
 
-    public void BeforePresent() => presentStart = Stopwatch.GetTimestamp();
+    public void BeforePresent()
+    {
+        if (phase == Phase.Counting)
+        {
+            (ulong fragments, ulong passed) = counters.End();
+            gameFragments += fragments;
+            gamePassed += passed;
+            gameCounted++;
+        }
+
+        presentStart = Stopwatch.GetTimestamp();
+    }
 
     /// <summary>Called after every frame is on screen; moves through the phases and records the measured frames.</summary>
     public void AfterFrame(GameEngine engine)
@@ -133,6 +169,13 @@ internal sealed class RenderBenchmark
 
                 if (Stopwatch.GetElapsedTime(phaseStart, now).TotalSeconds >= seconds)
                 {
+                    phase = counters.IsAvailable ? Phase.Counting : Phase.Done;
+                }
+
+                break;
+            case Phase.Counting:
+                if (gameCounted >= CountedFrames)
+                {
                     phase = Phase.Done;
                 }
 
@@ -144,6 +187,59 @@ internal sealed class RenderBenchmark
         lastFrame = now;
         frameBytesStart = GC.GetAllocatedBytesForCurrentThread();
     }
+
+    /// <summary>
+    /// Times the reference picture of the scene as the game left it (the engine is not stepped), for as long as the game was timed,
+    /// and counts the fragments of a few more frames; call after the game's last frame.
+    /// </summary>
+    public void MeasureReference(GameEngine engine, SceneRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(renderer);
+        Raylib.SetTargetFPS(0);
+        using ReferenceScene reference = renderer.CaptureReference(engine);
+        referenceDrawCalls = reference.DrawCalls;
+        long start = Stopwatch.GetTimestamp();
+        long last = start;
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            bool timing = Stopwatch.GetElapsedTime(start).TotalSeconds < seconds;
+            bool counting = !timing && counters.IsAvailable && referenceCounted < CountedFrames;
+            if (!timing && !counting)
+            {
+                break;
+            }
+
+            Raylib.BeginDrawing();
+            if (counting)
+            {
+                counters.Begin();
+            }
+
+            renderer.DrawReference(reference, engine);
+            if (counting)
+            {
+                (ulong fragments, ulong passed) = counters.End();
+                referenceFragments += fragments;
+                referencePassed += passed;
+                referenceCounted++;
+            }
+
+            Raylib.EndDrawing();
+            long now = Stopwatch.GetTimestamp();
+
+            // The first frame uploads nothing more but may still compile; the rest are the steady picture.
+            if (timing && frame++ > 0)
+            {
+                referenceFrames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            }
+
+            last = now;
+        }
+    }
+
+    public void Dispose() => counters.Dispose();
 
     /// <summary>Times frames that only clear the screen, for as long as the game was timed; call after the game's last frame.</summary>
     public void MeasureEmptyFrames()
@@ -171,6 +267,7 @@ internal sealed class RenderBenchmark
         output.WriteLine("scene | frames | median ms | p99 ms | mean ms | fps (from mean)");
         output.WriteLine("---|---|---|---|---|---");
         Row(output, "game, autopilot", gameFrames);
+        Row(output, "reference picture", referenceFrames);
         Row(output, "empty frame", emptyFrames);
         if (gameFrames.Count > 0)
         {
@@ -192,7 +289,25 @@ internal sealed class RenderBenchmark
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game / empty (median): {Percentile(gameFrames, 0.5) / Percentile(emptyFrames, 0.5):0.00}"));
         }
+
+        double pixels = Math.Max(1.0, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
+        if (gameCounted > 0)
+        {
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"fragments per frame (driver counts, mean of {gameCounted}): game {gameFragments / (double)gameCounted / 1e6:0.00} M shaded, {gamePassed / (double)gameCounted / 1e6:0.00} M passed depth; reference {referenceFragments / Math.Max(1.0, referenceCounted) / 1e6:0.00} M shaded, {referencePassed / Math.Max(1.0, referenceCounted) / 1e6:0.00} M passed, in {referenceDrawCalls} draw calls of 3D"));
+        }
+
+        string perPixel = gameCounted > 0 ? (gameFragments / (double)gameCounted / pixels).ToString("0.00", CultureInfo.InvariantCulture) : "n/a";
+        output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"render: game={Median(gameFrames)} ms reference={Median(referenceFrames)} ms empty={Median(emptyFrames)} ms game/reference={Ratio(gameFrames, referenceFrames)} fragments_per_pixel={perPixel}"));
     }
+
+    private static string Median(List<double> frames) => frames.Count == 0 ? "n/a" : Percentile(frames, 0.5).ToString("0.00", CultureInfo.InvariantCulture);
+
+    private static string Ratio(List<double> a, List<double> b) =>
+        a.Count == 0 || b.Count == 0 ? "n/a" : (Percentile(a, 0.5) / Percentile(b, 0.5)).ToString("0.00", CultureInfo.InvariantCulture);
 
     private static void Row(TextWriter output, string name, List<double> frames)
     {

@@ -19,8 +19,11 @@ public sealed class GameEngine : IBridgeMessageSink
 
     // The components that may still tick, in creation order: every new one, until it is known to leave all three phases to the
     // base callbacks. A frame walks this rather than every component, most of which are data (meshes, colliders, UI layout).
-    private readonly List<Component> tickers = [];
-    private bool tickersToPrune;
+    // One list per tick phase (physics, frame, late), each in creation order: a component leaves a phase's list once it is seen to
+    // leave that callback to the base, so a phase walks only the components that may tick in it. With thousands of cars the walk
+    // is memory-bound, and most components tick in one phase at most.
+    private readonly List<Component>[] phaseTickers = [[], [], []];
+    private TickPhases phasesToPrune;
     private readonly List<Component> pendingActivation = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<SceneObject> pendingDestroyObjects = [];
@@ -293,7 +296,10 @@ public sealed class GameEngine : IBridgeMessageSink
     {
         component.CreationIndex = nextCreationIndex++;
         components.Add(component);
-        tickers.Add(component);
+        foreach (List<Component> list in phaseTickers)
+        {
+            list.Add(component);
+        }
     }
 
     /// <summary>Starts deferring creation callbacks; returns the mark to hand to <see cref="EndBuild"/>.</summary>
@@ -341,7 +347,10 @@ public sealed class GameEngine : IBridgeMessageSink
     internal void CompactDestroyed()
     {
         components.RemoveAll(static c => c.IsDestroyed);
-        tickers.RemoveAll(static c => c.IsDestroyed);
+        foreach (List<Component> list in phaseTickers)
+        {
+            list.RemoveAll(static c => c.IsDestroyed);
+        }
     }
 
     private static SceneObject? FindIn(Scene scene, string nameOrPath)
@@ -468,11 +477,16 @@ public sealed class GameEngine : IBridgeMessageSink
     {
         // Components added during the phase wait for their first frame; a scene replaced during it (LoadNow) shortens the list.
         // Components that leave this phase's callback to the base are passed over before the costlier activity test.
-        TickPhases bit = phase switch { Phase.Physics => TickPhases.Physics, Phase.Frame => TickPhases.Frame, _ => TickPhases.Late };
-        if (tickersToPrune)
+        (TickPhases bit, List<Component> tickers) = phase switch
         {
-            tickers.RemoveAll(static c => c.UntickedPhases == TickPhases.All);
-            tickersToPrune = false;
+            Phase.Physics => (TickPhases.Physics, phaseTickers[0]),
+            Phase.Frame => (TickPhases.Frame, phaseTickers[1]),
+            _ => (TickPhases.Late, phaseTickers[2]),
+        };
+        if ((phasesToPrune & bit) != 0)
+        {
+            RemoveUnticked(tickers, bit);
+            phasesToPrune &= ~bit;
         }
 
         int count = tickers.Count;
@@ -499,13 +513,31 @@ public sealed class GameEngine : IBridgeMessageSink
                         break;
                 }
 
-                tickersToPrune |= c.UntickedPhases == TickPhases.All;
+                if ((c.UntickedPhases & bit) != 0)
+                {
+                    phasesToPrune |= bit;
+                }
             }
             catch (Exception ex) when (!ThrowOnCallbackException)
             {
                 Log.Error($"{c.GetType().Name} on '{c.Name}' failed in {phase}: {ex}");
             }
         }
+    }
+
+    /// <summary>Drops the components that leave <paramref name="bit"/>'s callback to the base, keeping the others' order.</summary>
+    private static void RemoveUnticked(List<Component> tickers, TickPhases bit)
+    {
+        int kept = 0;
+        for (int i = 0; i < tickers.Count; i++)
+        {
+            if ((tickers[i].UntickedPhases & bit) == 0)
+            {
+                tickers[kept++] = tickers[i];
+            }
+        }
+
+        tickers.RemoveRange(kept, tickers.Count - kept);
     }
 
     private void DeliverMessages()

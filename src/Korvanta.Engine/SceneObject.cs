@@ -9,6 +9,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private bool activeInHierarchy = true;
     private bool isCollected;
 
     internal SceneObject(GameEngine engine, Scene scene, string name)
@@ -34,7 +35,11 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+    /// <summary>
+    /// Kept current when the object's own flag, its parent or its destruction changes (<see cref="RefreshActiveInHierarchy"/>):
+    /// every frame asks it of every component, and walking up the parents each time was most of a frame with thousands of cars.
+    /// </summary>
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     public bool IsDestroyed { get; private set; }
 
@@ -52,6 +57,7 @@ public sealed class SceneObject
 
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        RefreshActiveInHierarchy();
         OnHierarchyActivityMayHaveChanged(wasActive);
     }
 
@@ -269,7 +275,30 @@ public sealed class SceneObject
         }
     }
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>
+    /// Works this object's activity out again from its own flag and its parent's (already current) activity, and passes a change
+    /// on to the children; a subtree whose root keeps its activity is left as it is, since its members depend on nothing else.
+    /// </summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        bool now = activeSelf && !IsDestroyed && (Transform.Parent?.SceneObject.activeInHierarchy ?? true);
+        if (now == activeInHierarchy)
+        {
+            return;
+        }
+
+        activeInHierarchy = now;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
+        }
+    }
 
     /// <summary>Leaves the parent's child list (or the scene's roots) after a teardown; children of a destroyed parent go with it.</summary>
     internal void DetachDestroyed()

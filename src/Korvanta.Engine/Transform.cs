@@ -202,6 +202,8 @@ public sealed class Transform
             SceneObject.AdoptSceneOf(newParent.SceneObject);
         }
 
+        SceneObject.RefreshActiveInHierarchy();
+
         if (worldPositionStays)
         {
             Position = worldPos;

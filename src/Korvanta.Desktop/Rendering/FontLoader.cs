@@ -5,7 +5,7 @@ namespace Korvanta.Desktop.Rendering;
 /// <summary>
 /// Loads the shipped TrueType fonts with every glyph the seven language tables use. Raylib loads only ASCII unless told which
 /// codepoints to bake, and draws "?" for the rest, so the list is explicit. Glyphs are baked large and drawn smaller with
-/// bilinear filtering.
+/// bilinear filtering. Baking (<see cref="Bake"/>) is CPU work that needs no window; only <see cref="Upload"/> needs one.
 /// </summary>
 internal static class FontLoader
 {
@@ -22,8 +22,17 @@ internal static class FontLoader
     /// <summary>The shipped fonts' folder: assets/fonts next to the executable.</summary>
     public static string FontsDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
+    /// <summary>Space around each glyph in the atlas, as raylib's own loader leaves it, so that filtering does not bleed.</summary>
+    private const int GlyphPadding = 4;
+
     /// <summary>Loads <paramref name="fileName"/> from <see cref="FontsDirectory"/>; needs an open window. Throws when the file is missing or unreadable.</summary>
-    public static Font Load(string fileName)
+    public static Font Load(string fileName) => Upload(Bake(fileName));
+
+    /// <summary>
+    /// Rasterizes and packs the glyphs of <paramref name="fileName"/> on the CPU; needs no window and may run on any thread.
+    /// Throws <see cref="IOException"/> when the file is missing or is not a font.
+    /// </summary>
+    public static unsafe BakedFont Bake(string fileName)
     {
         string path = Path.Combine(FontsDirectory, fileName);
         if (!File.Exists(path))
@@ -31,15 +40,56 @@ internal static class FontLoader
             throw new FileNotFoundException($"the font {path} is missing", path);
         }
 
-        Font font = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount != Codepoints.Length)
+        byte[] data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = Codepoints)
         {
-            Raylib.UnloadFont(font);
+            glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
             throw new IOException($"the font {path} could not be loaded");
         }
 
-        // Mipmaps keep small text (a third of the baked size and less) smooth instead of sampling every third texel.
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, GlyphPadding, 0);
+        if (atlas.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, Codepoints.Length);
+            Raylib.MemFree(recs);
+            throw new IOException($"the font {path} could not be packed");
+        }
+
+        // Mipmaps keep small text (a third of the baked size and less) smooth instead of sampling every third texel. Made here on the
+        // CPU rather than by the driver after the upload: software rendering compiles a pipeline of its own for that, the slowest
+        // step of the whole start.
+        Raylib.ImageMipmaps(&atlas);
+        return new BakedFont(glyphs, recs, atlas, Codepoints.Length, BaseSize, GlyphPadding);
+    }
+
+    /// <summary>Puts a baked font's atlas on the graphics card (on the window's thread) and returns the font, which owns it all from now on.</summary>
+    public static unsafe Font Upload(BakedFont baked)
+    {
+        ArgumentNullException.ThrowIfNull(baked);
+        baked.Take(out GlyphInfo* glyphs, out Rectangle* recs, out Image atlas);
+        var font = new Font
+        {
+            BaseSize = baked.BaseSize,
+            GlyphCount = baked.GlyphCount,
+            GlyphPadding = baked.Padding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            throw new IOException("a font's atlas could not be put on the graphics card");
+        }
+
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

@@ -14,16 +14,32 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly LightingShader lighting;
+    private readonly RenderTargetCache targets = new();
+    private readonly ScaledWorldTarget scaledWorld;
+    private int renderScale = 100;
 
     public SceneRenderer(Font regular, Font bold, LightingShader lighting)
     {
         ArgumentNullException.ThrowIfNull(lighting);
-        world = new WorldRenderer(lighting, textures);
+        this.lighting = lighting;
+        world = new WorldRenderer(lighting, textures, targets);
+        scaledWorld = new ScaledWorldTarget(targets);
         ui = new UiRenderer(regular, bold, textures);
     }
 
     /// <summary>Drawn last in every frame, over the UI; null for none.</summary>
     public Action? Overlay { get; set; }
+
+    /// <summary>
+    /// Percentage of the window's size the 3D world is drawn at (100, 75, 50; clamped to 10–100): below 100 it is drawn into a
+    /// smaller picture and stretched over the window, and the interface over it stays at full size. Takes effect with the next frame.
+    /// </summary>
+    public int RenderScale
+    {
+        get => renderScale;
+        set => renderScale = Math.Clamp(value, 10, 100);
+    }
 
     /// <summary>The 3D part, for frame statistics.</summary>
     public WorldRenderer World => world;
@@ -40,15 +56,44 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(GameEngine engine, Action? overlay)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        world.Draw(engine);
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        world.DrawTargets(engine);
+        if (renderScale >= 100)
+        {
+            world.DrawScreen(width, height);
+        }
+        else
+        {
+            (int w, int h) = ScaledWorldTarget.SizeFor(width, height, renderScale);
+            scaledWorld.Begin(w, h);
+            world.DrawScreen(w, h);
+            scaledWorld.EndAndPresent(width, height);
+        }
+
         ui.Draw(engine);
         overlay?.Invoke();
+        textures.EndFrame();
+        targets.EndFrame();
+    }
+
+    /// <summary>The drawing benchmark's yardstick of the picture the scene shows now (see <see cref="ReferenceScene"/>); the caller disposes it.</summary>
+    public ReferenceScene CaptureReference(GameEngine engine) =>
+        new(engine, lighting, textures, targets, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Draws a frame of <paramref name="reference"/> with the engine's interface over it, as <see cref="Draw(GameEngine)"/> does for the scene.</summary>
+    public void DrawReference(ReferenceScene reference, GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(reference);
+        reference.Draw();
+        ui.Draw(engine);
         textures.EndFrame();
     }
 
     public void Dispose()
     {
         world.Dispose();
+        targets.Dispose();
         textures.Dispose();
     }
 }

@@ -19,11 +19,11 @@ namespace Korvanta.Desktop.Rendering;
 internal sealed class WorldRenderer : IDisposable
 {
     /// <summary>Fog starts at this share of the far clip distance and is complete at the second.</summary>
-    private const float FogStart = 0.03f;
-    private const float FogEnd = 0.45f;
+    internal const float FogStart = 0.03f;
+    internal const float FogEnd = 0.45f;
 
     /// <summary>The sky is drawn at this share of the far clip distance: inside the view, behind everything that matters.</summary>
-    private const float SkyDistance = 0.9f;
+    internal const float SkyDistance = 0.9f;
 
     /// <summary>Trails lie this far above the points they record, so the road under them does not flicker through.</summary>
     private const float TrailLift = 0.02f;
@@ -32,16 +32,19 @@ internal sealed class WorldRenderer : IDisposable
     private const float CoarseBelowPixels = 24f;
 
     /// <summary>Colours with less alpha than this are drawn blended, after everything opaque.</summary>
-    private const float OpaqueAlpha = 0.999f;
+    internal const float OpaqueAlpha = 0.999f;
+
+    private const int BatchCapacity = 16384;
 
     private static readonly RColor NoCameraColor = new(0, 0, 0, 255);
 
     private readonly LightingShader lighting;
     private readonly TextureCache textures;
+
     // Sized for a game scene from the start, so that drawing does not grow them (an allocation) as the road brings more into view.
     private readonly List<Camera> cameras = new(4);
     private readonly List<Camera> targetCameras = new(4);
-    private readonly RenderTargetCache targets = new();
+    private readonly RenderTargetCache targets;
     private readonly List<int> layers = new(1024);
     private readonly List<MeshRenderer> renderers = new(1024);
     private readonly List<ShapePlacement> placements = new(1024);
@@ -49,20 +52,24 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<int> texturedVisible = new(64);
     private float[] sortKeys = new float[1024];
     private int[] sortOrder = new int[1024];
-    private readonly VertexBuffer opaqueLit = new();
-    private readonly VertexBuffer opaqueUnlit = new();
-    private readonly VertexBuffer translucentLit = new();
-    private readonly VertexBuffer translucentUnlit = new();
+
+    // Room for twice the busiest batch a game frame was seen to fill (the opaque lit one, between 4096 and 8192 vertices), so
+    // that the road bringing more into view does not grow the arrays (a quarter of a megabyte) in the middle of a run.
+    private readonly VertexBuffer opaqueLit = new(BatchCapacity);
+    private readonly VertexBuffer opaqueUnlit = new(BatchCapacity);
+    private readonly VertexBuffer translucentLit = new(BatchCapacity);
+    private readonly VertexBuffer translucentUnlit = new(BatchCapacity);
     private readonly ChunkedMesh[] batches = [new(), new(), new(), new()];
     private readonly Mesh[] unitMeshes;
     private Material batchMaterial;
     private Material texturedMaterial;
     private Light? light;
 
-    public WorldRenderer(LightingShader lighting, TextureCache textures)
+    public WorldRenderer(LightingShader lighting, TextureCache textures, RenderTargetCache targets)
     {
         this.lighting = lighting;
         this.textures = textures;
+        this.targets = targets;
         batchMaterial = Raylib.LoadMaterialDefault();
         batchMaterial.Shader = lighting.Shader;
         texturedMaterial = Raylib.LoadMaterialDefault();
@@ -93,16 +100,22 @@ internal sealed class WorldRenderer : IDisposable
     public int RenderTargetCount => targets.Count;
 
     /// <summary>
-    /// Draws every active camera's view: first those with a target texture into it (when due), then the others into the current
-    /// drawing pass; clears to black when no camera draws to the screen. Call it outside any texture mode of the caller's own: a
-    /// target's drawing ends in the window's framebuffer.
+    /// Gathers the scene for this frame and draws the cameras with a target texture into it (when due). Call it first, outside
+    /// any texture mode of the caller's own: a target's drawing ends in the window's framebuffer.
     /// </summary>
-    public void Draw(GameEngine engine)
+    public void DrawTargets(GameEngine engine)
     {
         Gather(engine);
-        DrawTargets();
-        int width = Raylib.GetScreenWidth();
-        int height = Raylib.GetScreenHeight();
+        DrawTargetCameras();
+    }
+
+    /// <summary>
+    /// Draws the gathered view of every camera that draws to the screen into the current drawing pass, a picture of
+    /// <paramref name="width"/> × <paramref name="height"/> pixels (the window, or a smaller target); clears to black when no
+    /// camera draws to the screen.
+    /// </summary>
+    public void DrawScreen(int width, int height)
+    {
         if (cameras.Count == 0)
         {
             Raylib.ClearBackground(NoCameraColor);
@@ -115,13 +128,10 @@ internal sealed class WorldRenderer : IDisposable
         {
             DrawCamera(cameras[i], first: i == 0, width, height);
         }
-
-        targets.EndFrame();
     }
 
     public void Dispose()
     {
-        targets.Dispose();
         foreach (ChunkedMesh batch in batches)
         {
             batch.Dispose();
@@ -159,7 +169,7 @@ internal sealed class WorldRenderer : IDisposable
         return Math.Clamp(row, -4f * height, 5f * height);
     }
 
-    private static unsafe Mesh UploadUnitMesh(ShapeMesh shape)
+    internal static unsafe Mesh UploadUnitMesh(ShapeMesh shape)
     {
         int n = shape.VertexCount;
         var mesh = new Mesh(n, shape.TriangleCount);
@@ -234,7 +244,7 @@ internal sealed class WorldRenderer : IDisposable
         StableSort.ByKey(cameras, static c => c.Depth);
     }
 
-    private void DrawTargets()
+    private void DrawTargetCameras()
     {
         for (int i = 0; i < targetCameras.Count; i++)
         {
@@ -279,7 +289,7 @@ internal sealed class WorldRenderer : IDisposable
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(WorldToRaylib.Camera(eye, forward, t.Up, camera.FieldOfView));
-        SetLight();
+        SetLight(lighting, light);
         lighting.SetFog(WorldToRaylib.Point(eye), WorldToRaylib.Direction(forward), RaylibColor.ToVector(horizon), camera.FarClip * FogStart, camera.FarClip * FogEnd);
         lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
 
@@ -315,7 +325,7 @@ internal sealed class WorldRenderer : IDisposable
     /// The sky above the horizon as a gradient on a screen-filling plane deep in the view: drawn after the opaque world, the depth
     /// test skips every pixel the world already covers (the roof, the pillars, the scenery), so only visible sky is filled.
     /// </summary>
-    private static void DrawSky(in SkyView view, Color sky, Color horizon, float horizonRow, int height)
+    internal static void DrawSky(in SkyView view, Color sky, Color horizon, float horizonRow, int height)
     {
         if (horizonRow <= 0f)
         {
@@ -357,7 +367,8 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.Vertex3f(ur.X, ur.Y, ur.Z);
     }
 
-    private void SetLight()
+    /// <summary>Sets the shader's light from the scene's directional light, or a default sun when there is none.</summary>
+    internal static void SetLight(LightingShader lighting, Light? light)
     {
         if (light is null)
         {
@@ -474,45 +485,54 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawTextured()
+    private void DrawTextured()
     {
         foreach (int i in texturedVisible)
         {
             MeshRenderer r = renderers[i];
             ShapePlacement placement = placements[i];
-            Vector2 offset = r.TextureOffset, scale = r.TextureScale;
-            Raylib_cs.Texture2D picture;
-            if (r.RenderTexture is { } live)
-            {
-                if (!targets.TryGetPicture(live, out picture))
-                {
-                    continue;
-                }
+            DrawPictured(r, WorldToRaylib.ForRaylibCall(WorldToRaylib.Matrix(placement.Matrix)), placement.Mirrors, unitMeshes, texturedMaterial, lighting, textures, targets);
+        }
+    }
 
-                // A render target's rows run from the bottom up: v is turned over so that row 0 is the top, as in every picture.
-                offset = new Vector2(offset.X, 1f - offset.Y);
-                scale = new Vector2(scale.X, -scale.Y);
-            }
-            else
+    /// <summary>
+    /// Draws one renderer that shows a picture (a texture, or a render texture a camera drew) on its unit shape placed by
+    /// <paramref name="model"/> (raylib's space); nothing for a render texture no camera has drawn yet.
+    /// </summary>
+    internal static unsafe void DrawPictured(
+        MeshRenderer r, Matrix4x4 model, bool mirrors, Mesh[] unitMeshes, Material material, LightingShader lighting, TextureCache textures, RenderTargetCache targets)
+    {
+        Vector2 offset = r.TextureOffset, scale = r.TextureScale;
+        Raylib_cs.Texture2D picture;
+        if (r.RenderTexture is { } live)
+        {
+            if (!targets.TryGetPicture(live, out picture))
             {
-                picture = textures.Get(r.Texture!);
-            }
-
-            texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
-            texturedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(r.Color);
-            lighting.SetUnlit(r.Unlit);
-            lighting.SetTextureTransform(offset, scale);
-            if (placement.Mirrors)
-            {
-                Rlgl.DisableBackfaceCulling();
+                return;
             }
 
-            Matrix4x4 model = WorldToRaylib.ForRaylibCall(WorldToRaylib.Matrix(placement.Matrix));
-            Raylib.DrawMesh(unitMeshes[(int)r.Shape], texturedMaterial, model);
-            if (placement.Mirrors)
-            {
-                Rlgl.EnableBackfaceCulling();
-            }
+            // A render target's rows run from the bottom up: v is turned over so that row 0 is the top, as in every picture.
+            offset = new Vector2(offset.X, 1f - offset.Y);
+            scale = new Vector2(scale.X, -scale.Y);
+        }
+        else
+        {
+            picture = textures.Get(r.Texture!);
+        }
+
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(r.Color);
+        lighting.SetUnlit(r.Unlit);
+        lighting.SetTextureTransform(offset, scale);
+        if (mirrors)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Raylib.DrawMesh(unitMeshes[(int)r.Shape], material, model);
+        if (mirrors)
+        {
+            Rlgl.EnableBackfaceCulling();
         }
     }
 }

@@ -118,7 +118,7 @@ internal static class CockpitModel
             FarClip = 250f,
             ClearColor = new Color(0.55f, 0.74f, 0.93f),
             TargetTexture = picture,
-            CullingMask = ~(1 << PlayerCarTemplates.OwnCarLayer),
+            CullingMask = ~((1 << PlayerCarTemplates.OwnCarLayer) | (1 << CarLayers.OutOfDriversSight)),
         });
 
         ShowPart(root.Transform.Find("rear_view_mirror/glass")!, picture, RearViewPart);

@@ -161,6 +161,11 @@ public static class PlayerCarTemplates
             root.AddComponent(new CollisionDetector { boxCollider = box });
             root.AddComponent(new Overtaker());
             PutOnLayer(root.Transform, OwnCarLayer);
+            if (!chase)
+            {
+                // After the car's own layer: these parts are on a layer of their own, which the mirrors leave out as well.
+                CarLayers.HideFromDriver(root);
+            }
         });
 
     private static void PutOnLayer(Transform part, int layer)

@@ -5,33 +5,40 @@ namespace Korvanta.Game.Templates;
 
 /// <summary>
 /// Procedural surface pictures that repeat without a visible seam: asphalt, grass and rippled water. The noise is a fixed hash of
-/// the pixel, so every run looks the same and no draw is taken from the game's random source.
+/// the pixel, so every run looks the same and no draw is taken from the game's random source. Each is painted once and shared by
+/// every road built after (a new run builds its road again, and need not paint it again).
 /// </summary>
 internal static class SurfaceTextures
 {
-    public static Texture2D Asphalt() => Paint(128, (x, y) =>
+    private static readonly Lazy<Texture2D> AsphaltPicture = new(() => Paint(128, (x, y) =>
     {
         // Fine grain plus a softer mottling, kept subtle so the markings stay the brightest thing on the road.
         float grain = (Hash(x, y, 1) - 0.5f) * 0.10f;
         float mottle = (Smooth(x, y, 16, 2, 128) - 0.5f) * 0.08f;
         float v = 0.23f + grain + mottle;
         return new Color(v, v * 1.02f, v * 1.08f);
-    });
+    }));
 
-    public static Texture2D Grass() => Paint(64, (x, y) =>
+    private static readonly Lazy<Texture2D> GrassPicture = new(() => Paint(64, (x, y) =>
     {
         float grain = (Hash(x, y, 3) - 0.5f) * 0.12f;
         float patch = (Smooth(x, y, 16, 4, 64) - 0.5f) * 0.16f;
         return new Color(0.34f + grain + patch, 0.53f + grain + (patch * 1.2f), 0.22f + (grain * 0.5f));
-    });
+    }));
 
     /// <summary>Bands of lighter ripples across the flow, so scrolling the texture reads as running water.</summary>
-    public static Texture2D Water() => Paint(64, (x, y) =>
+    private static readonly Lazy<Texture2D> WaterPicture = new(() => Paint(64, (x, y) =>
     {
         float wave = MathF.Sin(((y / 64f) * MathF.PI * 8f) + (Smooth(x, y, 16, 5, 64) * 3f));
         float light = MathF.Max(0f, wave) * 0.18f;
         return new Color(0.22f + light, 0.46f + light, 0.66f + (light * 0.6f));
-    });
+    }));
+
+    public static Texture2D Asphalt() => AsphaltPicture.Value;
+
+    public static Texture2D Grass() => GrassPicture.Value;
+
+    public static Texture2D Water() => WaterPicture.Value;
 
     private static Texture2D Paint(int size, Func<int, int, Color> pixel)
     {

@@ -7,12 +7,16 @@ namespace Korvanta.Game.Ui;
 /// <summary>
 /// Small white icons for buttons, painted in code (the interface font has no symbol glyphs): play, pause, restart, lock, globe,
 /// arrows, a loudspeaker on and off, minus and plus.
-/// White on transparent, so an image colour tints them. Each call paints a fresh picture.
+/// White on transparent, so an image colour tints them. Each icon is painted once and its picture shared by every button that
+/// shows it: scenes are built again on every run, and a sprite cannot be changed.
 /// </summary>
 public static class UiIcons
 {
     private const int Size = 96;
     private const int Samples = 4;
+
+    // Keyed by the shape's test, a static lambda that the compiler keeps as one delegate for the whole program.
+    private static readonly Dictionary<Func<Vector2, bool>, Sprite> Painted = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A triangle pointing right.</summary>
     public static Sprite Play() => Paint(static p =>
@@ -124,8 +128,23 @@ public static class UiIcons
         return !(hasNeg && hasPos);
     }
 
-    /// <summary>Paints a shape given as an inside test over 0…1 coordinates (y down), with supersampled edges.</summary>
+    /// <summary>The picture of a shape given as an inside test over 0…1 coordinates (y down), painted on first use.</summary>
     private static Sprite Paint(Func<Vector2, bool> inside)
+    {
+        lock (Painted)
+        {
+            if (!Painted.TryGetValue(inside, out Sprite? sprite))
+            {
+                sprite = PaintNow(inside);
+                Painted.Add(inside, sprite);
+            }
+
+            return sprite;
+        }
+    }
+
+    /// <summary>Paints a shape given as an inside test, with supersampled edges.</summary>
+    private static Sprite PaintNow(Func<Vector2, bool> inside)
     {
         var tex = new Texture2D(Size, Size) { Repeat = false };
         TexturePainter.Fill(tex, (x, y) =>

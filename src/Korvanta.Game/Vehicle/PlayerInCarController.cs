@@ -2,7 +2,9 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Mathematics;
+using Korvanta.Engine.Rendering;
 using Korvanta.Game.Settings;
+using Korvanta.Game.Templates;
 
 namespace Korvanta.Game.Vehicle;
 
@@ -64,6 +66,10 @@ public sealed class PlayerInCarController : PlayerVehicleController
         ArgumentNullException.ThrowIfNull(cameraController);
         cameraTracker = Transform.Find("camera_track");
         cameraController.Setup(CameraController.Mode.FIXED, cameraTracker!.Find("camera_position")!);
+        if (cameraController.GetComponent<Camera>() is { } camera)
+        {
+            camera.CullingMask &= ~(1 << CarLayers.OutOfDriversSight);
+        }
         KeepGlideCamera(cameraController);
     }
 

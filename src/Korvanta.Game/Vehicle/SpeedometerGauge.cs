@@ -33,6 +33,10 @@ public static class SpeedometerGauge
     private static readonly Color RedZone = new(0.9f, 0.16f, 0.12f);
     private static readonly Color NeedleColor = new(1f, 0.3f, 0.12f);
 
+    // Painted once: every run builds its gauge again on the same scale.
+    private static readonly Lazy<Sprite> Dial = new(() => new Sprite(PaintDial(new SpeedometerController { speedMin = 0f, speedMax = ScaleTop })));
+    private static readonly Lazy<Sprite> Needle = new(() => new Sprite(PaintNeedle()));
+
     /// <summary>
     /// Makes the gauge as a child "speedometer" of <paramref name="parent"/> (a HUD object under a canvas), placed by
     /// <paramref name="placement"/> (use a square size), and returns its controller with the needle and scale filled in.
@@ -47,7 +51,7 @@ public static class SpeedometerGauge
         SceneObject gauge = engine.CreateObject("speedometer", parent.Transform);
         gauge.AddComponent(placement);
         var controller = new SpeedometerController { speedMin = 0f, speedMax = ScaleTop };
-        gauge.AddComponent(new Image { Sprite = new Sprite(PaintDial(controller)), BlocksTouches = false });
+        gauge.AddComponent(new Image { Sprite = Dial.Value, BlocksTouches = false });
 
         for (float kmh = 0f; kmh <= (ScaleTop * KmhPerMps) + 0.01f; kmh += FigureStepKmh)
         {
@@ -77,7 +81,7 @@ public static class SpeedometerGauge
             Pivot = new Vector2(0.5f, 0.85f),
             SizeDelta = new Vector2(size * 0.05f, size * 0.47f),
         });
-        needle.AddComponent(new Image { Sprite = new Sprite(PaintNeedle()), Color = NeedleColor, BlocksTouches = false });
+        needle.AddComponent(new Image { Sprite = Needle.Value, Color = NeedleColor, BlocksTouches = false });
 
         SceneObject cap = engine.CreateObject("needle_cap", gauge.Transform);
         cap.AddComponent(UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.12f, size * 0.12f)));

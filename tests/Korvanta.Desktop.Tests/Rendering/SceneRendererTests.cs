@@ -183,6 +183,41 @@ public class SceneRendererTests(RaylibWindowFixture window)
         });
     }
 
+    [Theory]
+    [InlineData(75)]
+    [InlineData(50)]
+    public void A_smaller_render_scale_draws_the_same_world_softer_and_the_interface_as_sharp(int percent)
+    {
+        var scene = new SceneBuilder();
+        scene.Camera(Vector3.Zero, sky: Color.Black);
+        scene.Shape(PrimitiveShape.Box, new Vector3(2f, 1.5f, 10f), new Vector3(3f, 3f, 3f), Red, euler: new Vector3(0f, 0f, 20f));
+        SceneObject canvas = scene.Canvas();
+        scene.Element(canvas, "plate", 101f, 503f, 201f, 41f).AddComponent(new Image { Color = Green });
+
+        window.Run(session =>
+        {
+            Pixels full = session.Render(scene.Engine);
+            session.Renderer.RenderScale = percent;
+            Pixels scaled = session.Render(scene.Engine, frames: 2);
+
+            static bool IsRed((int R, int G, int B) p) => p.R > 200 && p.G < 60 && p.B < 60;
+            static bool IsPartlyRed((int R, int G, int B) p) => p.R > 40 && p.R <= 200 && p.G < 60 && p.B < 60;
+            var before = full.Centroid(IsRed);
+            var after = scaled.Centroid(IsRed);
+            Assert.True(before is { } b && after is { } a && MathF.Abs(a.X - b.X) < 3f && MathF.Abs(a.Y - b.Y) < 3f, $"the box moved: {before} to {after}");
+
+            // Stretched from fewer pixels, the turned box's edges blend into the background over more pixels than at full size.
+            int softBefore = full.Count(0, 0, full.Width, full.Height, IsPartlyRed);
+            int softAfter = scaled.Count(0, 0, scaled.Width, scaled.Height, IsPartlyRed);
+            Assert.True(softAfter > softBefore + 100, $"edge pixels: {softBefore} at full size, {softAfter} at {percent} %");
+
+            // The interface is drawn at the window's own size: every pixel of the plate, and not one beside it.
+            Assert.Equal(201 * 41, scaled.Count(101, 503, 201, 41, p => p.G > 250 && p.R < 5));
+            Assert.Equal(0, scaled.Count(96, 498, 211, 5, p => p.G > 40));
+            Assert.Equal(0, scaled.Count(96, 544, 211, 5, p => p.G > 40));
+        });
+    }
+
     [Fact]
     public void A_canvas_inside_another_is_drawn_once()
     {
@@ -345,13 +380,17 @@ public class SceneRendererTests(RaylibWindowFixture window)
         return (scene, red, target);
     }
 
-    [Fact]
-    public void A_render_texture_shows_its_cameras_picture_the_right_way_up_without_the_layers_it_leaves_out()
+    // At a smaller render scale the world's own picture is a second render target of the same cache, drawn after the mirror's.
+    [Theory]
+    [InlineData(100, 1)]
+    [InlineData(50, 2)]
+    public void A_render_texture_shows_its_cameras_picture_the_right_way_up_without_the_layers_it_leaves_out(int renderScale, int renderTargets)
     {
         (SceneBuilder scene, _, _) = MirrorScene(refreshInterval: 1);
 
         window.Run(session =>
         {
+            session.Renderer.RenderScale = renderScale;
             Pixels frame = session.Render(scene.Engine);
 
             float middleX = session.Width / 2f, middleY = session.Height / 2f;
@@ -362,7 +401,7 @@ public class SceneRendererTests(RaylibWindowFixture window)
             Assert.True(green is { } g && g.X < middleX - 40f, $"the mirrored picture does not show the right box on the left: {green}");
             Assert.True(yellow is { } y && y.Y < middleY - 20f, $"the picture is upside down: {yellow}");
             Assert.Equal(0, frame.Count(0, 0, session.Width, session.Height, p => p.R > 200 && p.B > 200 && p.G < 60));
-            Assert.Equal(1, session.Renderer.World.RenderTargetCount);
+            Assert.Equal(renderTargets, session.Renderer.World.RenderTargetCount);
         });
     }
 

@@ -84,6 +84,33 @@ public class ViewSettingTests
         }
     }
 
+    // From the driver's seat the shell under the bonnet and cabin, the roof over the headliner and the front wheels are never in
+    // sight, so the cockpit camera leaves them out; what shows through the glass stays, and the chase camera draws the whole car.
+    [Theory]
+    [InlineData("cockpit", "body", false)]
+    [InlineData("cockpit", "roof", false)]
+    [InlineData("cockpit", "WFL/rim", false)]
+    [InlineData("cockpit", "bonnet", true)]
+    [InlineData("cockpit", "wing_mirror_L/glass", true)]
+    [InlineData("cockpit", "pillar_A_L", true)]
+    [InlineData("cockpit", "dashboard", true)]
+    [InlineData("cockpit", "WBL", true)]
+    [InlineData("chase", "body", true)]
+    [InlineData("chase", "roof", true)]
+    [InlineData("chase", "WFL/rim", true)]
+    [InlineData("chase", "bonnet", true)]
+    public void The_cockpit_camera_leaves_out_only_the_car_parts_the_driver_cannot_see(string view, string part, bool drawn)
+    {
+        var run = new GameRun(seedStore: s => s.SetString("setting_view", view));
+        VehicleSelect.SELECTED_VEHICLE_INDEX = 0;
+        run.Ready();
+        Korvanta.Engine.Rendering.Camera camera = run.Camera.GetComponent<Korvanta.Engine.Rendering.Camera>()!;
+        Korvanta.Engine.SceneObject shape = run.Car.Transform.Find(part)!.SceneObject;
+
+        Assert.NotNull(shape.GetComponent<Korvanta.Engine.Rendering.MeshRenderer>());
+        Assert.Equal(drawn, (camera.CullingMask & (1 << shape.Layer)) != 0);
+    }
+
     [Fact]
     public void The_view_control_on_the_start_panel_switches_the_view_and_loads_the_run_again_in_it()
     {
