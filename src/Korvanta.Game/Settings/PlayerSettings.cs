@@ -8,8 +8,9 @@ namespace Korvanta.Game.Settings;
 /// The settings of the settings screen that are not the sound volume, the mute switch (<see cref="SoundSettings"/>), the view
 /// (<see cref="Run.PrefsHelper"/>) or the language (<see cref="Localization.UILocalizator"/>): the music volume, fullscreen, the
 /// render scale and the steering sensitivity. Each is kept in the persistent store under its own "setting_" key; a setter stores,
-/// saves and applies at once, and <see cref="ApplyAll"/> applies every stored value at start. A stored value out of range reads
-/// as the nearest allowed one, and a missing one as the default, so an untouched game plays as it always did.
+/// saves and applies at once, and <see cref="ApplyAll"/> applies every stored value at start. A stored volume or sensitivity out
+/// of range reads as the nearest allowed one, a render scale that is not offered as full size, and a missing value as the
+/// default, so an untouched game plays as it always did.
 /// </summary>
 public static class PlayerSettings
 {
@@ -71,28 +72,37 @@ public static class PlayerSettings
         SetFullscreen(engine, !engine.Services.Display.Fullscreen);
     }
 
-    /// <summary>The stored render scale; anything but an offered scale reads as the nearest offered one.</summary>
+    /// <summary>The stored render scale; anything but an offered scale reads as full size, as the renderer reads it.</summary>
     public static int GetRenderScale(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         int stored = Store(engine).GetInt(RenderScaleKey, RenderScales[0]);
-        int best = RenderScales[0];
         foreach (int scale in RenderScales)
         {
-            if (Math.Abs(scale - stored) < Math.Abs(best - stored))
+            if (scale == stored)
             {
-                best = scale;
+                return scale;
             }
         }
 
-        return best;
+        return RenderScales[0];
     }
 
+    /// <summary>Stores the offered scale nearest to <paramref name="scale"/>, saves, and applies it.</summary>
     public static void SetRenderScale(GameEngine engine, int scale)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Save(engine, RenderScaleKey, scale);
-        engine.Services.Display.RenderScale = GetRenderScale(engine);
+        int nearest = RenderScales[0];
+        foreach (int offered in RenderScales)
+        {
+            if (Math.Abs(offered - scale) < Math.Abs(nearest - scale))
+            {
+                nearest = offered;
+            }
+        }
+
+        Save(engine, RenderScaleKey, nearest);
+        engine.Services.Display.RenderScale = nearest;
     }
 
     /// <summary>The offered scale after <paramref name="scale"/>, round to the first after the last.</summary>

@@ -68,7 +68,7 @@ public class SettingsMenuTests
     // written by hand (or by an older build) that would reach the mixer, the window or the steering unchecked.
     [Theory]
     [InlineData(40, 30, 1, 50, 130, 0.4f, 0.3f, true, 50, 1.3f)]
-    [InlineData(250, -5, 7, 60, 500, 1f, 0f, true, 50, 1.5f)]
+    [InlineData(250, -5, 7, 60, 500, 1f, 0f, true, 100, 1.5f)]
     [InlineData(0, 100, 0, 90, 10, 0f, 1f, false, 100, 0.5f)]
     public void Stored_settings_are_applied_at_start(int volume, int music, int fullscreen, int scale, int steer,
         float masterVolume, float musicVolume, bool isFullscreen, int renderScale, float steerFactor)
