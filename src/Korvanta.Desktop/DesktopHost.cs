@@ -8,7 +8,9 @@ using Korvanta.Engine;
 using Korvanta.Engine.Services;
 using Korvanta.Game.App;
 using Korvanta.Game.DevTools;
+using Korvanta.Game.Replays;
 using Korvanta.Game.Run;
+using Korvanta.Game.Scenes;
 using Raylib_cs;
 
 namespace Korvanta.Desktop;
@@ -28,13 +30,15 @@ internal sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly IDebugLog log;
     private readonly Script? script;
+    private readonly RunRecording? replay;
     private readonly StartupTimeline timeline = new();
 
-    public DesktopHost(DesktopOptions options, IDebugLog log, Script? script)
+    public DesktopHost(DesktopOptions options, IDebugLog log, Script? script, RunRecording? replay = null)
     {
         this.options = options;
         this.log = log;
         this.script = script;
+        this.replay = replay;
     }
 
     public int Run()
@@ -174,7 +178,13 @@ internal sealed class DesktopHost
                 GameSettings.SetApiBase(options.ApiBase);
             }
 
-            string first = options.Scene ?? (engine.Scenes.IsRegistered(KorvantaGame.FirstScene) ? KorvantaGame.FirstScene : DemoScene.Name);
+            // A replay is watched in the game scene straight away.
+            if (replay is not null)
+            {
+                ReplaySession.Play(replay);
+            }
+
+            string first = options.Scene ?? (replay is not null ? GameScene.Name : null) ?? (engine.Scenes.IsRegistered(KorvantaGame.FirstScene) ? KorvantaGame.FirstScene : DemoScene.Name);
             if (!engine.Scenes.IsRegistered(first))
             {
                 Console.Error.WriteLine($"korvanta: unknown scene \"{first}\"");
