@@ -60,6 +60,7 @@ public static class CommandLine
             Frames = result.GetValue(o.Frames),
             ScreenshotPath = result.GetValue(o.Screenshot),
             ScriptPath = result.GetValue(o.Script),
+            ReplayPath = result.GetValue(o.Replay),
             Mute = result.GetValue(o.Mute),
             Autopilot = result.GetResult(o.Autopilot) is not null,
             AutopilotSkilled = result.GetValue(o.Autopilot) == "skilled",

@@ -22,6 +22,7 @@ internal sealed class CommandLineOptions
         Frames = Value("--frames", "N", "quit after N frames", ParseFrames);
         Screenshot = Value("--screenshot", "PATH", "write a PNG of the last frame on quit", PngPath);
         Script = Value("--script", "FILE", "play a script of input, one command a line", FullPath);
+        Replay = Value("--replay", "FILE", "watch a recorded run (a .krun file, e.g. replays/last.krun in the data folder)", FullPath);
         Mute = Flag("--mute", "no sound device");
         Autopilot = Value("--autopilot", "[skilled]", "let the car drive itself; skilled: seek close overtakes", ParseAutopilot);
         BenchmarkRender = Value("--benchmark-render", "SECONDS", "draw for that long, then report frame times", ParseDuration);
@@ -52,6 +53,8 @@ internal sealed class CommandLineOptions
     public Option<string?> Screenshot { get; }
 
     public Option<string?> Script { get; }
+
+    public Option<string?> Replay { get; }
 
     public Option<bool> Mute { get; }
 

@@ -8,7 +8,9 @@ using Korvanta.Engine;
 using Korvanta.Engine.Services;
 using Korvanta.Game.App;
 using Korvanta.Game.DevTools;
+using Korvanta.Game.Replays;
 using Korvanta.Game.Run;
+using Korvanta.Game.Scenes;
 using Raylib_cs;
 
 namespace Korvanta.Desktop;
@@ -28,18 +30,20 @@ internal sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly IDebugLog log;
     private readonly Script? script;
+    private readonly RunRecording? replay;
     private readonly StartupTimeline timeline = new();
 
-    public DesktopHost(DesktopOptions options, IDebugLog log, Script? script)
+    public DesktopHost(DesktopOptions options, IDebugLog log, Script? script, RunRecording? replay = null)
     {
         this.options = options;
         this.log = log;
         this.script = script;
+        this.replay = replay;
     }
 
     public int Run()
     {
-        // The fonts' glyphs are baked on worker threads while the window opens: the two together take longer than the window.
+        // The fonts are baked on worker threads while the window opens (glyphs, atlas and its mipmaps: CPU work that needs no window).
         Task<BakedFont> regularGlyphs = Task.Run(() => FontLoader.Bake(FontLoader.RegularFile));
         Task<BakedFont> boldGlyphs = Task.Run(() => FontLoader.Bake(FontLoader.BoldFile));
         try
@@ -174,7 +178,13 @@ internal sealed class DesktopHost
                 GameSettings.SetApiBase(options.ApiBase);
             }
 
-            string first = options.Scene ?? (engine.Scenes.IsRegistered(KorvantaGame.FirstScene) ? KorvantaGame.FirstScene : DemoScene.Name);
+            // A replay is watched in the game scene straight away.
+            if (replay is not null)
+            {
+                ReplaySession.Play(replay);
+            }
+
+            string first = options.Scene ?? (replay is not null ? GameScene.Name : null) ?? (engine.Scenes.IsRegistered(KorvantaGame.FirstScene) ? KorvantaGame.FirstScene : DemoScene.Name);
             if (!engine.Scenes.IsRegistered(first))
             {
                 Console.Error.WriteLine($"korvanta: unknown scene \"{first}\"");
@@ -189,7 +199,6 @@ internal sealed class DesktopHost
                 renderer.Overlay = () => overlayPainter.Draw(bridge);
             }
 
-            // The render scale is read every frame, so a settings screen's change shows in the next one.
             return Loop(engine, app, audio, renderer, first);
         }
         finally
@@ -203,6 +212,7 @@ internal sealed class DesktopHost
 
     private readonly DesktopDisplay display = new();
 
+    /// <summary>Draws the frame at the display's render scale, read every frame so that a settings screen's change shows in the next one.</summary>
     private void DrawScaled(SceneRenderer renderer, GameEngine engine)
     {
         renderer.RenderScale = display.RenderScale;

@@ -33,6 +33,9 @@ public sealed record DesktopOptions
 
     public string? ScriptPath { get; init; }
 
+    /// <summary>A recorded run to watch instead of starting at the splash.</summary>
+    public string? ReplayPath { get; init; }
+
     public bool Mute { get; init; }
 
     public bool Autopilot { get; init; }

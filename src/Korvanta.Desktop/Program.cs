@@ -2,6 +2,7 @@ using Korvanta.Desktop;
 using Korvanta.Desktop.Native;
 using Korvanta.Desktop.Scripting;
 using Korvanta.Engine.Services;
+using Korvanta.Game.Replays;
 
 string defaultDataDirectory = CommandLine.DefaultDataDirectory();
 CommandLineResult parsed = CommandLine.Parse(args, defaultDataDirectory);
@@ -38,6 +39,17 @@ if (options.ScriptPath is not null)
     }
 }
 
+RunRecording? replay = null;
+if (options.ReplayPath is not null)
+{
+    replay = ReplayFile.Load(options.ReplayPath, out string? refusal);
+    if (replay is null)
+    {
+        Console.Error.WriteLine($"korvanta: {refusal}");
+        return CommandLineResult.UsageExitCode;
+    }
+}
+
 // Raylib's window library crashes the process without a display, so this comes before any raylib call.
 if (!DisplayCheck.HasDisplay())
 {
@@ -47,4 +59,4 @@ if (!DisplayCheck.HasDisplay())
 
 HeapTuning.KeepHeapFromTrimming();
 using var log = new FileDebugLog(options.DataDirectory, new SystemClock());
-return new DesktopHost(options, log, script).Run();
+return new DesktopHost(options, log, script, replay).Run();

@@ -22,7 +22,7 @@ internal sealed class RaylibInputSource
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.W, Key.W), (KeyboardKey.S, Key.S),
         (KeyboardKey.M, Key.M), (KeyboardKey.Q, Key.Q), (KeyboardKey.R, Key.R), (KeyboardKey.F1, Key.F1),
-        (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.F11, Key.F11), (KeyboardKey.H, Key.H),
     ];
 
     private static readonly (GamepadButton Raylib, PadButton Engine)[] PadMap =

@@ -60,6 +60,7 @@ internal sealed class RenderTargetCache : IDisposable
     public void EndFrame()
     {
         frame++;
+
         // Removing while walking the pairs is allowed and allocates nothing, where a list of the stale ones would grow.
         foreach (KeyValuePair<EngineRenderTexture, CachedRenderTarget> pair in entries)
         {

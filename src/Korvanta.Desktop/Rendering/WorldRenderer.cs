@@ -34,10 +34,13 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Colours with less alpha than this are drawn blended, after everything opaque.</summary>
     internal const float OpaqueAlpha = 0.999f;
 
+    private const int BatchCapacity = 16384;
+
     private static readonly RColor NoCameraColor = new(0, 0, 0, 255);
 
     private readonly LightingShader lighting;
     private readonly TextureCache textures;
+
     // Sized for a game scene from the start, so that drawing does not grow them (an allocation) as the road brings more into view.
     private readonly List<Camera> cameras = new(4);
     private readonly List<Camera> targetCameras = new(4);
@@ -49,10 +52,13 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<int> texturedVisible = new(64);
     private float[] sortKeys = new float[1024];
     private int[] sortOrder = new int[1024];
-    private readonly VertexBuffer opaqueLit = new();
-    private readonly VertexBuffer opaqueUnlit = new();
-    private readonly VertexBuffer translucentLit = new();
-    private readonly VertexBuffer translucentUnlit = new();
+
+    // Room for twice the busiest batch a game frame was seen to fill (the opaque lit one, between 4096 and 8192 vertices), so
+    // that the road bringing more into view does not grow the arrays (a quarter of a megabyte) in the middle of a run.
+    private readonly VertexBuffer opaqueLit = new(BatchCapacity);
+    private readonly VertexBuffer opaqueUnlit = new(BatchCapacity);
+    private readonly VertexBuffer translucentLit = new(BatchCapacity);
+    private readonly VertexBuffer translucentUnlit = new(BatchCapacity);
     private readonly ChunkedMesh[] batches = [new(), new(), new(), new()];
     private readonly Mesh[] unitMeshes;
     private Material batchMaterial;
@@ -92,6 +98,15 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>Render targets currently on the graphics card.</summary>
     public int RenderTargetCount => targets.Count;
+
+    /// <summary>The unit shapes on the card, by <see cref="PrimitiveShape"/> (none for the torus), for a renderer drawing beside this one.</summary>
+    internal Mesh[] UnitMeshes => unitMeshes;
+
+    /// <summary>The lighting material for vertex-coloured batches (the default white texture), shared with a renderer beside this one.</summary>
+    internal Material BatchMaterial => batchMaterial;
+
+    /// <summary>The lighting material whose picture <see cref="DrawPictured"/> sets, shared with a renderer beside this one.</summary>
+    internal Material TexturedMaterial => texturedMaterial;
 
     /// <summary>
     /// Gathers the scene for this frame and draws the cameras with a target texture into it (when due). Call it first, outside

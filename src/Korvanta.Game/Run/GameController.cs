@@ -80,6 +80,11 @@ public sealed class GameController : Component
     /// <summary>The same cars seen from behind, in the same order; driven when the stored view is the chase view.</summary>
     public List<Template> chaseVehicleTemplates = [];
 
+    /// <summary>The results' record captions: in a daily run they name the day's best and the attempts.</summary>
+    public Label? lblRecordCaption;
+
+    public Label? lblMaxOvertakesCaption;
+
     /// <summary>The results' "Watch last run"; a refused file is named on it, and it is switched off.</summary>
     public Button? btnWatchReplay;
 
@@ -113,6 +118,7 @@ public sealed class GameController : Component
     private RunDirector? director;
     private RunSetup runSetup = new();
     private RunRandom? runRandom;
+    private bool dailyRoad;
 
     // What a viewer's hold of a replay froze, to be given back as it was.
     private State heldState;
@@ -235,6 +241,13 @@ public sealed class GameController : Component
         }
     }
 
+    /// <summary>The start panel's "Daily road": this run drives the road of the UTC day, the same for everyone that day.</summary>
+    public void OnDailyRoadClicked()
+    {
+        dailyRoad = true;
+        OnGameStart();
+    }
+
     /// <summary>The first frame of a replay: the car stands where the recorded run began and the traffic draws from its seed.</summary>
     public void StartReplayRun(RunSetup setup)
     {
@@ -245,6 +258,7 @@ public sealed class GameController : Component
         car.Rotation = setup.StartRotation;
         playerVehicleController.currentSpeed = setup.StartSpeed;
         trafficGenerator.random = new RunRandom(new SeededRandomSource(setup.Seed), director?.Replay?.Draws);
+        trafficGenerator.drawWholeCarEachAttempt = setup.Mode == RunSetup.ModeDaily;
         OnGameStart();
         Engine.FixedStepRemainder = setup.PhysicsRemainder;
     }
@@ -478,14 +492,17 @@ public sealed class GameController : Component
     /// </summary>
     private void BeginRecording(RunDirector runDirector)
     {
-        const int seed = 0;
-        runRandom = new RunRandom(Engine.Services.Random);
+        int date = dailyRoad ? DailyRoad.DateKey(Engine.Services.Clock.UtcNow) : 0;
+        int seed = dailyRoad ? DailyRoad.Seed(date) : 0;
+        runRandom = new RunRandom(dailyRoad ? new SeededRandomSource(seed) : Engine.Services.Random);
         trafficGenerator.random = runRandom;
+        trafficGenerator.drawWholeCarEachAttempt = dailyRoad;
         Transform car = playerVehicleController.Transform;
         runSetup = runSetup with
         {
-            Mode = RunSetup.ModeEndless,
+            Mode = dailyRoad ? RunSetup.ModeDaily : RunSetup.ModeEndless,
             Seed = seed,
+            Date = date,
             PhysicsRemainder = Engine.FixedStepRemainder,
             StartPosition = car.Position,
             StartRotation = car.Rotation,
@@ -518,6 +535,15 @@ public sealed class GameController : Component
         gameLoading.SetActive(false);
         gamePausedPanel.SetActive(false);
         gameFinishedPanel.SetActive(true);
+    }
+
+    /// <summary>A daily run's records plate: the day's best distance in metres and the attempts at it.</summary>
+    private void ShowDailyRecord(Dictionary texts, (int BestM, int Attempts) day)
+    {
+        lblRecordCaption?.Text = texts.GetString(UIText.BEST_TODAY) ?? string.Empty;
+        lblMaxDistance.Text = Decimal(day.BestM) + " m";
+        lblMaxOvertakes.Text = Decimal(day.Attempts);
+        lblMaxOvertakesCaption?.Text = texts.GetString(UIText.ATTEMPTS) ?? string.Empty;
     }
 
     private void ShowResults(Dictionary texts)
@@ -673,6 +699,11 @@ public sealed class GameController : Component
 
         // The results show the records with this run's included, not as they stood when the run began.
         ShowRecords(texts);
+        if (dailyRoad)
+        {
+            ShowDailyRecord(texts, DailyRoad.Finish(runSetup.Date, distanceCountMeters));
+        }
+
         SaveRecording();
 
         NativeHandler.OnGameBreak(OnGameBreakCallback);

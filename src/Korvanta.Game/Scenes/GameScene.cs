@@ -194,6 +194,9 @@ public static class GameScene
         // Over the start control, so a click on it switches the view instead of starting; the scene loads again in the other view.
         string view = texts.GetString(UIText.VIEW) + ": " + texts.GetString(PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? UIText.CHASE : UIText.COCKPIT);
         UiKit.Button(panel, "btnView", UiKit.At(0.5f, 0.5f, 0f, 175f, 320f, 64f), view, controller.OnViewClicked, UiKit.SecondaryColor);
+
+        // The road of the day instead of the endless one, for this run.
+        UiKit.Button(panel, "btnDailyRoad", UiKit.At(0.5f, 0.5f, 0f, 250f, 320f, 64f), texts.GetString(UIText.DAILY_ROAD) ?? string.Empty, controller.OnDailyRoadClicked, UiKit.SecondaryColor, 26f);
         FirstRunHint.Build(panel, texts);
 
         panel.SetActive(false);
@@ -229,10 +232,10 @@ public static class GameScene
 
         // Records: best distance and best close overtakes.
         SceneObject records = UiKit.Panel(card, "records", UiKit.At(0.5f, 0f, 0f, 340f, 560f, 130f), UiKit.PlateColor);
-        UiKit.Text(records, "lblRecordCaption", UiKit.At(0.5f, 0f, 0f, 22f, 520f, 28f), texts.GetString(UIText.BEST) ?? string.Empty, 20f, color: UiKit.DimTextColor, bold: true);
+        controller.lblRecordCaption = UiKit.Text(records, "lblRecordCaption", UiKit.At(0.5f, 0f, 0f, 22f, 520f, 28f), texts.GetString(UIText.BEST) ?? string.Empty, 20f, color: UiKit.DimTextColor, bold: true);
         controller.lblMaxDistance = UiKit.Text(records, "lblMaxDistance", UiKit.At(0.25f, 0f, 0f, 72f, 240f, 52f), "0km", 44f, bold: true);
         controller.lblMaxOvertakes = UiKit.Text(records, "lblMaxOvertakes", UiKit.At(0.75f, 0f, 0f, 66f, 240f, 48f), "0", 40f, bold: true);
-        UiKit.Text(records, "lblMaxOvertakesCaption", UiKit.At(0.75f, 0f, 0f, 104f, 240f, 26f), texts.GetString(UIText.CLOSE_OVERTAKES) ?? string.Empty, 18f, color: UiKit.DimTextColor);
+        controller.lblMaxOvertakesCaption = UiKit.Text(records, "lblMaxOvertakesCaption", UiKit.At(0.75f, 0f, 0f, 104f, 240f, 26f), texts.GetString(UIText.CLOSE_OVERTAKES) ?? string.Empty, 18f, color: UiKit.DimTextColor);
 
         Button restart = UiKit.Button(card, "btnRestart", UiKit.At(0.5f, 1f, -124f, -66f, 232f, 88f), string.Empty, controller.OnRestartClicked, icon: UiIcons.Restart());
         Button quit = UiKit.Button(card, "btnQuit", UiKit.At(0.5f, 1f, 124f, -66f, 232f, 88f), texts.GetString(UIText.EXIT) ?? string.Empty, controller.OnQuitClicked, UiKit.SecondaryColor);

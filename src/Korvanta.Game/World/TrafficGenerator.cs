@@ -50,6 +50,12 @@ public sealed class TrafficGenerator : Component
     /// <summary>The run's own random source, seeded from the run's seed so that its traffic can be met again; the engine's when unset.</summary>
     public IRandomSource? random;
 
+    /// <summary>
+    /// Draw each attempt's car whole (lane, kind and speed) even when its spot is taken, so that the cars that follow do not depend
+    /// on how the player drove: the daily road, which everyone meets alike. Off for the Endless road, which draws as it always has.
+    /// </summary>
+    public bool drawWholeCarEachAttempt;
+
     public void Init()
     {
         if (vehiclePools.Length == 0)
@@ -70,6 +76,7 @@ public sealed class TrafficGenerator : Component
         IRandomSource random = this.random ?? Engine.Services.Random;
         int lane = random.Range(0, LANES.Length);
         int poolIndex = random.Range(0, vehiclePools.Length);
+        int speed = drawWholeCarEachAttempt ? random.Range(10, 18) : 0;
         Vector3 player = playerTransform!.Position;
         var spawnPoint = new Vector3(LANES[lane], player.Y, player.Z + generationDistance);
         if (!IsPositionAvailable(spawnPoint))
@@ -83,7 +90,7 @@ public sealed class TrafficGenerator : Component
         vehicle.setLane(lane, LANES[lane]);
         car.SetActive(true);
         car.Transform.Position = spawnPoint;
-        vehicle.SetSpeed(random.Range(10, 18));
+        vehicle.SetSpeed(drawWholeCarEachAttempt ? speed : random.Range(10, 18));
         if (IsTwoWay)
         {
             vehicle.TrafficVehiclesOvertakingEnabled = false;

@@ -46,12 +46,12 @@ internal sealed partial class ReplayRig
     public bool ResultsShown => GameController.Instance?.gameFinishedPanel.ActiveInHierarchy == true;
 
     /// <summary>Plays one run to its crash: weaving across the road, pedals now and then, and one pause half a second long.</summary>
-    public void PlayRun(int maxSeconds = 240)
+    public void PlayRun(string startButton = "btnStart", int maxSeconds = 240)
     {
         Host.LoadScene(GameScene.Name);
         Assert.True(Host.StepUntil(() => Controller.gameStartPanel.ActiveInHierarchy, 30), "the start panel never showed");
         Host.StepSeconds(0.3f);
-        Assert.True(Host.Click("btnStart"));
+        Assert.True(Host.Click(startButton));
         bool chase = PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE;
         int maxFrames = maxSeconds * 60;
         for (int frame = 0; frame < maxFrames && !ResultsShown; frame++)

@@ -10,14 +10,15 @@ public class ReplayTests
 {
     [Theory]
     // Seeds 12 and 33 give the cockpit run a close overtake before its crash.
-    [InlineData(12, PrefsHelper.VIEW_COCKPIT)]
-    [InlineData(33, PrefsHelper.VIEW_COCKPIT)]
-    [InlineData(11, PrefsHelper.VIEW_CHASE)]
-    [InlineData(4242, PrefsHelper.VIEW_CHASE)]
-    public void A_replayed_run_ends_on_the_same_frame_with_the_same_distance_overtakes_and_coins(int seed, string view)
+    [InlineData(12, PrefsHelper.VIEW_COCKPIT, "btnStart")]
+    [InlineData(33, PrefsHelper.VIEW_COCKPIT, "btnStart")]
+    [InlineData(11, PrefsHelper.VIEW_CHASE, "btnStart")]
+    [InlineData(4242, PrefsHelper.VIEW_CHASE, "btnStart")]
+    [InlineData(5, PrefsHelper.VIEW_CHASE, "btnDailyRoad")]
+    public void A_replayed_run_ends_on_the_same_frame_with_the_same_distance_overtakes_and_coins(int seed, string view, string startButton)
     {
         var rig = new ReplayRig(seed, view);
-        rig.PlayRun();
+        rig.PlayRun(startButton);
         string last = ReplayStore.LastPath(rig.Files);
         Dictionary<string, string> played = Assert.Single(rig.FinishedRuns());
         Assert.True(ReplayRig.Number(played, "distance_m") > 0);
