@@ -6,8 +6,6 @@ using Korvanta.Game.World;
 
 namespace Korvanta.Game.Run;
 
-#pragma warning disable CA1051, IDE1006 // Designer-set fields keep the names the scene data uses.
-
 /// <summary>
 /// What a player feels of a counted close overtake besides the coin message: a short whoosh and a glow that flashes along the edge
 /// of the screen on the side the car was passed, fading within <see cref="flashSeconds"/>. The run controller hands it the car's
