@@ -24,6 +24,12 @@ public static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == MusicSynthesisRun.Command)
+        {
+            MusicSynthesisRun.Run();
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -22,4 +22,5 @@ public enum Key
     R,
     F1,
     F11,
+    H,
 }

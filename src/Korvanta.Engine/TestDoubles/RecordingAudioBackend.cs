@@ -9,7 +9,7 @@ namespace Korvanta.Engine.TestDoubles;
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly List<AudioEvent> events = [];
-    private readonly Dictionary<int, (AudioClip Clip, float Pitch, bool Loop, double Played, bool Paused)> voices = [];
+    private readonly Dictionary<int, (AudioClip Clip, float Volume, float Pitch, bool Loop, double Played, bool Paused)> voices = [];
     private readonly List<int> voiceKeys = [];
     private int nextVoice = 1;
 
@@ -25,7 +25,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
         ArgumentNullException.ThrowIfNull(clip);
         int v = nextVoice++;
-        voices[v] = (clip, pitch, loop, 0f, false);
+        voices[v] = (clip, volume, pitch, loop, 0f, false);
         events.Add(new AudioEvent("play", v, clip.Name, volume, pitch, loop));
         return v;
     }
@@ -66,9 +66,16 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void SetVolume(int voice, float volume)
     {
+        if (voices.TryGetValue(voice, out var v))
+        {
+            voices[voice] = v with { Volume = volume };
+        }
     }
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && !v.Paused;
+
+    /// <summary>Volume of a live voice (as last started or set), or NaN.</summary>
+    public float VolumeOf(int voice) => voices.TryGetValue(voice, out var v) ? v.Volume : float.NaN;
 
     /// <summary>Pitch of a live voice, or NaN.</summary>
     public float PitchOf(int voice) => voices.TryGetValue(voice, out var v) ? v.Pitch : float.NaN;

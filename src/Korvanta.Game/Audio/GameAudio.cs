@@ -2,7 +2,7 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Audio;
 
-/// <summary>The game's sound set-up at install: the button click, the stored volume and mute switch, and the M key.</summary>
+/// <summary>The game's sound set-up at install: the button click, the stored volume and mute switch, the M key and the music.</summary>
 public static class GameAudio
 {
     /// <summary>Name of the persistent object that carries the <see cref="MuteToggle"/>.</summary>
@@ -16,5 +16,6 @@ public static class GameAudio
         SceneObject keys = engine.CreateObject(KeysObjectName);
         keys.AddComponent(new MuteToggle());
         engine.DontDestroyOnLoad(keys);
+        MusicPlayer.Install(engine);
     }
 }

@@ -35,7 +35,6 @@ public sealed class Autopilot : Component
     // Lane probes run this far outside the car's own width.
     private const float EdgeSlack = 0.15f;
 
-
     // A lane can be driven across or into when the car would reach its traffic no sooner than this: about a lane change's time.
     private const float CrossingSeconds = 1.2f;
 

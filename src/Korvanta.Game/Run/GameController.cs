@@ -56,6 +56,11 @@ public sealed class GameController : Component
     // Designer-set references.
     public SpeedometerController? speedometer;
     public SceneObject HUD = null!;
+
+    /// <summary>The chase view's on-screen pedals, handed to the chase car's driver; null in the cockpit view.</summary>
+    public PedalButton? throttlePedal;
+
+    public PedalButton? brakePedal;
     public Label lblCloseCalls = null!;
     public Label lblDistance = null!;
     public Image distanceProgressValue = null!;
@@ -176,6 +181,12 @@ public sealed class GameController : Component
         race = replay is null ? ReplaySession.TakeRace() : null;
         runSetup = new RunSetup { Vehicle = vehicleIndex, View = view };
         playerVehicleController.SetupCamera(cameraController);
+        if (vehicle.GetComponent<ChaseInputController>() is ChaseInputController chaseInput)
+        {
+            chaseInput.throttleButton = throttlePedal;
+            chaseInput.brakeButton = brakePedal;
+        }
+
         Overtaker overtaker = vehicle.GetComponent<Overtaker>()!;
         overtaker.onOvertakeDone += OnOvertakeDone;
         closePassFeedback?.Watch(overtaker);

@@ -24,9 +24,29 @@ public sealed class AudioController : Component
     /// <summary>The rush of a close overtake.</summary>
     public SoundSource whoosh = null!;
 
+    /// <summary>The wind over the car, looping; its level follows the speed.</summary>
+    public SoundSource wind = null!;
+
+    /// <summary>The tyres' roll on the road, looping; its level follows the speed.</summary>
+    public SoundSource tyres = null!;
+
+    /// <summary>The horn, looping while H is held.</summary>
+    public SoundSource horn = null!;
+
+    /// <summary>Speed at which the wind reaches its full level (the fastest cars' top speed).</summary>
+    public const float FullWindSpeed = 45f;
+
+    /// <summary>Speed at which the tyres reach their full level.</summary>
+    public const float FullTyreSpeed = 30f;
+
+    public const float MaxWindVolume = 0.32f;
+
+    public const float MaxTyreVolume = 0.22f;
+
     /// <summary>
     /// Makes the scene object "audio_controller" (under <paramref name="parent"/>, or at the scene root) with a child per source:
-    /// "engine" (looping; its clip comes from the car), "skid", "crash", "crash_enemy" and "whoosh" with their clips.
+    /// "engine" (looping; its clip comes from the car), "skid", "crash", "crash_enemy" and "whoosh" with their clips, and the loops
+    /// "wind", "tyres" (both silent until the car moves) and "horn".
     /// </summary>
     public static AudioController Build(GameEngine gameEngine, Transform? parent = null)
     {
@@ -39,12 +59,18 @@ public sealed class AudioController : Component
             crash = AddSource(root, "crash", SoundSynth.Crash(), loop: false, volume: 1f),
             crashEnemy = AddSource(root, "crash_enemy", SoundSynth.CrashEnemy(), loop: false, volume: 0.9f),
             whoosh = AddSource(root, "whoosh", SoundSynth.Whoosh(), loop: false, volume: 0.8f),
+            wind = AddSource(root, "wind", SoundSynth.Wind(), loop: true, volume: 0f),
+            tyres = AddSource(root, "tyres", SoundSynth.Tyres(), loop: true, volume: 0f),
+            horn = AddSource(root, "horn", SoundSynth.Horn(), loop: true, volume: 0.6f),
         };
         root.AddComponent(controller);
         return controller;
     }
 
-    /// <summary>Stops every vehicle sound: engine, skid, crash, the second crash sound and the whoosh, in that order.</summary>
+    /// <summary>
+    /// Stops every vehicle sound: engine, skid, crash, the second crash sound, the whoosh, then wind, tyres and horn (which start
+    /// again as the car drives on).
+    /// </summary>
     public void Pause()
     {
         engine.Stop();
@@ -52,6 +78,34 @@ public sealed class AudioController : Component
         crash.Stop();
         crashEnemy.Stop();
         whoosh.Stop();
+        wind.Stop();
+        tyres.Stop();
+        horn.Stop();
+    }
+
+    /// <summary>
+    /// Wind and tyres at a speed: both rise from silence at a standstill, the tyres first and the wind later but louder; the wind
+    /// also rises a little in pitch. Their loops start the first time they would be heard.
+    /// </summary>
+    public void SetRoadSpeed(float speed)
+    {
+        float windShare = Math.Clamp(speed / FullWindSpeed, 0f, 1f);
+        SetLoop(wind, MaxWindVolume * windShare * windShare, 0.85f + (0.4f * windShare));
+        float tyreShare = Math.Clamp(speed / FullTyreSpeed, 0f, 1f);
+        SetLoop(tyres, MaxTyreVolume * tyreShare, 0.8f + (0.4f * tyreShare));
+    }
+
+    /// <summary>Sounds the horn while <paramref name="held"/>, from its start at each press; silent otherwise.</summary>
+    public void SetHorn(bool held)
+    {
+        if (held && !horn.IsPlaying)
+        {
+            horn.Play();
+        }
+        else if (!held && horn.IsPlaying)
+        {
+            horn.Stop();
+        }
     }
 
     /// <summary>Starts the engine loop from its beginning; an interrupted skid or crash stays silent.</summary>
@@ -64,6 +118,9 @@ public sealed class AudioController : Component
         skid.Pause();
         crash.Pause();
         crashEnemy.Pause();
+        wind.Pause();
+        tyres.Pause();
+        horn.Pause();
     }
 
     /// <summary>Lets the sounds held by <see cref="PausePlaying"/> go on; nothing that was silent starts.</summary>
@@ -73,6 +130,27 @@ public sealed class AudioController : Component
         skid.UnPause();
         crash.UnPause();
         crashEnemy.UnPause();
+        wind.UnPause();
+        tyres.UnPause();
+        horn.UnPause();
+    }
+
+    private static void SetLoop(SoundSource source, float volume, float pitch)
+    {
+        if (volume != source.Volume)
+        {
+            source.Volume = volume;
+        }
+
+        if (pitch != source.Pitch)
+        {
+            source.Pitch = pitch;
+        }
+
+        if (volume > 0f && !source.IsPlaying && !source.IsPaused)
+        {
+            source.Play();
+        }
     }
 
     private static SoundSource AddSource(SceneObject root, string name, AudioClip? clip, bool loop, float volume)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Audio;
+using Korvanta.Engine.Input;
 using Korvanta.Engine.Mathematics;
 using Korvanta.Engine.Physics;
 using Korvanta.Engine.Rendering;
@@ -163,15 +164,20 @@ public class PlayerVehicleController : Component
         {
             case State.RESUMED:
                 Drive();
+                audioController.SetRoadSpeed(currentSpeed);
                 break;
             case State.DESTROYED:
                 // The car stays where it crashed and its speed shows 0; the camera rides on and eases to rest.
                 Glide(Time.DeltaTime);
                 UpdateSpeedometer();
+                audioController.SetRoadSpeed(0f);
                 break;
             default:
                 break;
         }
+
+        // The player's own horn: nothing on the road reacts to it.
+        audioController.SetHorn(state == State.RESUMED && Engine.Input.GetKey(Key.H));
     }
 
     /// <summary>One frame of driving, in the order the concrete view needs; runs only while <see cref="State.RESUMED"/>.</summary>

@@ -17,10 +17,14 @@ public class SoundOutputTests
         quit
         """;
 
-    private static async Task<ProcessResult> DriveAsync(TemporaryFolder folder, IReadOnlyDictionary<string, string> environment)
+    private static async Task<ProcessResult> DriveAsync(TemporaryFolder folder, IReadOnlyDictionary<string, string> environment, int musicVolume = 0)
     {
         string script = folder.Combine("drive.txt");
         await File.WriteAllTextAsync(script, DriveScript);
+
+        // The engine is listened to alone unless the test wants the music: its chords would hide the engine's pitch.
+        Directory.CreateDirectory(folder.Combine("data"));
+        await File.WriteAllTextAsync(folder.Combine("data", "prefs.json"), $$"""{"setting_music_volume": {{musicVolume}}}""");
         return await KorvantaProcess.RunAsync(
             ["--scene", "game", "--seed", "3", "--data-dir", folder.Combine("data"), "--script", script], environment);
     }
@@ -71,6 +75,41 @@ public class SoundOutputTests
 
         List<(double Time, double Ratio)> longest = gears.MaxBy(g => g[^1].Time - g[0].Time)!;
         Assert.True(DriveAnalysis.Rise(longest) > 1.4, $"through a whole gear the pitch only went by ×{DriveAnalysis.Rise(longest):F2}; track {shown} {where}");
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(0)]
+    public async Task The_main_menu_plays_its_theme_at_the_stored_music_volume(int musicVolume)
+    {
+        KorvantaProcess.RequireDisplay();
+        using var folder = new TemporaryFolder();
+        using PulseAudioNullSink sink = PulseAudioNullSink.Start(folder.Path);
+        string wavPath = Path.Combine(AppContext.BaseDirectory, "recordings", $"menu-music-{musicVolume}.wav");
+        string script = folder.Combine("menu.txt");
+        await File.WriteAllTextAsync(script, "wait-scene main\nwait 4\nquit\n");
+        Directory.CreateDirectory(folder.Combine("data"));
+        await File.WriteAllTextAsync(folder.Combine("data", "prefs.json"), $$"""{"setting_music_volume": {{musicVolume}}}""");
+
+        await sink.StartRecordingAsync();
+        ProcessResult run = await KorvantaProcess.RunAsync(["--data-dir", folder.Combine("data"), "--script", script], sink.ClientEnvironment);
+        await Task.Delay(300);
+        WavRecording recording = await sink.StopRecordingAsync(wavPath);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        (double onset, double end) = DriveAnalysis.SoundingSpan(recording);
+        string where = $"(the recording is kept in {wavPath})";
+        if (musicVolume == 0)
+        {
+            Assert.True(onset < 0d, $"the menu sounded from {onset:F2} s to {end:F2} s with the music at 0 {where}");
+            return;
+        }
+
+        // The theme, at 60 % under the default 80 % sound volume, sits well below full scale but is clearly there, and goes on
+        // until the program quits.
+        Assert.True(onset >= 0d && end - onset > 2d, $"the menu sounded only from {onset:F2} s to {end:F2} s {where}\n{sink.DaemonLog}");
+        double level = Decibels(recording.Rms(onset + 1d, end - 0.1));
+        Assert.InRange(level, -34d, -16d);
     }
 
     [Fact]

@@ -133,7 +133,7 @@ public class SoundSettingsTests
         host.Tap(20f, 20f);
 
         Assert.Equal(2, clicks);
-        AudioEvent play = Assert.Single(Audio.Events, e => e.Action == "play");
+        AudioEvent play = Assert.Single(Audio.Events, e => e.Action == "play" && e.ClipName != Engine.FindObjectOfType<MusicPlayer>()!.Current?.Name);
         Assert.Equal("ui_click", play.ClipName);
         Assert.False(play.Loop);
     }

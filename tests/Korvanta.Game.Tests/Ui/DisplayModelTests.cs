@@ -45,7 +45,8 @@ public class DisplayModelTests
         app.Host.StepSeconds(2f);
 
         Assert.Equal(before, shown.Transform.LocalPosition);
-        Assert.Empty(app.Host.RecordingAudio!.Events);
+        // The menu's music plays on its own persistent source; the cars add nothing to it.
+        Assert.DoesNotContain(app.Host.RecordingAudio!.Events, e => e.ClipName is not null && !e.ClipName.StartsWith("music_", StringComparison.Ordinal));
         Assert.DoesNotContain(app.Engine.Scenes.Active.Roots, r => r.Name == "DisplayModelSource");
         Assert.Null(app.Engine.FindObjectOfType<Korvanta.Game.Vehicle.PlayerVehicleController>());
     }

@@ -26,7 +26,20 @@ public class SoundSynthTests
         Assert.True(seam <= steps[(int)(steps.Length * 0.999)], $"seam step {seam} is a click among steps up to {steps[^1]}");
     }
 
-    public static TheoryData<string> Clips() => ["engine", "skid", "crash", "crash_enemy"];
+    [Theory]
+    [InlineData("wind")]
+    [InlineData("tyres")]
+    [InlineData("horn")]
+    public void The_road_and_horn_loops_run_from_their_end_into_their_start_without_a_click(string name)
+    {
+        short[] s = Make(name).Samples;
+        int[] steps = [.. Enumerable.Range(1, s.Length - 1).Select(i => Math.Abs(s[i] - s[i - 1])).Order()];
+        int seam = Math.Abs(s[0] - s[^1]);
+
+        Assert.True(seam <= steps[(int)(steps.Length * 0.99)], $"seam step {seam} is a click among steps up to {steps[^1]}");
+    }
+
+    public static TheoryData<string> Clips() => ["engine", "skid", "crash", "crash_enemy", "wind", "tyres", "horn"];
 
     [Theory]
     [MemberData(nameof(Clips))]
@@ -81,7 +94,7 @@ public class SoundSynthTests
         string folder = Path.Combine(Path.GetTempPath(), "korvanta-sounds");
         Directory.CreateDirectory(folder);
         var rig = new VehicleRig();
-        List<AudioClip> clips = [SoundSynth.Skid(), SoundSynth.Crash(), SoundSynth.CrashEnemy()];
+        List<AudioClip> clips = [SoundSynth.Skid(), SoundSynth.Crash(), SoundSynth.CrashEnemy(), SoundSynth.Wind(), SoundSynth.Tyres(), SoundSynth.Horn()];
         clips.AddRange(PlayerCarTemplates.All.Select(t => rig.Spawn<PlayerInCarController>(t).engineSound!));
 
         foreach (AudioClip clip in clips)
@@ -97,6 +110,9 @@ public class SoundSynthTests
         "engine" => SoundSynth.EngineLoop("engine", Voice),
         "skid" => SoundSynth.Skid(),
         "crash" => SoundSynth.Crash(),
+        "wind" => SoundSynth.Wind(),
+        "tyres" => SoundSynth.Tyres(),
+        "horn" => SoundSynth.Horn(),
         _ => SoundSynth.CrashEnemy(),
     };
 }

@@ -162,6 +162,88 @@ public static class SoundSynth
         return new AudioClip("whoosh", ToPcm(mix), SampleRate);
     }
 
+    /// <summary>
+    /// The wind over the car, a loop of 2 s: low rushing noise with a breathier band above it, swelling gently once and three times
+    /// round the loop (whole cycles, and the noise filtered round the loop, so the loop point does not show).
+    /// </summary>
+    public static AudioClip Wind()
+    {
+        int length = 2 * SampleRate;
+        var rng = new NoiseSource(0x7E1D);
+        var low = new float[length];
+        var high = new float[length];
+        for (int n = 0; n < length; n++)
+        {
+            low[n] = rng.NextSigned();
+            high[n] = rng.NextSigned();
+        }
+
+        Biquad.LowPass(700f, 0.7f, SampleRate).ProcessLoop(low);
+        Biquad.BandPass(2200f, 0.8f, SampleRate).ProcessLoop(high);
+        var mix = new float[length];
+        for (int n = 0; n < length; n++)
+        {
+            float u = n / (float)length;
+            float gust = 1f + (0.25f * MathF.Sin(TwoPi * u)) + (0.1f * MathF.Sin((TwoPi * 3f * u) + 1f));
+            mix[n] = gust * ((2.5f * low[n]) + (0.35f * high[n]));
+        }
+
+        Normalize(mix, 0.7f);
+        return new AudioClip("wind", ToPcm(mix), SampleRate);
+    }
+
+    /// <summary>Tyres rolling on tarmac, a loop of 1.5 s: a band of road roar round 350 Hz over a low rumble.</summary>
+    public static AudioClip Tyres()
+    {
+        int length = (3 * SampleRate) / 2;
+        var rng = new NoiseSource(0x7A2E);
+        var roar = new float[length];
+        var rumble = new float[length];
+        for (int n = 0; n < length; n++)
+        {
+            float white = rng.NextSigned();
+            roar[n] = white;
+            rumble[n] = white;
+        }
+
+        Biquad.BandPass(350f, 0.9f, SampleRate).ProcessLoop(roar);
+        Biquad.LowPass(110f, 0.7f, SampleRate).ProcessLoop(rumble);
+        var mix = new float[length];
+        for (int n = 0; n < length; n++)
+        {
+            mix[n] = roar[n] + (3f * rumble[n]);
+        }
+
+        Normalize(mix, 0.7f);
+        return new AudioClip("tyres", ToPcm(mix), SampleRate);
+    }
+
+    /// <summary>
+    /// A car horn held down, a loop of 0.25 s: two reed tones a major third apart (404 and 504 Hz), each a whole number of periods
+    /// in the loop, with overtones falling off like a reed's.
+    /// </summary>
+    public static AudioClip Horn()
+    {
+        int length = SampleRate / 4;
+        ReadOnlySpan<int> periods = [101, 126];
+        var mix = new float[length];
+        for (int tone = 0; tone < periods.Length; tone++)
+        {
+            for (int k = 1; k <= 7; k++)
+            {
+                float level = 1f / (k * MathF.Sqrt(k));
+                float phase = 0.7f * k * (tone + 1);
+                for (int n = 0; n < length; n++)
+                {
+                    mix[n] += level * MathF.Sin((TwoPi * (periods[tone] * k * n % length) / length) + phase);
+                }
+            }
+        }
+
+        Normalize(mix, 0.7f);
+        return new AudioClip("horn", ToPcm(mix), SampleRate);
+    }
+
     /// <summary>The player's crash: a heavy thump, crunching metal and shattering glass whose pieces clink on, about 1.6 s.</summary>
     public static AudioClip Crash() => CrashSound("crash", 0xC2A5, glass: 1f, metal: 0.8f);
 
@@ -272,7 +354,8 @@ public static class SoundSynth
         return 0.5f + (0.5f * MathF.Cos(MathF.PI * r));
     }
 
-    private static void Normalize(float[] mix, float peak)
+    /// <summary>Scales the mix so that its loudest sample is at <paramref name="peak"/>; silence stays silent.</summary>
+    internal static void Normalize(float[] mix, float peak)
     {
         float max = 0f;
         for (int i = 0; i < mix.Length; i++)
@@ -292,7 +375,7 @@ public static class SoundSynth
         }
     }
 
-    private static short[] ToPcm(float[] mix)
+    internal static short[] ToPcm(float[] mix)
     {
         var pcm = new short[mix.Length];
         for (int i = 0; i < mix.Length; i++)
