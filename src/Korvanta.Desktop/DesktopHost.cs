@@ -43,7 +43,7 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        // The fonts' glyphs are baked on worker threads while the window opens: the two together take longer than the window.
+        // The fonts are baked on worker threads while the window opens (glyphs, atlas and its mipmaps: CPU work that needs no window).
         Task<BakedFont> regularGlyphs = Task.Run(() => FontLoader.Bake(FontLoader.RegularFile));
         Task<BakedFont> boldGlyphs = Task.Run(() => FontLoader.Bake(FontLoader.BoldFile));
         try
@@ -199,7 +199,6 @@ internal sealed class DesktopHost
                 renderer.Overlay = () => overlayPainter.Draw(bridge);
             }
 
-            // The render scale is read every frame, so a settings screen's change shows in the next one.
             return Loop(engine, app, audio, renderer, first);
         }
         finally
@@ -213,6 +212,7 @@ internal sealed class DesktopHost
 
     private readonly DesktopDisplay display = new();
 
+    /// <summary>Draws the frame at the display's render scale, read every frame so that a settings screen's change shows in the next one.</summary>
     private void DrawScaled(SceneRenderer renderer, GameEngine engine)
     {
         renderer.RenderScale = display.RenderScale;
@@ -235,7 +235,7 @@ internal sealed class DesktopHost
 
     private int Loop(GameEngine engine, DesktopApplication app, RaylibAudioBackend audio, SceneRenderer renderer, string firstScene)
     {
-        var input = new RaylibInputSource();
+        var input = new RaylibInputSource(log);
         ScriptRunner? runner = script is null ? null : new ScriptRunner(script);
         using RenderBenchmark? benchmark = options.BenchmarkRenderSeconds is float seconds ? new RenderBenchmark(seconds, timeline, options.Scene is not null) : null;
         string drawnScene = string.Empty;
@@ -285,27 +285,9 @@ internal sealed class DesktopHost
                 demoBridge.Update(dt);
             }
 
-            if (demoBridge?.ActiveOverlay is not null && runner?.Finger is null)
-            {
-                // The stand-in's overlay sits over the game, so the game sees none of this frame's clicks or keys.
-                if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-                {
-                    System.Numerics.Vector2 m = Raylib.GetMousePosition();
-                    demoBridge.HandleClick(m.X, m.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                }
-
-                // The back key closes it, pressed on the keyboard or by the script (whose keys are already in the input state).
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape) || engine.Input.GetKeyDown(Korvanta.Engine.Input.Key.Escape))
-                {
-                    demoBridge.HandleBack();
-                }
-
-                input.SampleBlocked(engine.Input);
-            }
-            else
-            {
-                input.Sample(engine.Input, runner?.Finger);
-            }
+            // The stand-in's overlay sits over the game: it takes the clicks and the back key, and the game sees none of the frame's
+            // input. A script's finger plays the game beneath it.
+            input.Sample(engine.Input, runner?.Finger, runner?.Finger is null ? demoBridge : null);
 
             audio.Update();
             display.Update();

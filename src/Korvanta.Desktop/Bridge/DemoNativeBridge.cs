@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Korvanta.Desktop.Input;
 using Korvanta.Engine.Services;
 using Velmora;
 
@@ -14,7 +15,7 @@ namespace Korvanta.Desktop.Bridge;
 /// <see cref="HandleBack"/> for the back key, and <see cref="Draw"/> after the game is drawn while <see cref="ActiveOverlay"/> is set.
 /// What the overlays look like, and where their close controls are, is <see cref="DemoOverlayPainting"/>'s.
 /// </summary>
-public sealed class DemoNativeBridge : INativeBridge
+public sealed class DemoNativeBridge : INativeBridge, IInputOverlay
 {
     /// <summary>Installed publisher apps, one package name a line, in the data folder; none when the file is absent.</summary>
     public const string InstalledAppsFileName = "installed-apps.txt";
@@ -62,6 +63,8 @@ public sealed class DemoNativeBridge : INativeBridge
     public BridgeOverlay? ActiveOverlay => overlay is null
         ? null
         : new BridgeOverlay(overlay.Value, SecondsLeft(), Progress(), overlayBoard, overlayEntries);
+
+    public bool IsUp => overlay is not null;
 
     public bool IsInterstitialReady => interstitialReady;
 

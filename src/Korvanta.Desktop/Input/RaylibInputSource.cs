@@ -1,16 +1,20 @@
 using System.Numerics;
 using Korvanta.Engine.Input;
+using Korvanta.Engine.Services;
 using Raylib_cs;
 
 namespace Korvanta.Desktop.Input;
 
 /// <summary>
-/// Fills the engine's input state from the window each frame: the left mouse button is the first touch (began, moved,
-/// stationary, ended), keys map to the engine's keys, typed characters feed text fields. A script's finger, when it has one,
-/// takes the place of the mouse.
+/// Fills the engine's input state from the window each frame: the left mouse button is the first touch (every press and release
+/// since the last frame, in order), keys map to the engine's keys (every press since the last frame counts, however short), typed
+/// characters feed text fields, and the first gamepad's buttons and axes are read. A script's finger, when it has one, takes the
+/// place of the mouse. While an overlay is up it gets the presses and the back key, and the game sees none of the frame's input.
 /// </summary>
 internal sealed class RaylibInputSource
 {
+    private const int MaxEvents = 16;
+
     private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap =
     [
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
@@ -33,112 +37,129 @@ internal sealed class RaylibInputSource
 
     private const int Pad = 0;
 
-    private readonly Touch[] frameTouches = new Touch[1];
-    private bool mouseWasDown;
+    private readonly Touch[] frameTouches = new Touch[MaxEvents];
+    private readonly PointerEvent[] events = new PointerEvent[MaxEvents];
+    private readonly PointerTouches pointer = new();
+    private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool queued;
     private bool altWasDown;
-    private Vector2 lastMouse;
 
-    /// <summary>Keeps the window size current but gives the game no touches, keys or text this frame (an overlay took them).</summary>
-    public void SampleBlocked(InputState input)
+    /// <summary>Takes the mouse button's events from the window library when it can (the window must be open), else samples its state.</summary>
+    public RaylibInputSource(IDebugLog log)
     {
-        input.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
-        input.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
-        input.HasFocus = Raylib.IsWindowFocused();
-        input.Pointer = null;
-        input.ClearTouches();
-        mouseWasDown = false;
-        while (Raylib.GetCharPressed() != 0)
+        ArgumentNullException.ThrowIfNull(log);
+        queued = MouseButtonQueue.Install(out string? problem);
+        if (!queued)
         {
+            log.Warning($"mouse clicks are sampled once a frame, so a very quick click may be missed: {problem}");
         }
     }
 
-    /// <summary>Samples the window into <paramref name="input"/>; <paramref name="scriptTouch"/> replaces the mouse when given.</summary>
-    public void Sample(InputState input, Touch? scriptTouch)
+    /// <summary>
+    /// Samples the window into <paramref name="input"/>; <paramref name="scriptTouch"/> replaces the mouse when given, and
+    /// <paramref name="overlay"/> (may be null) takes presses and the back key while it is up.
+    /// </summary>
+    public void Sample(InputState input, Touch? scriptTouch, IInputOverlay? overlay)
     {
         input.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         input.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
         input.HasFocus = Raylib.IsWindowFocused();
-        SamplePad(input);
         Vector2 mouse = Raylib.GetMousePosition();
-        input.Pointer = Raylib.IsCursorOnScreen() ? mouse : null;
+        int eventCount = queued ? MouseButtonQueue.Drain(events) : SampleButton(mouse);
+        bool blocked = overlay is { IsUp: true };
+        if (!blocked)
+        {
+            SamplePad(input);
+        }
+        input.Pointer = Raylib.IsCursorOnScreen() && !blocked ? mouse : null;
 
         if (scriptTouch is Touch t)
         {
+            pointer.Reset();
             frameTouches[0] = t;
-            input.SetTouches(frameTouches);
+            input.SetTouches(frameTouches.AsSpan(0, 1));
             input.Pointer = null;
         }
         else
         {
-            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-            bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-            TouchPhase? phase = null;
-            if (pressed || (down && !mouseWasDown))
-            {
-                phase = TouchPhase.Began;
-            }
-            else if (released || (!down && mouseWasDown))
-            {
-                phase = TouchPhase.Ended;
-            }
-            else if (down)
-            {
-                phase = mouse != lastMouse ? TouchPhase.Moved : TouchPhase.Stationary;
-            }
-
-            if (phase is TouchPhase p)
-            {
-                frameTouches[0] = new Touch(0, p, mouse);
-                input.SetTouches(frameTouches);
-            }
-            else
-            {
-                input.ClearTouches();
-            }
-
-            mouseWasDown = down && !released;
+            var window = new Vector2(input.ScreenWidth, input.ScreenHeight);
+            int n = pointer.Build(events.AsSpan(0, eventCount), mouse, overlay, window, frameTouches);
+            input.SetTouches(frameTouches.AsSpan(0, n));
         }
 
-        lastMouse = mouse;
-        // Alt+Enter is the fullscreen key, given to the game as F11 so that the Enter does not also press a menu button.
-        // The queue of this frame's presses also holds a tap that went down and up between two frames, which the per-frame
-        // key state misses; an Alt in it before the Enter counts as held, and so does an Alt held in the frame before, which
-        // may have been let go together with the Enter since.
+        ReadKeys(input, overlay, blocked);
+    }
+
+    /// <summary>Without the window library's events: the button's state change over the frame as one event (quick clicks are lost).</summary>
+    private int SampleButton(Vector2 mouse)
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            events[0] = new PointerEvent(true, mouse);
+            return 1;
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            events[0] = new PointerEvent(false, mouse);
+            return 1;
+        }
+
+        return 0;
+    }
+
+    private void ReadKeys(InputState input, IInputOverlay? overlay, bool blocked)
+    {
+        // A script's back key (already in the input state) closes the overlay as the keyboard's does.
+        if (blocked && input.GetKeyDown(Key.Escape))
+        {
+            overlay!.HandleBack();
+        }
+
+        // raylib queues every key press of the frame, so a key that went down and up between two frames still counts once.
+        // Alt+Enter is the fullscreen key, given to the game as F11 so that the Enter does not also press a menu button; an Alt
+        // in the queue before the Enter counts as held, and so does an Alt held in the frame before, which may have been let go
+        // together with the Enter since.
         bool altDown = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool alt = altDown || altWasDown;
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            var pressed = (KeyboardKey)code;
-            if (pressed is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
+            if ((KeyboardKey)code is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
             {
                 alt = true;
                 altDown = true;
+                continue;
             }
-            else if (EngineKey(pressed) is Key key)
+
+            Key key = EngineKey(code);
+            if (key == Key.None)
             {
-                input.PressKey(alt && key == Key.Enter ? Key.F11 : key);
+                continue;
             }
+
+            if (blocked)
+            {
+                if (key == Key.Escape)
+                {
+                    overlay!.HandleBack();
+                }
+
+                continue;
+            }
+
+            input.PressKey(alt && key == Key.Enter ? Key.F11 : key);
         }
 
+        Array.Clear(held);
         foreach ((KeyboardKey rk, Key key) in KeyMap)
         {
-            if (Raylib.IsKeyPressed(rk))
-            {
-                input.PressKey(alt && key == Key.Enter ? Key.F11 : key);
-            }
+            held[(int)key] |= !blocked && Raylib.IsKeyDown(rk);
         }
 
-        foreach ((KeyboardKey rk, Key key) in KeyMap)
+        // A key pressed this frame counts as held for it even when it is already up again.
+        foreach ((_, Key key) in KeyMap)
         {
-            if (Raylib.IsKeyDown(rk))
-            {
-                input.SetKeyHeld(key, true);
-            }
-            else if (!input.GetKeyDown(key))
-            {
-                input.SetKeyHeld(key, false);
-            }
+            input.SetKeyHeld(key, held[(int)key] || (!blocked && input.GetKeyDown(key)));
         }
 
         if (alt)
@@ -150,7 +171,7 @@ internal sealed class RaylibInputSource
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            if (c <= 0xFFFF && !char.IsControl((char)c))
+            if (!blocked && c <= 0xFFFF && !char.IsControl((char)c))
             {
                 input.AddTypedChar((char)c);
             }
@@ -187,16 +208,16 @@ internal sealed class RaylibInputSource
         input.PadBrake = Math.Clamp((Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1f) / 2f, 0f, 1f);
     }
 
-    private static Key? EngineKey(KeyboardKey key)
+    private static Key EngineKey(int code)
     {
-        foreach ((KeyboardKey rk, Key engineKey) in KeyMap)
+        foreach ((KeyboardKey rk, Key key) in KeyMap)
         {
-            if (rk == key)
+            if ((int)rk == code)
             {
-                return engineKey;
+                return key;
             }
         }
 
-        return null;
+        return Key.None;
     }
 }

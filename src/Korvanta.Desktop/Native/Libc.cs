@@ -12,4 +12,8 @@ internal static partial class Libc
 
     [LibraryImport(Library, EntryPoint = "mallopt")]
     public static partial int Mallopt(int parameter, int value);
+
+    /// <summary>Which loaded file holds <paramref name="address"/> and where that file was loaded; 0 when none does.</summary>
+    [LibraryImport(Library, EntryPoint = "dladdr")]
+    public static partial int Dladdr(nint address, out DlInfo info);
 }

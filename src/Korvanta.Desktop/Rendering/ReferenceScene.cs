@@ -34,13 +34,17 @@ internal sealed class ReferenceScene : IDisposable
     private readonly float farClip;
     private readonly Light? light;
     private readonly int height;
-    private Material material;
-    private Material texturedMaterial;
+    private readonly Material material;
+    private readonly Material texturedMaterial;
 
-    /// <summary>Takes the scene as <paramref name="engine"/> holds it now, for a picture of <paramref name="width"/> × <paramref name="height"/>.</summary>
-    public ReferenceScene(GameEngine engine, LightingShader lighting, TextureCache textures, RenderTargetCache targets, int width, int height)
+    /// <summary>
+    /// Takes the scene as <paramref name="engine"/> holds it now, for a picture of <paramref name="width"/> × <paramref name="height"/>;
+    /// the unit shapes and materials are <paramref name="world"/>'s, which must outlive this.
+    /// </summary>
+    public ReferenceScene(GameEngine engine, WorldRenderer world, LightingShader lighting, TextureCache textures, RenderTargetCache targets, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(world);
         this.lighting = lighting;
         this.textures = textures;
         this.targets = targets;
@@ -119,19 +123,9 @@ internal sealed class ReferenceScene : IDisposable
             parts[i] = new StaticMesh(buffers[i]);
         }
 
-        unitMeshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
-        foreach (PrimitiveShape shape in Enum.GetValues<PrimitiveShape>())
-        {
-            if (shape != PrimitiveShape.Torus)
-            {
-                unitMeshes[(int)shape] = WorldRenderer.UploadUnitMesh(ShapeMesh.For(shape));
-            }
-        }
-
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = lighting.Shader;
-        texturedMaterial = Raylib.LoadMaterialDefault();
-        texturedMaterial.Shader = lighting.Shader;
+        unitMeshes = world.UnitMeshes;
+        material = world.BatchMaterial;
+        texturedMaterial = world.TexturedMaterial;
     }
 
     /// <summary>Draw calls of one frame of the 3D picture.</summary>
@@ -173,20 +167,6 @@ internal sealed class ReferenceScene : IDisposable
         foreach (StaticMesh part in parts)
         {
             part?.Dispose();
-        }
-
-        foreach (Mesh mesh in unitMeshes)
-        {
-            if (mesh.VertexCount > 0)
-            {
-                Raylib.UnloadMesh(mesh);
-            }
-        }
-
-        unsafe
-        {
-            Raylib.MemFree(material.Maps);
-            Raylib.MemFree(texturedMaterial.Maps);
         }
     }
 }

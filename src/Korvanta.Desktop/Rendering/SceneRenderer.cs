@@ -79,7 +79,7 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>The drawing benchmark's yardstick of the picture the scene shows now (see <see cref="ReferenceScene"/>); the caller disposes it.</summary>
     public ReferenceScene CaptureReference(GameEngine engine) =>
-        new(engine, lighting, textures, targets, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        new(engine, world, lighting, textures, targets, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Draws a frame of <paramref name="reference"/> with the engine's interface over it, as <see cref="Draw(GameEngine)"/> does for the scene.</summary>
     public void DrawReference(ReferenceScene reference, GameEngine engine)

@@ -99,6 +99,15 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Render targets currently on the graphics card.</summary>
     public int RenderTargetCount => targets.Count;
 
+    /// <summary>The unit shapes on the card, by <see cref="PrimitiveShape"/> (none for the torus), for a renderer drawing beside this one.</summary>
+    internal Mesh[] UnitMeshes => unitMeshes;
+
+    /// <summary>The lighting material for vertex-coloured batches (the default white texture), shared with a renderer beside this one.</summary>
+    internal Material BatchMaterial => batchMaterial;
+
+    /// <summary>The lighting material whose picture <see cref="DrawPictured"/> sets, shared with a renderer beside this one.</summary>
+    internal Material TexturedMaterial => texturedMaterial;
+
     /// <summary>
     /// Gathers the scene for this frame and draws the cameras with a target texture into it (when due). Call it first, outside
     /// any texture mode of the caller's own: a target's drawing ends in the window's framebuffer.

@@ -142,6 +142,22 @@ public sealed class Script
 
                 return parsed with { Kind = ScriptCommandKind.Screenshot, Path = rest };
 
+            case "where":
+                if (words.Length < 2)
+                {
+                    throw Fail("expected a file and the name of a button: where FILE NAME");
+                }
+
+                return parsed with { Kind = ScriptCommandKind.Where, Path = words[0], Name = rest[words[0].Length..].Trim() };
+
+            case "wait-file":
+                if (rest.Length == 0)
+                {
+                    throw Fail("expected a path: wait-file FILE");
+                }
+
+                return parsed with { Kind = ScriptCommandKind.WaitFile, Path = rest };
+
             case "quit":
                 if (rest.Length != 0)
                 {

@@ -11,7 +11,7 @@ public sealed record ScriptCommand(ScriptCommandKind Kind, int Line)
     /// <summary>Duration of <c>wait</c> and <c>drag</c>.</summary>
     public float Seconds { get; init; }
 
-    /// <summary>Scene of <c>wait-scene</c>, object of <c>click</c>.</summary>
+    /// <summary>Scene of <c>wait-scene</c>, object of <c>click</c> and <c>where</c>.</summary>
     public string Name { get; init; } = string.Empty;
 
     /// <summary>Sideways distance of <c>drag</c> in window pixels; negative is to the left.</summary>
@@ -19,6 +19,6 @@ public sealed record ScriptCommand(ScriptCommandKind Kind, int Line)
 
     public Key Key { get; init; } = Key.None;
 
-    /// <summary>Where <c>screenshot</c> writes, as written (relative paths are taken from the working folder).</summary>
+    /// <summary>The file of <c>screenshot</c>, <c>where</c> and <c>wait-file</c>, as written (relative paths are taken from the working folder).</summary>
     public string Path { get; init; } = string.Empty;
 }

@@ -21,6 +21,12 @@ public enum ScriptCommandKind
     /// <summary><c>screenshot PATH</c>: write a PNG of the current frame.</summary>
     Screenshot,
 
+    /// <summary><c>where FILE NAME</c>: once a button of that name can be clicked, write the window point of its centre to FILE.</summary>
+    Where,
+
+    /// <summary><c>wait-file FILE</c>: wait until that file exists (a program sending real input says it is done).</summary>
+    WaitFile,
+
     /// <summary><c>quit</c>: end the program with exit code 0.</summary>
     Quit,
 }

@@ -16,6 +16,9 @@ public sealed class ScriptRunner
     public const float SceneTimeout = 30f;
     public const float ClickTimeout = 5f;
 
+    /// <summary>How long <c>wait-file</c> waits, in engine seconds, for the program outside to write its file.</summary>
+    public const float FileTimeout = 60f;
+
     private readonly Script script;
     private int index;
     private float elapsed;
@@ -133,6 +136,23 @@ public sealed class ScriptRunner
                 engine.Input.SetKeyHeld(command.Key, false);
                 return true;
 
+            case ScriptCommandKind.Where:
+                return Where(engine, command, dt);
+
+            case ScriptCommandKind.WaitFile:
+                if (File.Exists(command.Path))
+                {
+                    return true;
+                }
+
+                elapsed += dt;
+                if (elapsed > FileTimeout)
+                {
+                    Fail(command, $"the file was not written within {FileTimeout:0} s");
+                }
+
+                return false;
+
             case ScriptCommandKind.Screenshot:
                 pendingScreenshot = new ScreenCaptureRequest(command, command.Path);
                 Next();
@@ -171,6 +191,35 @@ public sealed class ScriptRunner
         }
 
         Finger = new Touch(0, TouchPhase.Ended, fingerStart);
+        return true;
+    }
+
+    private bool Where(GameEngine engine, ScriptCommand command, float dt)
+    {
+        Vector2? target = FindClickable(engine, command.Name);
+        if (target is null)
+        {
+            elapsed += dt;
+            if (elapsed > ClickTimeout)
+            {
+                Fail(command, $"no active, visible button named \"{command.Name}\" appeared within {ClickTimeout:0} s");
+            }
+
+            return false;
+        }
+
+        try
+        {
+            // Written whole under another name first, so that a program waiting for the file never reads half of it.
+            string partial = command.Path + ".partial";
+            File.WriteAllText(partial, FormattableString.Invariant($"{MathF.Round(target.Value.X)} {MathF.Round(target.Value.Y)}\n"));
+            File.Move(partial, command.Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(command, e.Message);
+        }
+
         return true;
     }
 

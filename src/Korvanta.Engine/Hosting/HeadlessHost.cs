@@ -165,6 +165,35 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>
+    /// Runs one frame whose touch list is exactly <paramref name="frameTouches"/>, as a window reports the presses and releases that
+    /// fell between two frames; the finger stays down afterwards when its last phase leaves it down.
+    /// </summary>
+    public void StepWithTouches(ReadOnlySpan<Touch> frameTouches, float dt = 1f / 60f)
+    {
+        Engine.Input.SetTouches(frameTouches);
+        fingerJustDown = false;
+        fingerJustUp = false;
+        fingerCanceled = false;
+        movedSinceLast = false;
+        if (frameTouches.Length > 0)
+        {
+            Touch last = frameTouches[^1];
+            fingerPosition = last.Position;
+            fingerDown = last.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+        }
+
+        RunFrame(dt);
+        touches.Clear();
+    }
+
+    /// <summary>A tap that goes down and up between two frames: one frame sees it begin and end.</summary>
+    public void QuickTap(float x, float y)
+    {
+        var at = new Vector2(x, y);
+        StepWithTouches([new Touch(0, TouchPhase.Began, at), new Touch(0, TouchPhase.Ended, at)]);
+    }
+
     /// <summary>Taps the centre of the active button with this object name, as a player would; false when none is there.</summary>
     public bool Click(string objectName)
     {

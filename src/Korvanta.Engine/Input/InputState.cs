@@ -6,6 +6,9 @@ namespace Korvanta.Engine.Input;
 /// The input of the current frame, filled by the host before the frame runs: the touch list, keys that went down this frame,
 /// keys held, typed characters and the pointer (for hover); the first gamepad's buttons and axes; whether the window has the
 /// focus. Keys and buttons that went down, and typed text, are cleared at the end of each frame.
+/// The touch list holds every phase each finger went through since the last frame, in the order they happened: a finger that
+/// went down and up between two frames appears twice (began, then ended), so a quick tap is never lost. Readers go through the
+/// whole list; a finger that only stayed down or moved appears once.
 /// </summary>
 public sealed class InputState
 {
@@ -58,7 +61,7 @@ public sealed class InputState
 
     public bool GetKey(Key key) => held[(int)key];
 
-    /// <summary>Host: replaces this frame's touch list.</summary>
+    /// <summary>Host: replaces this frame's touch list (each finger's phases since the last frame, in order).</summary>
     public void SetTouches(ReadOnlySpan<Touch> frameTouches)
     {
         int n = Math.Min(frameTouches.Length, MaxTouches);

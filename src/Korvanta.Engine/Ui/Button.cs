@@ -9,6 +9,8 @@ namespace Korvanta.Engine.Ui;
 public sealed class Button : Component
 {
     private readonly List<Action> listeners = [];
+    private readonly List<Action> pressListeners = [];
+    private readonly List<Action> releaseListeners = [];
 
     public bool Interactable { get; set; } = true;
 
@@ -31,6 +33,37 @@ public sealed class Button : Component
     }
 
     public void RemoveListener(Action listener) => listeners.Remove(listener);
+
+    /// <summary>
+    /// For controls that act while held (pedals): <paramref name="onPress"/> runs when a touch goes down on the button,
+    /// <paramref name="onRelease"/> when that touch lets go of it, wherever it is released, or is cancelled, or the button goes away.
+    /// A press and release between two frames runs both, in order.
+    /// </summary>
+    public void AddHoldListeners(Action onPress, Action onRelease)
+    {
+        ArgumentNullException.ThrowIfNull(onPress);
+        ArgumentNullException.ThrowIfNull(onRelease);
+        pressListeners.Add(onPress);
+        releaseListeners.Add(onRelease);
+    }
+
+    internal void NotifyPressed()
+    {
+        State = ButtonState.Pressed;
+        foreach (Action listener in pressListeners)
+        {
+            listener();
+        }
+    }
+
+    internal void NotifyReleased()
+    {
+        State = ButtonState.Normal;
+        foreach (Action listener in releaseListeners)
+        {
+            listener();
+        }
+    }
 
     public void RemoveAllListeners() => listeners.Clear();
 

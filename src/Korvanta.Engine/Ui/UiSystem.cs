@@ -170,67 +170,16 @@ public sealed class UiSystem
         }
 
         hovered = null;
-        if (input.TouchCount > 0)
+
+        // Every phase of the first finger since the last frame, in order: a click that went down and up between two frames
+        // still presses and releases its button.
+        int finger = input.TouchCount > 0 ? input.GetTouch(0).FingerId : 0;
+        for (int i = 0; i < input.TouchCount; i++)
         {
-            Touch touch = input.GetTouch(0);
-            switch (touch.Phase)
+            Touch touch = input.GetTouch(i);
+            if (touch.FingerId == finger)
             {
-                case TouchPhase.Began:
-                    {
-                        FocusedButton = null;
-                        SceneObject? hit = HitTest(touch.Position);
-                        pressed = ButtonFor(hit);
-                        if (pressed is not null)
-                        {
-                            pressed.State = ButtonState.Pressed;
-                        }
-
-                        InputField? field = hit?.GetComponentInParent<InputField>();
-                        if (FocusedField is not null && FocusedField != field)
-                        {
-                            FocusedField.IsFocused = false;
-                        }
-
-                        FocusedField = field is not null && field.IsActiveAndEnabled ? field : null;
-                        if (FocusedField is not null)
-                        {
-                            FocusedField.IsFocused = true;
-                        }
-
-                        break;
-                    }
-
-                case TouchPhase.Ended:
-                    {
-                        Button? target = pressed;
-                        pressed = null;
-                        if (target is not null)
-                        {
-                            target.State = ButtonState.Normal;
-                            if (ButtonFor(HitTest(touch.Position)) == target && CanReact(target))
-                            {
-                                if (ClickSound is not null)
-                                {
-                                    Engine.Audio.Play(ClickSound, 1f, 1f, false);
-                                }
-
-                                target.Click();
-                            }
-                        }
-
-                        break;
-                    }
-
-                case TouchPhase.Canceled:
-                    if (pressed is not null)
-                    {
-                        pressed.State = ButtonState.Normal;
-                    }
-
-                    pressed = null;
-                    break;
-                default:
-                    break;
+                ProcessTouch(touch);
             }
         }
 
@@ -241,8 +190,9 @@ public sealed class UiSystem
 
         if (pressed is not null && !pressed.IsActiveAndEnabled)
         {
-            pressed.State = ButtonState.Normal;
+            Button gone = pressed;
             pressed = null;
+            gone.NotifyReleased();
         }
 
         if (pressed is null && input.Pointer is Vector2 pointer && input.TouchCount == 0)
@@ -265,6 +215,69 @@ public sealed class UiSystem
             {
                 FocusedField.Type(input.TypedText, input.GetKeyDown(Key.Backspace), input.GetKeyDown(Key.Enter));
             }
+        }
+    }
+
+    private void ProcessTouch(Touch touch)
+    {
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                {
+                    FocusedButton = null;
+                    SceneObject? hit = HitTest(touch.Position);
+                    Button? held = pressed;
+                    pressed = null;
+                    held?.NotifyReleased();
+                    pressed = ButtonFor(hit);
+                    pressed?.NotifyPressed();
+
+                    InputField? field = hit?.GetComponentInParent<InputField>();
+                    if (FocusedField is not null && FocusedField != field)
+                    {
+                        FocusedField.IsFocused = false;
+                    }
+
+                    FocusedField = field is not null && field.IsActiveAndEnabled ? field : null;
+                    if (FocusedField is not null)
+                    {
+                        FocusedField.IsFocused = true;
+                    }
+
+                    break;
+                }
+
+            case TouchPhase.Ended:
+                {
+                    Button? target = pressed;
+                    pressed = null;
+                    if (target is not null)
+                    {
+                        target.NotifyReleased();
+                        if (ButtonFor(HitTest(touch.Position)) == target && CanReact(target))
+                        {
+                            if (ClickSound is not null)
+                            {
+                                Engine.Audio.Play(ClickSound, 1f, 1f, false);
+                            }
+
+                            target.Click();
+                        }
+                    }
+
+                    break;
+                }
+
+            case TouchPhase.Canceled:
+                {
+                    Button? target = pressed;
+                    pressed = null;
+                    target?.NotifyReleased();
+                    break;
+                }
+
+            default:
+                break;
         }
     }
 

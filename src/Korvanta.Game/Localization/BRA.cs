@@ -74,5 +74,9 @@ public sealed class BRA : Dictionary
         d.Add(UIText.BEST_TODAY, "Melhor de hoje");
         d.Add(UIText.ATTEMPTS, "Tentativas");
         d.Add(UIText.NO_REPLAY_YET, "Ainda não há corrida para ver");
+        d.Add(UIText.THROTTLE, "ACELERAR");
+        d.Add(UIText.BRAKE, "FREAR");
+        d.Add(UIText.FREE_COINS, "Moedas grátis");
+        d.Add(UIText.WATCH, "Assistir");
     }
 }

@@ -74,5 +74,9 @@ public sealed class CRO : Dictionary
         d.Add(UIText.BEST_TODAY, "Najbolje danas");
         d.Add(UIText.ATTEMPTS, "Pokušaji");
         d.Add(UIText.NO_REPLAY_YET, "Još nema vožnje za gledanje");
+        d.Add(UIText.THROTTLE, "GAS");
+        d.Add(UIText.BRAKE, "KOCNICA");
+        d.Add(UIText.FREE_COINS, "Besplatni novcici");
+        d.Add(UIText.WATCH, "Gledaj");
     }
 }

@@ -81,6 +81,10 @@ public abstract class Dictionary
         BEST_TODAY = 66,
         ATTEMPTS = 67,
         NO_REPLAY_YET = 68,
+        THROTTLE = 69,
+        BRAKE = 70,
+        FREE_COINS = 71,
+        WATCH = 72,
     }
 
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>

@@ -74,5 +74,9 @@ public sealed class ENG : Dictionary
         d.Add(UIText.BEST_TODAY, "Best today");
         d.Add(UIText.ATTEMPTS, "Attempts");
         d.Add(UIText.NO_REPLAY_YET, "No run to watch yet");
+        d.Add(UIText.THROTTLE, "GAS");
+        d.Add(UIText.BRAKE, "BRAKE");
+        d.Add(UIText.FREE_COINS, "Free coins");
+        d.Add(UIText.WATCH, "Watch");
     }
 }

@@ -75,5 +75,9 @@ public sealed class ESP : Dictionary
         d.Add(UIText.BEST_TODAY, "Mejor de hoy");
         d.Add(UIText.ATTEMPTS, "Intentos");
         d.Add(UIText.NO_REPLAY_YET, "Aún no hay carrera para ver");
+        d.Add(UIText.THROTTLE, "ACELERAR");
+        d.Add(UIText.BRAKE, "FRENAR");
+        d.Add(UIText.FREE_COINS, "Monedas gratis");
+        d.Add(UIText.WATCH, "Ver");
     }
 }

@@ -74,5 +74,9 @@ public sealed class GER : Dictionary
         d.Add(UIText.BEST_TODAY, "Bestes heute");
         d.Add(UIText.ATTEMPTS, "Versuche");
         d.Add(UIText.NO_REPLAY_YET, "Noch keine Fahrt zum Ansehen");
+        d.Add(UIText.THROTTLE, "GAS");
+        d.Add(UIText.BRAKE, "BREMSE");
+        d.Add(UIText.FREE_COINS, "Gratis-Münzen");
+        d.Add(UIText.WATCH, "Ansehen");
     }
 }

@@ -74,5 +74,9 @@ public sealed class IND : Dictionary
         d.Add(UIText.BEST_TODAY, "Terbaik hari ini");
         d.Add(UIText.ATTEMPTS, "Percobaan");
         d.Add(UIText.NO_REPLAY_YET, "Belum ada balapan untuk ditonton");
+        d.Add(UIText.THROTTLE, "GAS");
+        d.Add(UIText.BRAKE, "REM");
+        d.Add(UIText.FREE_COINS, "Koin gratis");
+        d.Add(UIText.WATCH, "Tonton");
     }
 }

@@ -74,5 +74,9 @@ public sealed class RUS : Dictionary
         d.Add(UIText.BEST_TODAY, "Лучший за сегодня");
         d.Add(UIText.ATTEMPTS, "Попытки");
         d.Add(UIText.NO_REPLAY_YET, "Пока нечего смотреть");
+        d.Add(UIText.THROTTLE, "ГАЗ");
+        d.Add(UIText.BRAKE, "ТОРМОЗ");
+        d.Add(UIText.FREE_COINS, "Бесплатные монеты");
+        d.Add(UIText.WATCH, "Смотреть");
     }
 }

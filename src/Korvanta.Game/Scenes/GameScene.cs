@@ -29,6 +29,9 @@ public static class GameScene
 
     public const string Name = "game";
 
+    /// <summary>The run camera's vertical field of view in degrees (in a window at least 16:9 wide).</summary>
+    public const float FieldOfView = 62f;
+
     /// <summary>The game camera's far clip; the desktop's fog thickens with it, so that traffic appearing ahead fades in from the haze.</summary>
     public const float FarClip = 400f;
 
@@ -47,20 +50,28 @@ public static class GameScene
         SceneObject cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Transform.Position = chase ? PlayerCarTemplates.ChaseCameraPosition : new Vector3(0f, 1.4f, -4f);
         cameraObj.Transform.Rotation = Mathf.Euler(chase ? 13f : 4f, 0f, 0f);
-        cameraObj.AddComponent(new Camera { FieldOfView = 62f, NearClip = 0.05f, FarClip = FarClip, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
+        cameraObj.AddComponent(new Camera { FieldOfView = FieldOfView, NearClip = 0.05f, FarClip = FarClip, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
         cameraObj.AddComponent(new CameraController());
+        if (chase)
+        {
+            // A narrow or portrait window keeps the width a 16:9 window shows and sees more sky and road instead, so the road and
+            // the car on it stay in the picture.
+            cameraObj.AddComponent(new CameraWidthFit { fieldOfView = FieldOfView, minHorizontalFieldOfView = CameraWidthFit.HorizontalFieldOfView(FieldOfView, 16f / 9f) });
+        }
 
         SceneObject sun = engine.CreateObject("Directional Light");
         sun.Transform.Rotation = Mathf.Euler(50f, -30f, 0f);
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.97f, 0.9f), Intensity = 1f, Ambient = new Color(0.42f, 0.45f, 0.52f) });
 
         WorldSetup.Build(engine);
+        GhostCar ghost = GhostCar.Build(engine);
         AudioController audio = AudioController.Build(engine);
 
         Dictionary texts = UILocalizator.DICTIONARY;
         SceneObject canvas = UiKit.Canvas(engine, "Canvas");
         var controller = new GameController
         {
+            ghost = ghost,
             playerVehicleTemplates = [.. PlayerCarTemplates.All],
             chaseVehicleTemplates = [.. PlayerCarTemplates.Chase],
             vehiclePrices = VehicleSelectScene.Prices,
@@ -70,7 +81,7 @@ public static class GameScene
         controller.imageCrackedGlass = UiKit.Picture(canvas, "imageCrackedGlass", UiRect.Stretch(), CrackedGlassPicture.Value).SceneObject;
         controller.imageCrackedGlass.SetActive(false);
 
-        BuildHud(canvas, controller, texts);
+        BuildHud(canvas, controller, texts, chase);
         BuildTimeline(canvas, director, texts);
         BuildClosePassFlash(canvas, controller, audio);
         Button start = BuildStartPanel(canvas, controller, texts);
@@ -92,7 +103,7 @@ public static class GameScene
         controllerObj.AddComponent(controller);
     }
 
-    private static void BuildHud(SceneObject canvas, GameController controller, Dictionary texts)
+    private static void BuildHud(SceneObject canvas, GameController controller, Dictionary texts, bool chase)
     {
         SceneObject hud = UiKit.Element(canvas, "HUD", UiRect.Stretch());
         controller.HUD = hud;
@@ -115,14 +126,26 @@ public static class GameScene
         controller.lblMoney = UiKit.Text(money, "lblMoney", UiRect.Stretch(8f), "$0", 40f, color: UiKit.GoldColor, bold: true);
         UiKit.Button(hud, "btnPause", Corner(1f, 0f, -16f, 16f, 80f, 80f), string.Empty, controller.OnPauseClicked, UiKit.SecondaryColor, icon: UiIcons.Pause());
 
-        // Bottom right: the speed gauge the car feeds.
-        controller.speedometer = SpeedometerGauge.Build(hud, Corner(1f, 1f, -16f, -16f, 240f, 240f));
+        // Bottom right: the speed gauge the car feeds. In the chase view the pedals take the bottom corners (brake left, throttle
+        // right, as the feet sit) for a player with only a mouse, and the gauge moves in beside the throttle.
+        float gaugeInset = chase ? PedalWidth + 32f : 16f;
+        controller.speedometer = SpeedometerGauge.Build(hud, Corner(1f, 1f, -gaugeInset, -16f, 240f, 240f));
+        if (chase)
+        {
+            controller.brakePedal = Pedal(hud, "btnBrake", Corner(0f, 1f, 16f, -16f, PedalWidth, 150f), UIText.BRAKE, UiKit.SecondaryColor);
+            controller.throttlePedal = Pedal(hud, "btnThrottle", Corner(1f, 1f, -16f, -16f, PedalWidth, 190f), UIText.THROTTLE, UiKit.PrimaryColor);
+        }
 
         // The coin flash of a close overtake, above the middle of the road.
         Label message = UiKit.Text(hud, "lblMessage", UiKit.At(0.5f, 0.3f, 0f, 0f, 500f, 90f), string.Empty, 64f, color: UiKit.GoldColor, bold: true);
         message.Alpha = 0f;
         message.SceneObject.AddComponent(new MessageController());
     }
+
+    private const float PedalWidth = 150f;
+
+    private static PedalButton Pedal(SceneObject hud, string name, UiRect rect, UIText caption, Color color) =>
+        MenuKit.Control(hud, name, rect, caption, color, 28f).SceneObject.AddComponent(new PedalButton());
 
     /// <summary>A replay's bar along the bottom: how much of the run has been played. The HUD's pause button holds it.</summary>
     private static void BuildTimeline(SceneObject canvas, RunDirector director, Dictionary texts)
@@ -171,7 +194,7 @@ public static class GameScene
         controller.lblCloseOvertakesMax = UiKit.Text(card, "lblCloseOvertakesMax", UiKit.At(0.5f, 0f, 0f, 168f, 580f, 40f), string.Empty, 28f, color: UiKit.GoldColor);
 
         // Over the start control, so a click on it switches the view instead of starting; the scene loads again in the other view.
-        string view = PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? "VIEW: CHASE" : "VIEW: COCKPIT";
+        string view = texts.GetString(UIText.VIEW) + ": " + texts.GetString(PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? UIText.CHASE : UIText.COCKPIT);
         UiKit.Button(panel, "btnView", UiKit.At(0.5f, 0.5f, 0f, 175f, 320f, 64f), view, controller.OnViewClicked, UiKit.SecondaryColor);
 
         // The road of the day instead of the endless one, for this run.
@@ -220,9 +243,11 @@ public static class GameScene
         Button quit = UiKit.Button(card, "btnQuit", UiKit.At(0.5f, 1f, 124f, -66f, 232f, 88f), texts.GetString(UIText.EXIT) ?? string.Empty, controller.OnQuitClicked, UiKit.SecondaryColor);
         panel.AddComponent(new KeyShortcut { button = quit, keys = [Key.Q] });
 
-        // Under the card: watch the run again (W).
-        Button watch = UiKit.Button(panel, "btnWatchReplay", UiKit.At(0.5f, 0.5f, 0f, 292f, 560f, 64f), texts.GetString(UIText.WATCH_LAST_RUN) ?? string.Empty, controller.OnWatchReplayClicked, UiKit.SecondaryColor, 24f);
+        // Under the card: watch the run again (W), or race the best on its road.
+        Button watch = UiKit.Button(panel, "btnWatchReplay", UiKit.At(0.5f, 0.5f, -161f, 292f, 318f, 64f), texts.GetString(UIText.WATCH_LAST_RUN) ?? string.Empty, controller.OnWatchReplayClicked, UiKit.SecondaryColor, 20f);
         controller.btnWatchReplay = watch;
+        Button race = UiKit.Button(panel, "btnRaceGhost", UiKit.At(0.5f, 0.5f, 161f, 292f, 318f, 64f), texts.GetString(UIText.RACE_YOUR_BEST) ?? string.Empty, controller.OnRaceGhostClicked, UiKit.SecondaryColor, 20f);
+        controller.btnRaceGhost = race;
         panel.AddComponent(new KeyShortcut { button = watch, keys = [Key.W] });
 
         panel.SetActive(false);

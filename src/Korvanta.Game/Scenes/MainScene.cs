@@ -25,7 +25,16 @@ public static class MainScene
     /// <summary>The game's name as the title shows it.</summary>
     public const string Title = "KORVANTA";
 
+    /// <summary>World z where the menu's road begins, behind its camera (at z −6, looking down the road).</summary>
+    public const float BackdropRoadStart = -24f;
+
     private const float ColumnWidth = 600f;
+
+    /// <summary>
+    /// Width of the shade down the middle: round the records plate (three cells), and narrow enough that in a 16:9 window the
+    /// sound control in the top-left corner stays clear of it.
+    /// </summary>
+    public const float ShadeWidth = ColumnWidth + 80f;
 
     /// <summary>Width of each of the three record cells.</summary>
     private const float RecordCell = 220f;
@@ -40,7 +49,7 @@ public static class MainScene
         var localizator = new UILocalizator();
 
         // A soft shade down the middle keeps the texts readable over the road in every window shape.
-        UiKit.Box(canvas, "shade", new UiRect { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(ColumnWidth + 120f, 0f) },
+        UiKit.Box(canvas, "shade", new UiRect { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(ShadeWidth, 0f) },
             new Color(0.03f, 0.04f, 0.07f, 0.5f)).BlocksTouches = false;
 
         SceneObject column = MenuKit.Fading(UiKit.Element(canvas, "menu", UiKit.At(0.5f, 0.5f, 0f, -30f, ColumnWidth, 560f)));
@@ -143,12 +152,14 @@ public static class MainScene
         sun.Transform.Rotation = Mathf.Euler(40f, -35f, 0f);
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.93f, 0.82f), Intensity = 1f, Ambient = new Color(0.42f, 0.45f, 0.52f) });
 
+        // The road starts behind the camera, placed so that a dash of the lane lines runs out under the bottom edge of the window:
+        // the lines then reach the edge of the picture instead of stopping in a gap just above the buttons.
         SceneObject backdrop = engine.CreateObject("Backdrop");
         Template[] segments = RoadTemplates.Segments(false);
         for (int i = 0; i < 2; i++)
         {
             SceneObject segment = DisplayModel.Build(backdrop, segments[i]);
-            segment.Transform.LocalPosition = new Vector3(0f, 0f, (i * RoadTemplates.SegmentLength) - 20f);
+            segment.Transform.LocalPosition = new Vector3(0f, 0f, (i * RoadTemplates.SegmentLength) + BackdropRoadStart);
         }
 
         // Traffic further down the road, standing still: display copies that never drive.

@@ -132,7 +132,7 @@ public static class VehicleSelectScene
 
     private static void BuildPurchasePanel(SceneObject canvas, VehicleSelect shop)
     {
-        shop.panelPurchase = UiKit.Dimmer(canvas, "panelPurchase", 0.55f);
+        shop.panelPurchase = UiKit.Dimmer(canvas, "panelPurchase", UiKit.DialogBackdropAlpha);
         SceneObject card = MenuKit.Fading(UiKit.Panel(shop.panelPurchase, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, 600f, 300f)), 10f);
         shop.panelPurchaseMessage = UiKit.Text(card, "panelPurchaseMessage", UiKit.At(0.5f, 0f, 0f, 96f, 540f, 90f), string.Empty, 38f, bold: true);
         shop.btnOk = MenuKit.Control(card, "btnOk", UiKit.At(0.5f, 1f, -140f, -70f, 240f, 84f), UIText.BUY, UiKit.PrimaryColor);
@@ -142,7 +142,7 @@ public static class VehicleSelectScene
 
     private static void BuildMessagePanel(SceneObject canvas, VehicleSelect shop)
     {
-        shop.panelMessage = UiKit.Dimmer(canvas, "panelMessage", 0.55f);
+        shop.panelMessage = UiKit.Dimmer(canvas, "panelMessage", UiKit.DialogBackdropAlpha);
         SceneObject card = MenuKit.Fading(UiKit.Panel(shop.panelMessage, "card", UiKit.At(0.5f, 0.5f, 0f, 0f, 600f, 280f)), 10f);
         shop.panelMessageText = UiKit.Text(card, "panelMessageText", UiKit.At(0.5f, 0f, 0f, 90f, 540f, 90f), string.Empty, 36f, bold: true);
         shop.btnCloseMessage = MenuKit.Control(card, "btnCloseMessage", UiKit.At(0.5f, 1f, 0f, -66f, 280f, 84f), UIText.CLOSE, UiKit.SecondaryColor);

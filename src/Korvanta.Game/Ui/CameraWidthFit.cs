@@ -17,6 +17,10 @@ public sealed class CameraWidthFit : Component
 
     private Camera camera = null!;
 
+    /// <summary>The horizontal field of view, in degrees, of a vertical one in a window of this width-to-height ratio.</summary>
+    public static float HorizontalFieldOfView(float verticalFieldOfView, float aspect) =>
+        2f * MathF.Atan(MathF.Tan(verticalFieldOfView * MathF.PI / 360f) * aspect) * 180f / MathF.PI;
+
     protected override void OnCreate()
     {
         camera = GetComponent<Camera>()!;

@@ -38,8 +38,7 @@ public sealed class UIVehicle : Component
         shop.ClearSelection();
         if (isUnlocked)
         {
-            VehicleSelect.SELECTED_VEHICLE_INDEX = index;
-            highlight.SetActive(true);
+            shop.Select(index);
         }
         else if (PrefsHelper.GetMoney() < cost)
         {
@@ -51,13 +50,12 @@ public sealed class UIVehicle : Component
         }
     }
 
-    /// <summary>Shows the car as owned: no lock, "UNLOCKED" and the highlight.</summary>
+    /// <summary>Shows the car as owned: no lock and "UNLOCKED" (the shop moves the highlight to it).</summary>
     internal void ShowOwned()
     {
         isUnlocked = true;
         costValue.Text = UNLOCKED;
         lockIcon.SetActive(false);
-        highlight.SetActive(true);
     }
 
     protected override void OnCreate()

@@ -70,6 +70,9 @@ public static class UiKit
     }
 
     /// <summary>A full-screen dimmer that blocks touches to everything under it (for modal panels).</summary>
+    /// <summary>How dark a dialog's backdrop is: enough to cover the screen beneath, so nothing there reads as part of the dialog.</summary>
+    public const float DialogBackdropAlpha = 0.9f;
+
     public static SceneObject Dimmer(SceneObject parent, string name, float alpha = 0.45f)
     {
         return Box(parent, name, UiRect.Stretch(), Color.Black.WithAlpha(alpha)).SceneObject;

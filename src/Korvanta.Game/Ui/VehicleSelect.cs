@@ -44,15 +44,18 @@ public sealed class VehicleSelect : Component
     /// <summary>The shop's controller while its scene is loaded, else null.</summary>
     public static VehicleSelect? Instance { get; private set; }
 
-    /// <summary>No car highlighted and the first car selected.</summary>
-    public void ClearSelection()
+    /// <summary>The first car selected, and highlighted as the one Next drives.</summary>
+    public void ClearSelection() => Select(0);
+
+    /// <summary>Selects the car at shop position <paramref name="index"/>: only its card shows the highlight.</summary>
+    public void Select(int index)
     {
         for (int i = 0; i < vehicles.Length; i++)
         {
-            vehicles[i].highlight.SetActive(false);
+            vehicles[i].highlight.SetActive(i == index);
         }
 
-        SELECTED_VEHICLE_INDEX = 0;
+        SELECTED_VEHICLE_INDEX = index;
     }
 
     public void ShowPurchaseDialog(UIVehicle vehicle)
@@ -79,9 +82,8 @@ public sealed class VehicleSelect : Component
         PrefsHelper.SetMoney(PrefsHelper.GetMoney() - vehicle.cost);
         PrefsHelper.SetInt(vehicle.id, 1);
         panelPurchase.SetActive(false);
-        ClearSelection();
         vehicle.ShowOwned();
-        SELECTED_VEHICLE_INDEX = vehicle.index;
+        Select(vehicle.index);
         ShowMoney();
     }
 
@@ -110,6 +112,9 @@ public sealed class VehicleSelect : Component
 
     protected override void OnFirstFrame()
     {
+        // The card of the car that Next drives shows it from the start: the one chosen on an earlier visit, or the first.
+        int index = SELECTED_VEHICLE_INDEX;
+        Select(index >= 0 && index < vehicles.Length && vehicles[index].isUnlocked ? index : 0);
         RewardedAd.Instance!.onRewardCollected = OnRewardCollected;
     }
 

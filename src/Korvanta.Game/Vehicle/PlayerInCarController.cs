@@ -27,9 +27,10 @@ public sealed class PlayerInCarController : PlayerVehicleController
 
     /// <summary>
     /// Pixels per second that a held steering key moves the steering point away from the centre, as a finger would: full steering
-    /// in a third of a second, and a short tap gives a light correction.
+    /// in about a twentieth of a second, so that a short tap already moves the car a good part of a lane and a half-second hold
+    /// takes it into the next one (full steering is only 0.075 units a frame, so every frame spent winding up is lost distance).
     /// </summary>
-    public const float keySteeringRate = 1000f;
+    public const float keySteeringRate = 6000f;
 
     /// <summary>How far from the centre the keys take the steering point: full steering, no further.</summary>
     private const float KeySteeringReach = 1f / touchSensitivity;
@@ -101,30 +102,41 @@ public sealed class PlayerInCarController : PlayerVehicleController
     private void UpdateTouchInput()
     {
         bool held = false;
-        if (Engine.Input.TouchCount > 0)
+        InputState input = Engine.Input;
+
+        // The first finger's phases since the last frame in order: a release and a new press between two frames re-centre the drag.
+        int finger = input.TouchCount > 0 ? input.GetTouch(0).FingerId : 0;
+        for (int i = 0; i < input.TouchCount; i++)
         {
-            touch = Engine.Input.GetTouch(0);
-            switch (touch.Phase)
+            Touch t = input.GetTouch(i);
+            if (t.FingerId != finger)
+            {
+                continue;
+            }
+
+            touch = t;
+            switch (t.Phase)
             {
                 case TouchPhase.Began:
                     // A new drag starts centred where the finger lands.
-                    startTouchX = touch.Position.X;
-                    moveTouchX = touch.Position.X;
+                    startTouchX = t.Position.X;
+                    moveTouchX = t.Position.X;
                     held = true;
                     break;
                 case TouchPhase.Moved:
                 case TouchPhase.Stationary:
-                    moveTouchX = touch.Position.X;
+                    moveTouchX = t.Position.X;
                     held = true;
                     break;
                 default:
+                    held = false;
                     break;
             }
         }
 
         if (!held)
         {
-            float keys = SteeringKeys.Direction(Engine.Input);
+            float keys = SteeringKeys.Direction(input);
             if (keys != 0f)
             {
                 moveTouchX = Mathf.Clamp(moveTouchX + (keys * keySteeringRate * Time.DeltaTime), startTouchX - KeySteeringReach, startTouchX + KeySteeringReach);

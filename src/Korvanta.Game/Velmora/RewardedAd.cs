@@ -44,7 +44,9 @@ public sealed class RewardedAd : Component
     /// <summary>Starts the video; the dialog stays open behind it until the bridge answers.</summary>
     public void Show()
     {
+        // The amount goes with its button: left alone in the corner it would offer a reward there is no button for.
         btnReward.SceneObject.SetActive(false);
+        rewardLabelValue.SceneObject.SetActive(false);
         NativeHandler.ShowRewardedAd();
     }
 

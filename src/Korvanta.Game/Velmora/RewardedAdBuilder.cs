@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.Ui;
+using UIText = Korvanta.Game.Localization.Dictionary.UIText;
 
 namespace Velmora;
 
@@ -24,17 +25,17 @@ public static class RewardedAdBuilder
         ArgumentNullException.ThrowIfNull(canvas);
         SceneObject root = UiKit.Element(canvas, "RewardedAd", UiRect.Stretch());
 
-        Button btnReward = Control(root, "btnReward", UiRect.At(anchor, position, ButtonSize), "Free coins", UiKit.GoldColor);
+        Button btnReward = Control(root, "btnReward", UiRect.At(anchor, position, ButtonSize), UIText.FREE_COINS, UiKit.GoldColor);
         Label rewardLabelValue = UiKit.Text(root, "rewardLabelValue",
             UiRect.At(anchor, position + new Vector2(0f, (ButtonSize.Y / 2f) + 24f), new Vector2(ButtonSize.X, 40f)), "", 30f,
             color: UiKit.GoldColor, bold: true);
 
-        SceneObject panelReward = UiKit.Dimmer(root, "panelReward", 0.55f);
+        SceneObject panelReward = UiKit.Dimmer(root, "panelReward", UiKit.DialogBackdropAlpha);
         SceneObject dialog = UiKit.Panel(panelReward, "Dialog", UiKit.At(0.5f, 0.5f, 0f, 0f, 640f, 320f));
         Label panelRewardValue = UiKit.Text(dialog, "panelRewardValue", UiKit.At(0.5f, 0f, 0f, 100f, 580f, 120f), "", 34f);
-        Button panelRewardWatch = Control(dialog, "panelRewardWatch", UiKit.At(0.5f, 1f, -140f, -70f, 240f, 84f), "Watch",
+        Button panelRewardWatch = Control(dialog, "panelRewardWatch", UiKit.At(0.5f, 1f, -140f, -70f, 240f, 84f), UIText.WATCH,
             UiKit.PrimaryColor);
-        Button panelRewardClose = Control(dialog, "panelRewardClose", UiKit.At(0.5f, 1f, 140f, -70f, 240f, 84f), "Close",
+        Button panelRewardClose = Control(dialog, "panelRewardClose", UiKit.At(0.5f, 1f, 140f, -70f, 240f, 84f), UIText.CLOSE,
             UiKit.SecondaryColor);
         panelReward.SetActive(false);
 
@@ -49,7 +50,7 @@ public static class RewardedAdBuilder
         });
     }
 
-    // A captioned button with no listener: the offer registers its own on its first frame.
-    private static Button Control(SceneObject parent, string name, UiRect rect, string caption, Korvanta.Engine.Rendering.Color color) =>
-        UiKit.Control(parent, name, rect, caption, color, 28f);
+    // A button with no listener, captioned in the player's language: the offer registers its own listener on its first frame.
+    private static Button Control(SceneObject parent, string name, UiRect rect, UIText caption, Korvanta.Engine.Rendering.Color color) =>
+        MenuKit.Control(parent, name, rect, caption, color, 28f);
 }

@@ -113,7 +113,7 @@ public class NewPlayerJourneyTests
         AssertShows(player, "splash", Panels.Splash);
         AssertShows(player, "menu", Panels.Menu);
         AssertShows(player, "shop", s => Panels.Shop(s) && Panels.RewardOffer(s));
-        Assert.False(Panels.CarHighlighted(player.Screenshot("shop"), 0), "a car is highlighted on entering the shop");
+        Assert.True(Panels.CarHighlighted(player.Screenshot("shop"), 0), "the car Next drives is not highlighted on entering the shop");
         AssertShows(player, "no_money", Panels.NoMoneyMessage);
         AssertShows(player, "purchase", Panels.PurchaseDialog);
         AssertShows(player, "bought", s => Panels.CarHighlighted(s, 1) && !Panels.CarHighlighted(s, 0) && Panels.Shop(s));

@@ -100,7 +100,7 @@ public static class KorvantaProcess
         return new ProcessResult(process.ExitCode, await output, await error);
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         // The host running these tests is the one the SDK installed; PATH may not name it.
         string? current = Environment.ProcessPath;

@@ -18,6 +18,8 @@ public class ScriptTests
             + "key enter\n"
             + "screenshot out/shop.png # after the shop\n"
             + "\t wait 0\n"
+            + "where /tmp/at.txt Play Button\n"
+            + "wait-file /tmp/my go\n"
             + "quit\n";
 
         Script script = Script.Parse(text, "shop.txt");
@@ -32,7 +34,9 @@ public class ScriptTests
             new(ScriptCommandKind.Key, 8) { Text = "key enter", Key = Key.Enter },
             new(ScriptCommandKind.Screenshot, 9) { Text = "screenshot out/shop.png", Path = "out/shop.png" },
             new(ScriptCommandKind.Wait, 10) { Text = "wait 0", Seconds = 0f },
-            new(ScriptCommandKind.Quit, 11) { Text = "quit" },
+            new(ScriptCommandKind.Where, 11) { Text = "where /tmp/at.txt Play Button", Path = "/tmp/at.txt", Name = "Play Button" },
+            new(ScriptCommandKind.WaitFile, 12) { Text = "wait-file /tmp/my go", Path = "/tmp/my go" },
+            new(ScriptCommandKind.Quit, 13) { Text = "quit" },
         ];
         Assert.Equal("shop.txt", script.Name);
         Assert.Equal(expected, script.Commands);
@@ -80,6 +84,8 @@ public class ScriptTests
     [InlineData("screenshot", "play.txt:2: screenshot: expected a path")]
     [InlineData("screenshot end.bmp", "play.txt:2: screenshot: \"end.bmp\" does not end in .png")]
     [InlineData("quit now", "play.txt:2: quit: takes no arguments")]
+    [InlineData("where at.txt", "play.txt:2: where: expected a file and the name of a button")]
+    [InlineData("wait-file", "play.txt:2: wait-file: expected a path")]
     public void A_bad_line_fails_naming_the_script_the_line_and_the_command(string badLine, string expectedStart)
     {
         var error = Assert.Throws<ScriptFormatException>(() => Script.Parse($"wait 1\n{badLine}\nquit\n", "play.txt"));

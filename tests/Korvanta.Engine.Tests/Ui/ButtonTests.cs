@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvanta.Engine.Input;
 using Korvanta.Engine.Ui;
 
 namespace Korvanta.Engine.Tests.Ui;
@@ -45,6 +46,80 @@ public sealed class ButtonTests
 
         ui.Host.Step();
         Assert.Equal(["Play"], ui.Clicks);
+    }
+
+    [Fact]
+    public void Presses_and_releases_that_fall_between_two_frames_each_count_in_order()
+    {
+        ui.Button("Left", new Vector2(-300f, 0f), Size);
+        ui.Button("Right", new Vector2(300f, 0f), Size);
+        Vector2 left = UiWorld.Screen(new Vector2(-300f, 0f));
+        Vector2 right = UiWorld.Screen(new Vector2(300f, 0f));
+
+        // Two whole clicks and the press of a third in one frame: both clicks happen, in order, and the third waits for its release.
+        ui.Host.StepWithTouches(
+        [
+            new Touch(0, TouchPhase.Began, left), new Touch(0, TouchPhase.Ended, left),
+            new Touch(0, TouchPhase.Began, right), new Touch(0, TouchPhase.Ended, right),
+            new Touch(0, TouchPhase.Began, left),
+        ]);
+        Assert.Equal(["Left", "Right"], ui.Clicks);
+
+        ui.Host.TouchUp();
+        ui.Host.Step();
+        Assert.Equal(["Left", "Right", "Left"], ui.Clicks);
+
+        // A quick tap whose release lands off the button does not click, as a slow one would not.
+        ui.Host.StepWithTouches([new Touch(0, TouchPhase.Began, left), new Touch(0, TouchPhase.Ended, right)]);
+        Assert.Equal(3, ui.Clicks.Count);
+    }
+
+    [Theory]
+    [InlineData("held", "press,release", 1)]
+    [InlineData("released outside", "press,release", 0)]
+    [InlineData("quick", "press,release", 1)]
+    [InlineData("cancelled", "press,release", 0)]
+    [InlineData("hidden while held", "press,release", 0)]
+    public void Hold_listeners_hear_the_press_and_its_release_however_the_touch_ends(string how, string expected, int clicks)
+    {
+        Button pedal = ui.Button("Pedal", Vector2.Zero, Size);
+        var heard = new List<string>();
+        pedal.AddHoldListeners(() => heard.Add("press"), () => heard.Add("release"));
+        Vector2 centre = UiWorld.Screen(Vector2.Zero);
+
+        if (how == "quick")
+        {
+            ui.Host.QuickTap(centre.X, centre.Y);
+        }
+        else
+        {
+            Press(Vector2.Zero);
+            Assert.Equal(["press"], heard);
+            ui.Host.StepSeconds(0.5f);
+            Assert.Equal(["press"], heard);
+            switch (how)
+            {
+                case "released outside":
+                    MoveTo(new Vector2(400f, 0f));
+                    Release();
+                    break;
+                case "cancelled":
+                    ui.Host.TouchCancel();
+                    ui.Host.Step();
+                    break;
+                case "hidden while held":
+                    pedal.SceneObject.SetActive(false);
+                    ui.Host.Step();
+                    break;
+                default:
+                    Release();
+                    break;
+            }
+        }
+
+        Assert.Equal(expected, string.Join(',', heard));
+        Assert.Equal(clicks, ui.Clicks.Count);
+        Assert.Equal(ButtonState.Normal, pedal.State);
     }
 
     [Theory]

@@ -61,7 +61,7 @@ public class VehicleShopTests
 
         Assert.Equal(["UNLOCKED", $"{SaloonPrice}", $"{SportsPrice}"], Shop.vehicles.Select(v => v.costValue.Text));
         Assert.Equal([false, true, true], Shop.vehicles.Select(v => MenuHost.IsShown(v.lockIcon)));
-        AssertHighlighted(null);
+        AssertHighlighted(0);
         Assert.Equal("0", app.Text("lblMoney"));
     }
 
@@ -139,7 +139,7 @@ public class VehicleShopTests
         Assert.Equal("You don't have enough money!", app.Text("panelMessageText"));
         Assert.False(app.IsShown("panelPurchase"));
         Assert.Equal(0, VehicleSelect.SELECTED_VEHICLE_INDEX);
-        AssertHighlighted(null);
+        AssertHighlighted(0);
         Assert.Equal(writes, store.WriteCount);
 
         app.Click("btnCloseMessage");
@@ -165,7 +165,7 @@ public class VehicleShopTests
     }
 
     [Fact]
-    public void Cancelling_a_purchase_leaves_the_first_car_selected_without_a_highlight_and_takes_nothing()
+    public void Cancelling_a_purchase_leaves_the_first_car_selected_and_highlighted_and_takes_nothing()
     {
         OpenShop(money: SportsPrice + 500);
         app.Click("vehicle_0");
@@ -178,24 +178,55 @@ public class VehicleShopTests
 
         Assert.False(app.IsShown("panelPurchase"));
         Assert.Equal(0, VehicleSelect.SELECTED_VEHICLE_INDEX);
-        AssertHighlighted(null);
+        AssertHighlighted(0);
         Assert.Equal(SportsPrice + 500, store.GetInt(PrefsHelper.PREFS_MONEY, -1));
         Assert.False(store.HasKey("vehicle_sports"));
     }
 
-    // Catches a shop that highlights or resets the earlier choice on entry: Next without a tap drives the car chosen before.
-    [Fact]
-    public void Entering_the_shop_highlights_nothing_and_Next_without_a_tap_drives_the_car_chosen_on_an_earlier_visit()
+    // Catches a shop that shows no selection on entry, or resets the earlier choice: the card of the car Next drives is highlighted.
+    [Theory]
+    [InlineData(2, true, 2)]
+    [InlineData(0, false, 0)]
+    [InlineData(2, false, 0)]
+    public void Entering_the_shop_highlights_the_car_Next_drives_the_one_chosen_on_an_earlier_visit(int selected, bool sportsOwned, int driven)
     {
-        OpenShop(money: 0, selected: 2, stored: ("vehicle_sports", 1));
-        AssertHighlighted(null);
+        OpenShop(money: 0, selected: selected, stored: ("vehicle_sports", sportsOwned ? 1 : 0));
+        AssertHighlighted(driven);
 
         app.Click("btnNext");
         app.StepUntilScene("game");
         app.Host.Step();
 
-        Assert.Equal(2, VehicleSelect.SELECTED_VEHICLE_INDEX);
-        Assert.Equal(PlayerCarTemplates.All[2].Name, GameController.Instance!.playerVehicleController.SceneObject.Name);
+        Assert.Equal(driven, VehicleSelect.SELECTED_VEHICLE_INDEX);
+        Assert.Equal(PlayerCarTemplates.All[driven].Name, GameController.Instance!.playerVehicleController.SceneObject.Name);
+    }
+
+    // Catches a dialog that leaves the car cards showing through beside and under it, where they read as part of the dialog.
+    [Theory]
+    [InlineData("purchase")]
+    [InlineData("no money")]
+    [InlineData("video")]
+    public void A_dialog_covers_the_whole_shop_with_a_dark_backdrop_that_takes_every_touch_on_the_cards(string dialog)
+    {
+        OpenShop(money: 0);
+        Korvanta.Engine.SceneObject panel = dialog switch
+        {
+            "purchase" => Shop.panelPurchase,
+            "no money" => Shop.panelMessage,
+            _ => app.Engine.FindObjectOfType<RewardedAd>()!.panelReward,
+        };
+        panel.SetActive(true);
+        app.Host.Step();
+
+        Korvanta.Engine.Ui.Image backdrop = panel.GetComponent<Korvanta.Engine.Ui.Image>()!;
+        Assert.True(backdrop.Color.A >= 0.9f, $"the {dialog} dialog's backdrop is only {backdrop.Color.A:0.00} opaque");
+        Assert.Equal(new Korvanta.Engine.Ui.ScreenRect(0f, 0f, 1280f, 720f), app.Engine.Ui.LayoutOf(panel, out _));
+        for (int i = 0; i < Shop.vehicles.Length; i++)
+        {
+            System.Numerics.Vector2 card = app.Engine.Ui.LayoutOf(Car(i).SceneObject, out _).Center;
+            Korvanta.Engine.SceneObject? hit = app.Engine.Ui.HitTest(card);
+            Assert.True(hit is not null && hit.Transform.IsChildOf(panel.Transform), $"car {i} is not under the {dialog} dialog's backdrop");
+        }
     }
 
     // Catches a reward that reaches the store but not the label (or the label but not the store) while the shop is open.

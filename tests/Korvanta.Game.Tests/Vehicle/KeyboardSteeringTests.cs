@@ -158,7 +158,8 @@ public class KeyboardSteeringTests
     [InlineData(Key.A, -1f)]
     public void Cockpit_a_held_steering_key_moves_the_steering_point_as_a_finger_moving_at_a_steady_rate_would(Key key, float side)
     {
-        const int frames = 12;
+        // Short of full steering, where the keys stop and a finger would not.
+        const int frames = 3;
         float perFrame = PlayerInCarController.keySteeringRate / 60f;
 
         var byKey = new VehicleRig();
@@ -204,8 +205,8 @@ public class KeyboardSteeringTests
         rig.Host.StepSeconds(2f);
         rig.Host.HoldKey(Key.Right, false);
         rig.Host.HoldKey(Key.Left, true);
-        rig.Host.StepSeconds(0.5f);
-        Assert.Equal(1f - (0.5f * PlayerInCarController.keySteeringRate * PlayerInCarController.touchSensitivity), UserInput.horizontal, 1e-3f);
+        rig.Host.StepSeconds(0.05f);
+        Assert.Equal(1f - (0.05f * PlayerInCarController.keySteeringRate * PlayerInCarController.touchSensitivity), UserInput.horizontal, 1e-3f);
         rig.Host.StepSeconds(0.5f);
         Assert.Equal(-1f, UserInput.horizontal, 1e-4f);
 

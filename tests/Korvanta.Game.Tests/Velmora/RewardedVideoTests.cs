@@ -117,7 +117,7 @@ public class RewardedVideoTests
     }
 
     [Fact]
-    public void Watching_hides_the_button_keeps_the_dialog_and_completion_pays_the_collector_and_closes_it()
+    public void Watching_hides_the_button_and_its_amount_keeps_the_dialog_and_completion_pays_the_collector_and_closes_it()
     {
         OpenShop();
         Ready("50");
@@ -127,7 +127,7 @@ public class RewardedVideoTests
         Assert.Single(bridge.CallsOf(NativeBridge.SHOW_REWARDED_AD));
         Assert.Equal(NativeBridge.HANDLER_CLASS, bridge.CallsOf(NativeBridge.SHOW_REWARDED_AD)[0].ClassName);
         Assert.False(Offer.btnReward.SceneObject.ActiveSelf);
-        Assert.True(Offer.rewardLabelValue.SceneObject.ActiveSelf);
+        Assert.False(Offer.rewardLabelValue.SceneObject.ActiveSelf);
         Assert.True(Offer.panelReward.ActiveSelf);
         Assert.False(NativeHandler.IsRewardedAdReady());
 
