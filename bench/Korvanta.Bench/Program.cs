@@ -12,6 +12,12 @@ public static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == ReplaySizeRun.Command)
+        {
+            ReplaySizeRun.Run(args.AsSpan(1));
+            return;
+        }
+
         if (args.Length > 0 && args[0] == EconomyRun.Command)
         {
             EconomyRun.Run();

@@ -25,7 +25,8 @@ public sealed class FrameWriter
     private int lastMicros;
     private int lastSteering;
 
-    public FrameWriter(int capacity = 16 * 1024)
+    /// <summary>Made with room for about half an hour of play at a window's uneven frame times, so that a frame never waits for it to grow.</summary>
+    public FrameWriter(int capacity = 256 * 1024)
     {
         buffer = new byte[Math.Max(capacity, 16)];
     }

@@ -23,8 +23,8 @@ public static class KrunFile
 
     private static ReadOnlySpan<byte> Magic => "KRUN"u8;
 
-    public static byte[] Write(RunSetup setup, FrameWriter frames, ReadOnlySpan<int> draws, RunResult result) =>
-        Write(setup, frames.Written, frames.Count, draws, result);
+    public static byte[] Write(RunSetup setup, FrameWriter frames, ReadOnlySpan<int> draws, RunResult result, ReadOnlySpan<float> path = default) =>
+        Write(setup, frames.Written, frames.Count, draws, result, path);
 
     public static byte[] Write(RunRecording recording)
     {
@@ -35,10 +35,10 @@ public static class KrunFile
             frames.Add(frame);
         }
 
-        return Write(recording.Setup, frames, recording.Draws, recording.Result);
+        return Write(recording.Setup, frames, recording.Draws, recording.Result, recording.Path);
     }
 
-    public static byte[] Write(RunSetup setup, ReadOnlySpan<byte> frames, int frameCount, ReadOnlySpan<int> draws, RunResult result)
+    public static byte[] Write(RunSetup setup, ReadOnlySpan<byte> frames, int frameCount, ReadOnlySpan<int> draws, RunResult result, ReadOnlySpan<float> path = default)
     {
         ArgumentNullException.ThrowIfNull(setup);
         var body = new MemoryStream();
@@ -72,6 +72,18 @@ public static class KrunFile
             WriteSigned(raw, result.DistanceM);
             WriteSigned(raw, result.CloseOvertakes);
             WriteSigned(raw, result.Coins);
+
+            // The car's path in centimetres, each point as its change from the one before.
+            WriteSigned(raw, path.Length / 2);
+            int lastX = 0, lastZ = 0;
+            for (int i = 0; i + 1 < path.Length; i += 2)
+            {
+                int x = Centimetres(path[i]), z = Centimetres(path[i + 1]);
+                WriteSigned(raw, x - lastX);
+                WriteSigned(raw, z - lastZ);
+                lastX = x;
+                lastZ = z;
+            }
             zip.Write(raw.GetBuffer(), 0, (int)raw.Length);
         }
 
@@ -172,7 +184,7 @@ public static class KrunFile
         ReplayFrame[]? frames = FrameWriter.Read(frameData, frameCount);
         int[]? draws = frames is null ? null : ReadDraws(ref r);
         if (frames is null || draws is null || !r.TrySigned(out int resultFrames) || !r.TrySigned(out int distance) || !r.TrySigned(out int overtakes)
-            || !r.TrySigned(out int coins) || !r.AtEnd || resultFrames != frameCount || vehicle < 0 || distance < 0 || overtakes < 0 || coins < 0
+            || !r.TrySigned(out int coins) || ReadPath(ref r) is not float[] path || !r.AtEnd || resultFrames != frameCount || vehicle < 0 || distance < 0 || overtakes < 0 || coins < 0
             || (mode != RunSetup.ModeEndless && mode != RunSetup.ModeDaily) || (view != "cockpit" && view != "chase"))
         {
             return null;
@@ -191,7 +203,7 @@ public static class KrunFile
             StartRotation = new Quaternion(qx, qy, qz, qw),
             StartSpeed = speed,
         };
-        return new RunRecording(setup, frames, draws, new RunResult(resultFrames, distance, overtakes, coins));
+        return new RunRecording(setup, frames, draws, new RunResult(resultFrames, distance, overtakes, coins), path);
     }
 
     private static int[]? ReadDraws(ref VarintReader r)
@@ -213,6 +225,38 @@ public static class KrunFile
 
         return draws;
     }
+
+    private static float[]? ReadPath(ref VarintReader r)
+    {
+        if (r.AtEnd)
+        {
+            return [];
+        }
+
+        if (!r.TrySigned(out int count) || count < 0 || count > r.Remaining / 2)
+        {
+            return null;
+        }
+
+        var path = new float[count * 2];
+        int x = 0, z = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (!r.TrySigned(out int dx) || !r.TrySigned(out int dz))
+            {
+                return null;
+            }
+
+            x += dx;
+            z += dz;
+            path[2 * i] = x / 100f;
+            path[(2 * i) + 1] = z / 100f;
+        }
+
+        return path;
+    }
+
+    private static int Centimetres(float metres) => (int)MathF.Round(Math.Clamp(metres, -1e7f, 1e7f) * 100f);
 
     private static void WriteSigned(Stream s, int value)
     {

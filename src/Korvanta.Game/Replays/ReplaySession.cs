@@ -4,6 +4,22 @@ namespace Korvanta.Game.Replays;
 public static class ReplaySession
 {
     private static RunRecording? pending;
+    private static RunRecording? race;
+
+    /// <summary>Asks the next game scene for a run on the road of <paramref name="best"/>, with its ghost.</summary>
+    public static void Race(RunRecording best)
+    {
+        ArgumentNullException.ThrowIfNull(best);
+        race = best;
+    }
+
+    /// <summary>The best run to race, once.</summary>
+    public static RunRecording? TakeRace()
+    {
+        RunRecording? taken = race;
+        race = null;
+        return taken;
+    }
 
     /// <summary>Asks the next game scene to play <paramref name="recording"/>.</summary>
     public static void Play(RunRecording recording)
@@ -20,5 +36,9 @@ public static class ReplaySession
         return taken;
     }
 
-    internal static void ResetClassWideState() => pending = null;
+    internal static void ResetClassWideState()
+    {
+        pending = null;
+        race = null;
+    }
 }

@@ -89,6 +89,16 @@ public sealed class RunDirector : Component, IDriverInputTap
         }
     }
 
+    protected override void OnLateFrameTick()
+    {
+        GameController? controller = GameController.Instance;
+        if (Recorder.IsRecording && controller is not null && controller.state == GameController.State.RUNNING)
+        {
+            System.Numerics.Vector3 car = controller.playerVehicleController.Transform.Position;
+            Recorder.SamplePath(Time.DeltaTime, car.X, car.Z);
+        }
+    }
+
     protected override void OnFrameTick()
     {
         if (Player is null)

@@ -11,7 +11,8 @@ public sealed class RunRandom(IRandomSource source, int[]? earlier = null) : IRa
 {
     private readonly int[] given = earlier ?? [];
     private int next;
-    private int[] kept = new int[256];
+    // Room for half an hour of spawns (about three draws a second); it grows beyond that.
+    private int[] kept = new int[8192];
 
     public int Count { get; private set; }
 

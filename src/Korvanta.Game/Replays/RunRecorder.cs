@@ -10,11 +10,21 @@ namespace Korvanta.Game.Replays;
 /// </summary>
 public sealed class RunRecorder
 {
+    /// <summary>Seconds of run time between two points of the car's path, which a ghost drives.</summary>
+    public const float PathStep = 0.1f;
+
     private readonly FrameWriter writer = new();
     private RunSetup setup = new();
     private bool pending;
     private int pendingFrameCount = -1;
     private ReplayFrame frame;
+    // Room for about half an hour of path, made with the scene so that no frame of a run waits for it to grow.
+    private float[] path = new float[2 * 18000];
+    private int pathLength;
+    private float runTime;
+    private float nextMark;
+    private float lastX;
+    private float lastZ;
 
     public bool IsRecording { get; private set; }
 
@@ -33,6 +43,12 @@ public sealed class RunRecorder
         pendingFrameCount = -1;
         frame = default;
         IsRecording = true;
+        pathLength = 0;
+        runTime = 0f;
+        nextMark = PathStep;
+        lastX = runSetup.StartPosition.X;
+        lastZ = runSetup.StartPosition.Z;
+        AddPoint(lastX, lastZ);
         Current(time);
     }
 
@@ -77,6 +93,30 @@ public sealed class RunRecorder
         frame = new ReplayFrame(frame.Dt, flags, UserInput.horizontal);
     }
 
+    /// <summary>
+    /// Where the car is after a frame of <paramref name="dt"/> seconds of run time; the path keeps a point for every
+    /// <see cref="PathStep"/>, on the straight between this frame's place and the last.
+    /// </summary>
+    public void SamplePath(float dt, float x, float z)
+    {
+        if (!IsRecording || !(dt > 0f))
+        {
+            return;
+        }
+
+        float end = runTime + dt;
+        while (nextMark <= end)
+        {
+            float t = (nextMark - runTime) / dt;
+            AddPoint(lastX + ((x - lastX) * t), lastZ + ((z - lastZ) * t));
+            nextMark += PathStep;
+        }
+
+        runTime = end;
+        lastX = x;
+        lastZ = z;
+    }
+
     /// <summary>Ends the recording and gives the replay file's bytes; null when nothing was recording.</summary>
     public byte[]? Finish(RunResult result, ReadOnlySpan<int> draws)
     {
@@ -87,7 +127,7 @@ public sealed class RunRecorder
 
         Flush();
         IsRecording = false;
-        return KrunFile.Write(setup, writer, draws, result with { Frames = writer.Count });
+        return KrunFile.Write(setup, writer, draws, result with { Frames = writer.Count }, path.AsSpan(0, pathLength));
     }
 
     /// <summary>Drops the recording: the run was left before its end.</summary>
@@ -96,6 +136,17 @@ public sealed class RunRecorder
         IsRecording = false;
         pending = false;
         writer.Clear();
+    }
+
+    private void AddPoint(float x, float z)
+    {
+        if (pathLength + 2 > path.Length)
+        {
+            Array.Resize(ref path, path.Length * 2);
+        }
+
+        path[pathLength++] = x;
+        path[pathLength++] = z;
     }
 
     private void Mark(GameTime time, FrameFlags flag)

@@ -3,8 +3,9 @@ namespace Korvanta.Game.Replays;
 /// <summary>A whole recorded run: how it began, every frame's input and time, and the figures it ended with.</summary>
 public sealed class RunRecording
 {
-    public RunRecording(RunSetup setup, ReplayFrame[] frames, int[] draws, RunResult result)
+    public RunRecording(RunSetup setup, ReplayFrame[] frames, int[] draws, RunResult result, float[]? path = null)
     {
+        Path = path ?? [];
         Setup = setup;
         Frames = frames;
         Draws = draws;
@@ -19,4 +20,7 @@ public sealed class RunRecording
     public int[] Draws { get; }
 
     public RunResult Result { get; }
+
+    /// <summary>The car's place on the road every <see cref="RunRecorder.PathStep"/> seconds of the run, as x, z pairs; a ghost drives it.</summary>
+    public float[] Path { get; }
 }

@@ -88,6 +88,12 @@ public sealed class GameController : Component
     /// <summary>The results' "Watch last run"; a refused file is named on it, and it is switched off.</summary>
     public Button? btnWatchReplay;
 
+    /// <summary>The results' "Race your best": a run on the road of this mode's best, with its ghost.</summary>
+    public Button? btnRaceGhost;
+
+    /// <summary>The see-through car of a best run, shown only on that run's road.</summary>
+    public GhostCar? ghost;
+
     /// <summary>When 0 or more, every run drives this vehicle index and the shop's selection is overwritten with it.</summary>
     public int testVehicleIndex = -1;
 
@@ -119,6 +125,9 @@ public sealed class GameController : Component
     private RunSetup runSetup = new();
     private RunRandom? runRandom;
     private bool dailyRoad;
+
+    // The best run whose road this run drives, from the results' race button.
+    private RunRecording? race;
 
     // What a viewer's hold of a replay froze, to be given back as it was.
     private State heldState;
@@ -169,6 +178,7 @@ public sealed class GameController : Component
         SceneObject vehicle = Engine.Instantiate(templates[vehicleIndex]);
         playerVehicleController = vehicle.GetComponent<PlayerVehicleController>()!;
         playerVehicleController.inputTap = director;
+        race = replay is null ? ReplaySession.TakeRace() : null;
         runSetup = new RunSetup { Vehicle = vehicleIndex, View = view };
         playerVehicleController.SetupCamera(cameraController);
         if (vehicle.GetComponent<ChaseInputController>() is ChaseInputController chaseInput)
@@ -378,33 +388,26 @@ public sealed class GameController : Component
     /// </summary>
     public void OnWatchReplayClicked()
     {
-        IFileSystem files = Engine.Services.FileSystem;
-        string path = ReplayStore.LastPath(files);
-        ReplayProblem problem = ReplayProblem.None;
-        RunRecording? recording = files.FileExists(path) ? ReplayStore.Load(files, path, out problem) : null;
-        if (recording is null)
+        RunRecording? recording = LoadOrRefuse(ReplayStore.LastPath(Engine.Services.FileSystem), btnWatchReplay);
+        if (recording is not null)
         {
-            UIText text = problem switch
-            {
-                ReplayProblem.None => UIText.NO_REPLAY_YET,
-                ReplayProblem.TooNew => UIText.REPLAY_TOO_NEW,
-                ReplayProblem.NotAReplay => UIText.REPLAY_NOT_A_REPLAY,
-                ReplayProblem.Unreadable => UIText.REPLAY_UNREADABLE,
-                _ => UIText.REPLAY_DAMAGED,
-            };
-            Engine.Log.Warning($"replay refused: {path}: {problem}");
-            if (btnWatchReplay is not null)
-            {
-                btnWatchReplay.Interactable = false;
-                Label? caption = btnWatchReplay.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
-                caption?.Text = UILocalizator.DICTIONARY.GetString(text) ?? string.Empty;
-            }
-
-            return;
+            ReplaySession.Play(recording);
+            Engine.Scenes.Load(GameScene.Name);
         }
+    }
 
-        ReplaySession.Play(recording);
-        Engine.Scenes.Load(GameScene.Name);
+    /// <summary>
+    /// The results' "Race your best": a fresh run on the road of this mode's best run, whose ghost drives beside the car. A best
+    /// that is missing or refused is named on the button, which goes off.
+    /// </summary>
+    public void OnRaceGhostClicked()
+    {
+        RunRecording? best = LoadOrRefuse(ReplayStore.BestPath(Engine.Services.FileSystem, runSetup.Mode), btnRaceGhost);
+        if (best is not null)
+        {
+            ReplaySession.Race(best);
+            Engine.Scenes.Load(GameScene.Name);
+        }
     }
 
     public void OnQuitClicked()
@@ -492,15 +495,23 @@ public sealed class GameController : Component
     /// </summary>
     private void BeginRecording(RunDirector runDirector)
     {
-        int date = dailyRoad ? DailyRoad.DateKey(Engine.Services.Clock.UtcNow) : 0;
-        int seed = dailyRoad ? DailyRoad.Seed(date) : 0;
-        runRandom = new RunRandom(dailyRoad ? new SeededRandomSource(seed) : Engine.Services.Random);
+        // A race drives the road of the best run it races: the same mode, seed and, first of all, the same draws.
+        string mode = race?.Setup.Mode ?? (dailyRoad ? RunSetup.ModeDaily : RunSetup.ModeEndless);
+        bool daily = mode == RunSetup.ModeDaily;
+        int date = race?.Setup.Date ?? (daily ? DailyRoad.DateKey(Engine.Services.Clock.UtcNow) : 0);
+        int seed = race?.Setup.Seed ?? (daily ? DailyRoad.Seed(date) : 0);
+        runRandom = new RunRandom(daily ? new SeededRandomSource(seed) : Engine.Services.Random, race?.Draws);
         trafficGenerator.random = runRandom;
-        trafficGenerator.drawWholeCarEachAttempt = dailyRoad;
+        trafficGenerator.drawWholeCarEachAttempt = daily;
+        RunRecording? best = race ?? (daily ? TodaysBest(date) : null);
+        if (best is not null && GhostCar.IsOn)
+        {
+            ghost?.Race(best.Path);
+        }
         Transform car = playerVehicleController.Transform;
         runSetup = runSetup with
         {
-            Mode = dailyRoad ? RunSetup.ModeDaily : RunSetup.ModeEndless,
+            Mode = mode,
             Seed = seed,
             Date = date,
             PhysicsRemainder = Engine.FixedStepRemainder,
@@ -544,6 +555,45 @@ public sealed class GameController : Component
         lblMaxDistance.Text = Decimal(day.BestM) + " m";
         lblMaxOvertakes.Text = Decimal(day.Attempts);
         lblMaxOvertakesCaption?.Text = texts.GetString(UIText.ATTEMPTS) ?? string.Empty;
+    }
+
+    /// <summary>The recording in a replay file, or null with the reason written on <paramref name="button"/>, which goes off.</summary>
+    private RunRecording? LoadOrRefuse(string path, Button? button)
+    {
+        IFileSystem files = Engine.Services.FileSystem;
+        ReplayProblem problem = ReplayProblem.None;
+        RunRecording? recording = files.FileExists(path) ? ReplayStore.Load(files, path, out problem) : null;
+        if (recording is not null)
+        {
+            return recording;
+        }
+
+        UIText text = problem switch
+        {
+            ReplayProblem.None => UIText.NO_REPLAY_YET,
+            ReplayProblem.TooNew => UIText.REPLAY_TOO_NEW,
+            ReplayProblem.NotAReplay => UIText.REPLAY_NOT_A_REPLAY,
+            ReplayProblem.Unreadable => UIText.REPLAY_UNREADABLE,
+            _ => UIText.REPLAY_DAMAGED,
+        };
+        Engine.Log.Warning($"replay refused: {path}: {problem}");
+        if (button is not null)
+        {
+            button.Interactable = false;
+            Label? caption = button.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
+            caption?.Text = UILocalizator.DICTIONARY.GetString(text) ?? string.Empty;
+        }
+
+        return null;
+    }
+
+    /// <summary>The stored best of the daily road, when it is of that date.</summary>
+    private RunRecording? TodaysBest(int date)
+    {
+        IFileSystem files = Engine.Services.FileSystem;
+        string path = ReplayStore.BestPath(files, RunSetup.ModeDaily);
+        RunRecording? best = files.FileExists(path) ? ReplayStore.Load(files, path, out _) : null;
+        return best?.Setup.Date == date ? best : null;
     }
 
     private void ShowResults(Dictionary texts)
@@ -699,7 +749,7 @@ public sealed class GameController : Component
 
         // The results show the records with this run's included, not as they stood when the run began.
         ShowRecords(texts);
-        if (dailyRoad)
+        if (runSetup.Mode == RunSetup.ModeDaily)
         {
             ShowDailyRecord(texts, DailyRoad.Finish(runSetup.Date, distanceCountMeters));
         }

@@ -64,12 +64,14 @@ public static class GameScene
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.97f, 0.9f), Intensity = 1f, Ambient = new Color(0.42f, 0.45f, 0.52f) });
 
         WorldSetup.Build(engine);
+        GhostCar ghost = GhostCar.Build(engine);
         AudioController audio = AudioController.Build(engine);
 
         Dictionary texts = UILocalizator.DICTIONARY;
         SceneObject canvas = UiKit.Canvas(engine, "Canvas");
         var controller = new GameController
         {
+            ghost = ghost,
             playerVehicleTemplates = [.. PlayerCarTemplates.All],
             chaseVehicleTemplates = [.. PlayerCarTemplates.Chase],
             vehiclePrices = VehicleSelectScene.Prices,
@@ -241,9 +243,11 @@ public static class GameScene
         Button quit = UiKit.Button(card, "btnQuit", UiKit.At(0.5f, 1f, 124f, -66f, 232f, 88f), texts.GetString(UIText.EXIT) ?? string.Empty, controller.OnQuitClicked, UiKit.SecondaryColor);
         panel.AddComponent(new KeyShortcut { button = quit, keys = [Key.Q] });
 
-        // Under the card: watch the run again (W).
-        Button watch = UiKit.Button(panel, "btnWatchReplay", UiKit.At(0.5f, 0.5f, 0f, 292f, 560f, 64f), texts.GetString(UIText.WATCH_LAST_RUN) ?? string.Empty, controller.OnWatchReplayClicked, UiKit.SecondaryColor, 24f);
+        // Under the card: watch the run again (W), or race the best on its road.
+        Button watch = UiKit.Button(panel, "btnWatchReplay", UiKit.At(0.5f, 0.5f, -161f, 292f, 318f, 64f), texts.GetString(UIText.WATCH_LAST_RUN) ?? string.Empty, controller.OnWatchReplayClicked, UiKit.SecondaryColor, 20f);
         controller.btnWatchReplay = watch;
+        Button race = UiKit.Button(panel, "btnRaceGhost", UiKit.At(0.5f, 0.5f, 161f, 292f, 318f, 64f), texts.GetString(UIText.RACE_YOUR_BEST) ?? string.Empty, controller.OnRaceGhostClicked, UiKit.SecondaryColor, 20f);
+        controller.btnRaceGhost = race;
         panel.AddComponent(new KeyShortcut { button = watch, keys = [Key.W] });
 
         panel.SetActive(false);

@@ -5,8 +5,9 @@ using Korvanta.Game.Vehicle.Sounds;
 namespace Korvanta.Game.Vehicle;
 
 /// <summary>
-/// The four sound sources of a run. A scene places one with <see cref="Build"/>, which makes the object with its sources and the
-/// synthesised skid and crash clips; the player's car moves it under itself on creation and gives the engine source its own loop.
+/// The sound sources of a run. A scene places one with <see cref="Build"/>, which makes the object with its sources and the
+/// synthesised clips; the player's car moves it under itself on creation, gives the engine source its own loop, and while it
+/// drives sets the wind and tyres from its speed (<see cref="SetRoadSpeed"/>) and the horn from the H key (<see cref="SetHorn"/>).
 /// The run controller calls <see cref="Pause"/> and <see cref="Resume"/> with the run, and holds and lets go of the sounds
 /// of a crash with <see cref="PausePlaying"/> and <see cref="ResumePlaying"/>.
 /// </summary>

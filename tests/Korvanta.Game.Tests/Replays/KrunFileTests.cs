@@ -37,13 +37,15 @@ public class KrunFileTests
     public void A_written_run_reads_back_bit_for_bit()
     {
         var result = new RunResult(Frames.Length, 1234, 7, 70);
-        RunRecording? read = KrunFile.Read(KrunFile.Write(new RunRecording(Setup, Frames, Draws, result)), out ReplayProblem problem);
+        float[] path = [1.79f, 0f, 1.5f, 2.34f, -5.08f, 1234.56f];
+        RunRecording? read = KrunFile.Read(KrunFile.Write(new RunRecording(Setup, Frames, Draws, result, path)), out ReplayProblem problem);
 
         Assert.Equal(ReplayProblem.None, problem);
         Assert.NotNull(read);
         Assert.Equal(Setup, read.Setup);
         Assert.Equal(result, read.Result);
         Assert.Equal(Draws, read.Draws);
+        Assert.Equal(path, read.Path);
         Assert.Equal(Frames.Length, read.Frames.Length);
         for (int i = 0; i < Frames.Length; i++)
         {

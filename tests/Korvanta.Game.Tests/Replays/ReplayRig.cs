@@ -46,9 +46,13 @@ internal sealed partial class ReplayRig
     public bool ResultsShown => GameController.Instance?.gameFinishedPanel.ActiveInHierarchy == true;
 
     /// <summary>Plays one run to its crash: weaving across the road, pedals now and then, and one pause half a second long.</summary>
-    public void PlayRun(string startButton = "btnStart", int maxSeconds = 240)
+    public void PlayRun(string startButton = "btnStart", int maxSeconds = 240, bool load = true, Action? everyFrame = null)
     {
-        Host.LoadScene(GameScene.Name);
+        if (load)
+        {
+            Host.LoadScene(GameScene.Name);
+        }
+
         Assert.True(Host.StepUntil(() => Controller.gameStartPanel.ActiveInHierarchy, 30), "the start panel never showed");
         Host.StepSeconds(0.3f);
         Assert.True(Host.Click(startButton));
@@ -74,6 +78,7 @@ internal sealed partial class ReplayRig
             }
 
             Host.Step(dt);
+            everyFrame?.Invoke();
         }
 
         Assert.True(ResultsShown, $"the car did not crash within {maxSeconds} s");
