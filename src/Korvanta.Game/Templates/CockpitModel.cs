@@ -96,7 +96,8 @@ internal static class CockpitModel
         {
             string n = side < 0 ? "L" : "R";
             CarParts.Box(root, "window_sill_" + n, new Vector3(side * (halfW - 0.05f), belt + 0.05f, (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(0.1f, 0.1f, doorLength), s.Body);
-            CarParts.Box(root, "sill_trim_" + n, new Vector3(side * (halfW - 0.1f), belt + 0.08f, (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(0.02f, 0.04f, doorLength), s.Trim);
+            // The trim stands 5 mm proud of the sill: with their tops in one plane the two flickered against each other.
+            CarParts.Box(root, "sill_trim_" + n, new Vector3(side * (halfW - 0.1f), belt + 0.085f, (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(0.02f, 0.04f, doorLength), s.Trim);
             CarParts.Box(root, "bonnet_edge_" + n, new Vector3(side * (halfW - 0.05f), s.BonnetY + 0.02f, s.WindscreenZ + (bonnetLength / 2f)), new Vector3(0.1f, 0.05f, bonnetLength), edge);
         }
     }
