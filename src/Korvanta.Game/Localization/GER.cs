@@ -78,7 +78,7 @@ public sealed class GER : Dictionary
         d.Add(UIText.BRAKE, "BREMSE");
         d.Add(UIText.FREE_COINS, "Gratis-Münzen");
         d.Add(UIText.WATCH, "Ansehen");
-        d.Add(UIText.STAT_TOP_SPEED, "HÖCHSTGESCHWINDIGKEIT");
+        d.Add(UIText.STAT_TOP_SPEED, "HÖCHSTTEMPO");
         d.Add(UIText.STAT_ACCELERATION, "BESCHLEUNIGUNG");
         d.Add(UIText.STAT_HANDLING, "HANDLING");
         d.Add(UIText.UPGRADE_MAX, "MAX");
