@@ -85,6 +85,21 @@ public abstract class Dictionary
         BRAKE = 70,
         FREE_COINS = 71,
         WATCH = 72,
+        DAILY_GOALS = 73,
+        GOAL_OVERTAKES_RUN = 74,
+        GOAL_DISTANCE_RUN = 75,
+        GOAL_TOP_SPEED = 76,
+        GOAL_COINS_RUN = 77,
+        GOAL_OVERTAKES_DAY = 78,
+        GOAL_DISTANCE_DAY = 79,
+        GOAL_RUNS_DAY = 80,
+        GOAL_COINS_DAY = 81,
+        GOAL_TWOWAY_DISTANCE = 82,
+        GOAL_TWOWAY_OVERTAKES = 83,
+        GOAL_TIMEATTACK_DISTANCE = 84,
+        GOAL_TIMEATTACK_OVERTAKES = 85,
+        GOAL_MET = 86,
+        GOALS_MET = 87,
     }
 
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>
