@@ -3,12 +3,12 @@ using System.Globalization;
 namespace Korvanta.Game.Goals;
 
 /// <summary>
-/// The list the day's goals are drawn from, and the draw: three goals of three different kinds, at most one of them naming a mode,
-/// from the local date alone, so the same day gives the same goals on every start and without a network.
+/// The list the day's goals are drawn from, and the draw: three goals that ask for different driving (at most one names a mode),
+/// an easy, a middling and a hard one, from the local date alone, so the same day gives the same goals on every start and without a network.
 /// </summary>
 /// <remarks>
-/// Rewards are sized to the runs: a first car earns about 130 coins a run and the second about 450, so a day of goals (150 to
-/// 450 coins) is worth a few runs of a new player and about one run of a player with the second car.
+/// Rewards are sized to the runs: a first car earns about 130 coins a run and the second about 450. A day's easy, middling and hard
+/// goals pay 50, 75 to 100 and 100 to 150 coins, 225 to 300 together: two runs of a new player, under one of a player in the second car.
 /// </remarks>
 public static class GoalCatalog
 {
@@ -65,28 +65,24 @@ public static class GoalCatalog
         // A fixed mix of the date's digits rather than System.Random, whose sequence for a seed is not promised across versions.
         ulong state = unchecked((ulong)(uint)date * 0x9E3779B97F4A7C15UL);
         GoalKind[] kinds = Enum.GetValues<GoalKind>();
-        for (int i = kinds.Length - 1; i > 0; i--)
-        {
-            int j = (int)(Next(ref state) % (ulong)(i + 1));
-            (kinds[i], kinds[j]) = (kinds[j], kinds[i]);
-        }
+        Shuffle(kinds, ref state);
+
+        // One easy, one middling and one hard goal a day, in a drawn order.
+        int[] difficulty = [0, 1, 2];
+        Shuffle(difficulty, ref state);
 
         var picked = new List<DailyGoal>(PerDay);
-        bool modeTaken = !withModes;
+        var families = new HashSet<int>();
         foreach (GoalKind kind in kinds)
         {
-            List<DailyGoal> sizes = All.Where(g => g.Kind == kind).ToList();
-            if (sizes[0].Mode is not null)
+            int family = Family(kind);
+            if ((family == ModeFamily && !withModes) || !families.Add(family))
             {
-                if (modeTaken)
-                {
-                    continue;
-                }
-
-                modeTaken = true;
+                continue;
             }
 
-            picked.Add(sizes[(int)(Next(ref state) % (ulong)sizes.Count)]);
+            List<DailyGoal> sizes = [.. All.Where(g => g.Kind == kind)];
+            picked.Add(sizes[Math.Min(difficulty[picked.Count], sizes.Count - 1)]);
             if (picked.Count == PerDay)
             {
                 break;
@@ -94,6 +90,31 @@ public static class GoalCatalog
         }
 
         return picked;
+    }
+
+    /// <summary>
+    /// Kinds that ask for much the same driving share a family, and a day draws each family at most once: never "coins in one run"
+    /// beside "coins today", nor two goals of modes.
+    /// </summary>
+    internal static int Family(GoalKind kind) => kind switch
+    {
+        GoalKind.OVERTAKES_RUN or GoalKind.OVERTAKES_DAY => 0,
+        GoalKind.DISTANCE_RUN or GoalKind.DISTANCE_DAY => 1,
+        GoalKind.TOP_SPEED => 2,
+        GoalKind.COINS_RUN or GoalKind.COINS_DAY => 3,
+        GoalKind.RUNS_DAY => 4,
+        _ => ModeFamily,
+    };
+
+    private const int ModeFamily = 5;
+
+    private static void Shuffle<T>(T[] items, ref ulong state)
+    {
+        for (int i = items.Length - 1; i > 0; i--)
+        {
+            int j = (int)(Next(ref state) % (ulong)(i + 1));
+            (items[i], items[j]) = (items[j], items[i]);
+        }
     }
 
     // SplitMix64: every output bit depends on every bit of the state, so neighbouring dates draw unlike goals.

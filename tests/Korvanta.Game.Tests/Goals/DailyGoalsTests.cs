@@ -12,13 +12,16 @@ public class DailyGoalsTests
 
     [Theory]
     [MemberData(nameof(Dates))]
-    public void A_date_gives_three_goals_of_different_kinds_the_same_on_every_draw(int date)
+    public void A_date_gives_three_unlike_goals_easy_to_hard_the_same_on_every_draw(int date)
     {
         IReadOnlyList<DailyGoal> goals = GoalCatalog.ForDate(date, withModes: true);
 
         Assert.Equal(3, goals.Count);
-        Assert.Equal(3, goals.Select(g => g.Kind).Distinct().Count());
+        Assert.Equal(3, goals.Select(g => GoalCatalog.Family(g.Kind)).Distinct().Count());
         Assert.True(goals.Count(g => g.Mode is not null) <= 1, "more than one goal names a mode");
+        int[] rank = [.. goals.Select(g => GoalCatalog.All.Where(o => o.Kind == g.Kind).ToList().IndexOf(g))];
+        Assert.Single(rank, r => r == 0);
+        Assert.True(rank.Count(r => r == 2) <= 1, "more than one hard goal");
         Assert.All(goals, g => Assert.Contains(g, GoalCatalog.All));
         Assert.Equal(goals, GoalCatalog.ForDate(date, withModes: true));
         Assert.DoesNotContain(GoalCatalog.ForDate(date, withModes: false), g => g.Mode is not null);
