@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvanta.Game.Localization;
+using Korvanta.Game.Run;
 using UIText = Korvanta.Game.Localization.Dictionary.UIText;
 
 namespace Korvanta.Game.Goals;
@@ -10,21 +11,14 @@ namespace Korvanta.Game.Goals;
 /// </summary>
 public sealed record DailyGoal(GoalKind Kind, int Target, int Reward)
 {
-    public const string ModeEndless = "ENDLESS";
-    public const string ModeTwoWay = "TWOWAY";
-    public const string ModeTimeAttack = "TIMEATTACK";
-
-    /// <summary>Free ride pays no coins and keeps no records, so it meets no goals either.</summary>
-    public const string ModeFreeRide = "FREERIDE";
-
     /// <summary>Names the goal in the store, so that progress kept for another goal is never read as this one's.</summary>
     public string Id => Kind.ToString().ToLowerInvariant() + "_" + Target.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The mode a run must be driven in to count, or null when any mode with coins counts.</summary>
-    public string? Mode => Kind switch
+    public GameMode? Mode => Kind switch
     {
-        GoalKind.TWOWAY_DISTANCE or GoalKind.TWOWAY_OVERTAKES => ModeTwoWay,
-        GoalKind.TIMEATTACK_DISTANCE or GoalKind.TIMEATTACK_OVERTAKES => ModeTimeAttack,
+        GoalKind.TWOWAY_DISTANCE or GoalKind.TWOWAY_OVERTAKES => GameMode.TWOWAY,
+        GoalKind.TIMEATTACK_DISTANCE or GoalKind.TIMEATTACK_OVERTAKES => GameMode.TIMEATTACK,
         _ => null,
     };
 
@@ -32,9 +26,9 @@ public sealed record DailyGoal(GoalKind Kind, int Target, int Reward)
     public bool AddsUp => Kind is GoalKind.OVERTAKES_DAY or GoalKind.DISTANCE_DAY or GoalKind.RUNS_DAY or GoalKind.COINS_DAY;
 
     /// <summary>What <paramref name="run"/> is worth to this goal: 0 for a run of another mode than the goal names.</summary>
-    public int Measure(GoalRun run)
+    public int Measure(RunSummary run)
     {
-        if (Mode is string mode && run.Mode != mode)
+        if (Mode is GameMode mode && run.Mode != mode)
         {
             return 0;
         }
@@ -42,7 +36,7 @@ public sealed record DailyGoal(GoalKind Kind, int Target, int Reward)
         return Kind switch
         {
             GoalKind.OVERTAKES_RUN or GoalKind.OVERTAKES_DAY or GoalKind.TWOWAY_OVERTAKES or GoalKind.TIMEATTACK_OVERTAKES => run.CloseOvertakes,
-            GoalKind.DISTANCE_RUN or GoalKind.DISTANCE_DAY or GoalKind.TWOWAY_DISTANCE or GoalKind.TIMEATTACK_DISTANCE => run.DistanceMeters,
+            GoalKind.DISTANCE_RUN or GoalKind.DISTANCE_DAY or GoalKind.TWOWAY_DISTANCE or GoalKind.TIMEATTACK_DISTANCE => (int)run.DistanceMeters,
 
             // Whole km/h as the speedometer shows them; the small margin keeps 41.6667 m/s at 150 whatever the rounding.
             GoalKind.TOP_SPEED => (int)((run.TopSpeedMetersPerSecond * 3.6f) + 0.001f),
@@ -53,7 +47,7 @@ public sealed record DailyGoal(GoalKind Kind, int Target, int Reward)
     }
 
     /// <summary>The progress after <paramref name="run"/>, from <paramref name="progress"/> before it; never below 0 nor past int range.</summary>
-    public int Advance(int progress, GoalRun run)
+    public int Advance(int progress, RunSummary run)
     {
         long value = Math.Max(0, Measure(run));
         long before = Math.Max(0, progress);

@@ -53,10 +53,10 @@ public static class DailyGoals
     /// first time that day; returns those goals. A free ride counts for nothing. Everything is saved together, so the coins and the
     /// mark that they were paid reach the disk at once.
     /// </summary>
-    public static IReadOnlyList<GoalStatus> RecordRun(IPersistentStore store, int date, GoalRun run)
+    public static IReadOnlyList<GoalStatus> RecordRun(IPersistentStore store, int date, RunSummary run)
     {
         ArgumentNullException.ThrowIfNull(store);
-        if (run.Mode == DailyGoal.ModeFreeRide)
+        if (run.Mode == GameMode.FREERIDE)
         {
             return [];
         }

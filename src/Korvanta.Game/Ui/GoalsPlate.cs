@@ -34,7 +34,8 @@ public sealed class GoalsPlate : Component
     public static GoalsPlate Build(SceneObject canvas, float columnShade)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        SceneObject plate = UiKit.Panel(canvas, "goals", UiRect.Stretch(), UiKit.PlateColor);
+        // Darker than the records plate: it stands over the bright roadside, not over the shade.
+        SceneObject plate = UiKit.Panel(canvas, "goals", UiRect.Stretch(), new Color(0.05f, 0.06f, 0.09f, 0.72f));
         plate.GetComponent<Image>()!.BlocksTouches = false;
         plate.AddComponent(new OrientationLayout
         {

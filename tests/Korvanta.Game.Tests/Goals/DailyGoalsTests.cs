@@ -67,7 +67,7 @@ public class DailyGoalsTests
         var store = new MemoryPersistentStore();
         DailyGoal day = GoalCatalog.ForDate(date).Single(g => g.Kind == GoalKind.OVERTAKES_DAY);
         int half = (day.Target + 1) / 2;
-        var run = new GoalRun(DailyGoal.ModeEndless, 0, half, 0f, 0);
+        var run = new RunSummary(GameMode.ENDLESS, 0, half, 0f, 0);
 
         Assert.Empty(DailyGoals.RecordRun(store, date, run));
         Assert.Equal(half, DailyGoals.Read(store, date).Single(s => s.Goal == day).Progress);
@@ -75,7 +75,7 @@ public class DailyGoalsTests
 
         int other = FirstDateWith(GoalKind.OVERTAKES_RUN);
         DailyGoal best = GoalCatalog.ForDate(other).Single(g => g.Kind == GoalKind.OVERTAKES_RUN);
-        var shortRun = new GoalRun(DailyGoal.ModeEndless, 0, best.Target - 1, 0f, 0);
+        var shortRun = new RunSummary(GameMode.ENDLESS, 0, best.Target - 1, 0f, 0);
         DailyGoals.RecordRun(store, other, shortRun);
         DailyGoals.RecordRun(store, other, shortRun with { CloseOvertakes = 1 });
         GoalStatus status = DailyGoals.Read(store, other).Single(s => s.Goal == best);
@@ -84,17 +84,17 @@ public class DailyGoalsTests
     }
 
     [Theory]
-    [InlineData(GoalKind.TWOWAY_DISTANCE, DailyGoal.ModeEndless, 0)]
-    [InlineData(GoalKind.TWOWAY_DISTANCE, DailyGoal.ModeTwoWay, 1500)]
-    [InlineData(GoalKind.TIMEATTACK_OVERTAKES, DailyGoal.ModeTwoWay, 0)]
-    [InlineData(GoalKind.TIMEATTACK_OVERTAKES, DailyGoal.ModeTimeAttack, 7)]
-    [InlineData(GoalKind.DISTANCE_RUN, DailyGoal.ModeTwoWay, 1500)]
-    [InlineData(GoalKind.COINS_DAY, DailyGoal.ModeTimeAttack, 90)]
-    [InlineData(GoalKind.RUNS_DAY, DailyGoal.ModeEndless, 1)]
-    public void A_goal_that_names_a_mode_counts_only_runs_of_that_mode(GoalKind kind, string mode, int worth)
+    [InlineData(GoalKind.TWOWAY_DISTANCE, GameMode.ENDLESS, 0)]
+    [InlineData(GoalKind.TWOWAY_DISTANCE, GameMode.TWOWAY, 1500)]
+    [InlineData(GoalKind.TIMEATTACK_OVERTAKES, GameMode.TWOWAY, 0)]
+    [InlineData(GoalKind.TIMEATTACK_OVERTAKES, GameMode.TIMEATTACK, 7)]
+    [InlineData(GoalKind.DISTANCE_RUN, GameMode.TWOWAY, 1500)]
+    [InlineData(GoalKind.COINS_DAY, GameMode.TIMEATTACK, 90)]
+    [InlineData(GoalKind.RUNS_DAY, GameMode.ENDLESS, 1)]
+    public void A_goal_that_names_a_mode_counts_only_runs_of_that_mode(GoalKind kind, GameMode mode, int worth)
     {
         DailyGoal goal = GoalCatalog.All.First(g => g.Kind == kind);
-        Assert.Equal(worth, goal.Measure(new GoalRun(mode, 1500, 7, 30f, 90)));
+        Assert.Equal(worth, goal.Measure(new RunSummary(mode, 1500, 7, 30f, 90)));
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public class DailyGoalsTests
         var store = new MemoryPersistentStore();
         IReadOnlyList<DailyGoal> goals = GoalCatalog.ForDate(20261225);
 
-        Assert.Empty(DailyGoals.RecordRun(store, 20261225, Meeting(goals) with { Mode = DailyGoal.ModeFreeRide }));
+        Assert.Empty(DailyGoals.RecordRun(store, 20261225, Meeting(goals) with { Mode = GameMode.FREERIDE }));
         Assert.Empty(store.Keys);
     }
 
@@ -175,7 +175,7 @@ public class DailyGoalsTests
     public void The_top_speed_counts_in_whole_kilometres_an_hour(float metresPerSecond, int kmh)
     {
         var goal = new DailyGoal(GoalKind.TOP_SPEED, 150, 50);
-        Assert.Equal(kmh, goal.Measure(new GoalRun(DailyGoal.ModeEndless, 0, 0, metresPerSecond, 0)));
+        Assert.Equal(kmh, goal.Measure(new RunSummary(GameMode.ENDLESS, 0, 0, metresPerSecond, 0)));
     }
 
     [Theory]
@@ -198,15 +198,15 @@ public class DailyGoalsTests
     public static TheoryData<string> Languages => new() { "ENG", "ESP", "GER", "RUS", "CRO", "BRA", "IND" };
 
     /// <summary>A run in the mode a goal names (Endless otherwise) that meets every one of <paramref name="goals"/>.</summary>
-    private static GoalRun Meeting(IReadOnlyList<DailyGoal> goals)
+    private static RunSummary Meeting(IReadOnlyList<DailyGoal> goals)
     {
-        string mode = goals.Select(g => g.Mode).FirstOrDefault(m => m is not null) ?? DailyGoal.ModeEndless;
-        return new GoalRun(mode, 1_000_000, 1000, 100f, 100_000);
+        GameMode mode = goals.Select(g => g.Mode).FirstOrDefault(m => m is not null) ?? GameMode.ENDLESS;
+        return new RunSummary(mode, 1_000_000, 1000, 100f, 100_000);
     }
 
     private static bool OneRunMeets(DailyGoal goal) => goal.Kind != GoalKind.RUNS_DAY;
 
-    private static int FirstDateWith(GoalKind kind)
+    internal static int FirstDateWith(GoalKind kind)
     {
         var day = new DateTime(2026, 1, 1);
         while (GoalCatalog.ForDate(GoalCatalog.DateKey(day)).All(g => g.Kind != kind))
