@@ -24,8 +24,12 @@ public sealed class GoalsPlate : Component
     private static readonly Color MetColor = Color.FromRgb(0x6B, 0xD4, 0x6B);
     private static readonly Color OpenBoxColor = new(1f, 1f, 1f, 0.18f);
 
+    /// <summary>Longer goals are written on two lines in the narrow landscape plate.</summary>
+    private const int OneLineLength = 22;
+
     private IReadOnlyList<GoalStatus> goals = [];
     private Dictionary? shownIn;
+    private bool shownPortrait;
 
     /// <summary>The goals as the plate shows them, read when the menu opened.</summary>
     public IReadOnlyList<GoalStatus> Goals => goals;
@@ -40,7 +44,7 @@ public sealed class GoalsPlate : Component
         plate.AddComponent(new OrientationLayout
         {
             // From 16 units off the window's left edge to 16 short of the menu's shade.
-            landscape = Rect(new Vector2(0f, 0f), new Vector2(0.5f, 0f), new Vector2(16f, 176f), new Vector2(-(columnShade / 2f) - 32f, 214f)),
+            landscape = Rect(new Vector2(0f, 0f), new Vector2(0.5f, 0f), new Vector2(16f, 176f), new Vector2(-(columnShade / 2f) - 32f, 236f)),
             portrait = Rect(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-330f, 164f), new Vector2(660f, 150f)),
         });
 
@@ -49,22 +53,23 @@ public sealed class GoalsPlate : Component
         Place(header, Row(0f, 8f, 0f, 26f), Row(0f, 6f, 0f, 26f));
         for (int i = 0; i < GoalCatalog.PerDay; i++)
         {
-            float wide = 42f + (i * 56f), narrow = 36f + (i * 38f);
+            // Landscape rows: the goal on up to two lines, its progress and reward under it. Portrait rows: all on one line.
+            float wide = 40f + (i * 64f), narrow = 36f + (i * 38f);
             Image tick = UiKit.Box(plate, "imgGoalTick" + i, UiRect.Stretch(), OpenBoxColor, 6f);
             tick.BlocksTouches = false;
-            Place(tick, Fixed(10f, wide + 4f, 26f), Fixed(12f, narrow + 4f, 26f));
+            Place(tick, Fixed(10f, wide + 8f, 24f), Fixed(12f, narrow + 4f, 26f));
             component.imgTick[i] = tick;
 
             Label goal = UiKit.Text(plate, "lblGoal" + i, UiRect.Stretch(), string.Empty, 18f, TextAlignment.Left, bold: true);
-            Place(goal, Row(44f, wide, 10f, 26f), Row(48f, narrow, 190f, 34f));
+            Place(goal, Row(42f, wide, 8f, 40f), Row(48f, narrow, 190f, 34f));
             component.lblGoal[i] = goal;
 
             Label progress = UiKit.Text(plate, "lblGoalProgress" + i, UiRect.Stretch(), string.Empty, 16f, TextAlignment.Left, UiKit.DimTextColor);
-            Place(progress, Row(44f, wide + 26f, 80f, 22f), Right(100f, narrow, 90f, 34f));
+            Place(progress, Row(42f, wide + 40f, 80f, 20f), Right(100f, narrow, 90f, 34f));
             component.lblProgress[i] = progress;
 
             Label reward = UiKit.Text(plate, "lblGoalReward" + i, UiRect.Stretch(), string.Empty, 16f, TextAlignment.Right, UiKit.GoldColor, bold: true);
-            Place(reward, Right(10f, wide + 26f, 80f, 22f), Right(10f, narrow, 80f, 34f));
+            Place(reward, Right(8f, wide + 40f, 80f, 20f), Right(10f, narrow, 80f, 34f));
             component.lblReward[i] = reward;
         }
 
@@ -72,17 +77,20 @@ public sealed class GoalsPlate : Component
         return component;
     }
 
-    protected override void OnFirstFrame()
+    /// <summary>Shows <paramref name="statuses"/> in place of what the plate shows now.</summary>
+    public void Show(IReadOnlyList<GoalStatus> statuses)
     {
-        goals = DailyGoals.Read(Engine.Services.Store, GoalCatalog.DateKey(Engine.Services.Clock.Now));
+        goals = statuses ?? throw new ArgumentNullException(nameof(statuses));
         Show(UILocalizator.DICTIONARY);
     }
 
+    protected override void OnFirstFrame() => Show(DailyGoals.Read(Engine.Services.Store, GoalCatalog.DateKey(Engine.Services.Clock.Now)));
+
     protected override void OnFrameTick()
     {
-        // A language switch swaps the table: only then are the texts written again.
+        // A language switch swaps the table, a turned window the line breaks: only then are the texts written again.
         Dictionary texts = UILocalizator.DICTIONARY;
-        if (!ReferenceEquals(texts, shownIn))
+        if (!ReferenceEquals(texts, shownIn) || IsPortrait != shownPortrait)
         {
             Show(texts);
         }
@@ -91,10 +99,12 @@ public sealed class GoalsPlate : Component
     private void Show(Dictionary texts)
     {
         shownIn = texts;
+        shownPortrait = IsPortrait;
         for (int i = 0; i < lblGoal.Length; i++)
         {
             bool has = i < goals.Count;
-            lblGoal[i].Text = has ? goals[i].Goal.Describe(texts) : string.Empty;
+            string goal = has ? goals[i].Goal.Describe(texts) : string.Empty;
+            lblGoal[i].Text = shownPortrait ? goal : Wrap(goal);
             lblProgress[i].Text = has ? goals[i].Goal.DescribeProgress(goals[i].Progress) : string.Empty;
             lblReward[i].Text = has ? "+$" + goals[i].Goal.Reward.ToString(CultureInfo.InvariantCulture) : string.Empty;
             bool met = has && goals[i].Met;
@@ -102,6 +112,28 @@ public sealed class GoalsPlate : Component
             imgTick[i].Color = met ? MetColor : OpenBoxColor;
             imgTick[i].Sprite = met ? UiIcons.Tick() : null;
         }
+    }
+
+    private bool IsPortrait => Engine.Input.ScreenHeight > Engine.Input.ScreenWidth;
+
+    /// <summary>A long text broken at the space nearest its middle, so that both lines are about as wide; a short one as it is.</summary>
+    private static string Wrap(string text)
+    {
+        if (text.Length <= OneLineLength)
+        {
+            return text;
+        }
+
+        int middle = text.Length / 2, best = -1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == ' ' && (best < 0 || Math.Abs(i - middle) < Math.Abs(best - middle)))
+            {
+                best = i;
+            }
+        }
+
+        return best < 0 ? text : string.Concat(text.AsSpan(0, best), "\n", text.AsSpan(best + 1));
     }
 
     /// <summary>Gives the element one rectangle in a landscape window and another in a portrait one.</summary>
