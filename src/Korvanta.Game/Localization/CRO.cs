@@ -78,6 +78,15 @@ public sealed class CRO : Dictionary
         d.Add(UIText.BRAKE, "KOCNICA");
         d.Add(UIText.FREE_COINS, "Besplatni novcici");
         d.Add(UIText.WATCH, "Gledaj");
+        d.Add(UIText.STAT_TOP_SPEED, "NAJVEĆA BRZINA");
+        d.Add(UIText.STAT_ACCELERATION, "UBRZANJE");
+        d.Add(UIText.STAT_HANDLING, "UPRAVLJIVOST");
+        d.Add(UIText.UPGRADE_MAX, "MAKS");
+        d.Add(UIText.CAR_CITY, "Gradski auto");
+        d.Add(UIText.CAR_VAN, "Kombi");
+        d.Add(UIText.CAR_PICKUP, "Pick-up");
+        d.Add(UIText.CAR_MUSCLE, "Muscle car");
+        d.Add(UIText.CAR_SUPERCAR, "Superautomobil");
         d.Add(UIText.DAILY_GOALS, "DNEVNI CILJEVI");
         d.Add(UIText.GOAL_OVERTAKES_RUN, "Opasna pretjecanja u voznji: {0}");
         d.Add(UIText.GOAL_DISTANCE_RUN, "Vozi {0} km u jednoj voznji");
