@@ -18,6 +18,9 @@ public static class GoalCatalog
     /// <summary>Whether the goals that name a mode are drawn: only where the player can pick those modes.</summary>
     public const bool OffersModes = false;
 
+    /// <summary>
+    /// Every goal. The speeds: 90 km/h any car reaches, 120 the saloon and the faster cars, 150 the sports car and beyond.
+    /// </summary>
     public static readonly IReadOnlyList<DailyGoal> All =
     [
         new(GoalKind.OVERTAKES_RUN, 5, 50),
@@ -26,7 +29,7 @@ public static class GoalCatalog
         new(GoalKind.DISTANCE_RUN, 2000, 50),
         new(GoalKind.DISTANCE_RUN, 4000, 100),
         new(GoalKind.DISTANCE_RUN, 8000, 150),
-        new(GoalKind.TOP_SPEED, 100, 50),
+        new(GoalKind.TOP_SPEED, 90, 50),
         new(GoalKind.TOP_SPEED, 120, 100),
         new(GoalKind.TOP_SPEED, 150, 150),
         new(GoalKind.COINS_RUN, 100, 50),
