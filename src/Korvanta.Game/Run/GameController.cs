@@ -521,6 +521,13 @@ public sealed class GameController : Component
         runRandom = new RunRandom(daily ? new SeededRandomSource(seed) : Engine.Services.Random, race?.Draws);
         trafficGenerator.random = runRandom;
         trafficGenerator.drawWholeCarEachAttempt = daily;
+        if (race is not null)
+        {
+            // The physics ticks fall where they fell in the best run, as in a replay of it: otherwise the traffic looks ahead a
+            // frame sooner or later, and the same driving no longer meets the same road.
+            Engine.FixedStepRemainder = race.Setup.PhysicsRemainder;
+        }
+
         RunRecording? best = race ?? (daily ? TodaysBest(date) : null);
         if (best is not null && GhostCar.IsOn)
         {
