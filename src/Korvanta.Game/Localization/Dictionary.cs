@@ -85,6 +85,15 @@ public abstract class Dictionary
         BRAKE = 70,
         FREE_COINS = 71,
         WATCH = 72,
+        STAT_TOP_SPEED = 73,
+        STAT_ACCELERATION = 74,
+        STAT_HANDLING = 75,
+        UPGRADE_MAX = 76,
+        CAR_CITY = 77,
+        CAR_VAN = 78,
+        CAR_PICKUP = 79,
+        CAR_MUSCLE = 80,
+        CAR_SUPERCAR = 81,
     }
 
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>
