@@ -78,5 +78,16 @@ public sealed class BRA : Dictionary
         d.Add(UIText.BRAKE, "FREAR");
         d.Add(UIText.FREE_COINS, "Moedas grátis");
         d.Add(UIText.WATCH, "Assistir");
+        d.Add(UIText.MODE_ENDLESS, "Sem fim");
+        d.Add(UIText.MODE_TWOWAY, "Mão dupla");
+        d.Add(UIText.MODE_TIMEATTACK, "Contra o tempo");
+        d.Add(UIText.MODE_FREERIDE, "Passeio livre");
+        d.Add(UIText.COINS_OVERTAKES, "Ultrapassagens por pouco");
+        d.Add(UIText.COINS_COMBO, "Combos");
+        d.Add(UIText.COINS_SPEED, "Bônus de velocidade");
+        d.Add(UIText.COINS_ONCOMING, "Contramão");
+        d.Add(UIText.TIME_LEFT, "TEMPO");
+        d.Add(UIText.CHECKPOINT_SECONDS, "+{0} s");
+        d.Add(UIText.TIME_UP, "Acabou o tempo!");
     }
 }

@@ -78,5 +78,16 @@ public sealed class CRO : Dictionary
         d.Add(UIText.BRAKE, "KOCNICA");
         d.Add(UIText.FREE_COINS, "Besplatni novcici");
         d.Add(UIText.WATCH, "Gledaj");
+        d.Add(UIText.MODE_ENDLESS, "Beskonačno");
+        d.Add(UIText.MODE_TWOWAY, "Dvosmjerno");
+        d.Add(UIText.MODE_TIMEATTACK, "Utrka s vremenom");
+        d.Add(UIText.MODE_FREERIDE, "Slobodna vožnja");
+        d.Add(UIText.COINS_OVERTAKES, "Tijesna pretjecanja");
+        d.Add(UIText.COINS_COMBO, "Kombinacije");
+        d.Add(UIText.COINS_SPEED, "Bonus za brzinu");
+        d.Add(UIText.COINS_ONCOMING, "Suprotni trakovi");
+        d.Add(UIText.TIME_LEFT, "VRIJEME");
+        d.Add(UIText.CHECKPOINT_SECONDS, "+{0} s");
+        d.Add(UIText.TIME_UP, "Vrijeme je isteklo!");
     }
 }

@@ -85,6 +85,17 @@ public abstract class Dictionary
         BRAKE = 70,
         FREE_COINS = 71,
         WATCH = 72,
+        MODE_ENDLESS = 73,
+        MODE_TWOWAY = 74,
+        MODE_TIMEATTACK = 75,
+        MODE_FREERIDE = 76,
+        COINS_OVERTAKES = 77,
+        COINS_COMBO = 78,
+        COINS_SPEED = 79,
+        COINS_ONCOMING = 80,
+        TIME_LEFT = 81,
+        CHECKPOINT_SECONDS = 82,
+        TIME_UP = 83,
     }
 
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>

@@ -78,5 +78,16 @@ public sealed class RUS : Dictionary
         d.Add(UIText.BRAKE, "ТОРМОЗ");
         d.Add(UIText.FREE_COINS, "Бесплатные монеты");
         d.Add(UIText.WATCH, "Смотреть");
+        d.Add(UIText.MODE_ENDLESS, "Бесконечно");
+        d.Add(UIText.MODE_TWOWAY, "Встречка");
+        d.Add(UIText.MODE_TIMEATTACK, "На время");
+        d.Add(UIText.MODE_FREERIDE, "Свободная езда");
+        d.Add(UIText.COINS_OVERTAKES, "Опасные обгоны");
+        d.Add(UIText.COINS_COMBO, "Комбо");
+        d.Add(UIText.COINS_SPEED, "Бонус за скорость");
+        d.Add(UIText.COINS_ONCOMING, "Встречные полосы");
+        d.Add(UIText.TIME_LEFT, "ВРЕМЯ");
+        d.Add(UIText.CHECKPOINT_SECONDS, "+{0} с");
+        d.Add(UIText.TIME_UP, "Время вышло!");
     }
 }
