@@ -22,10 +22,13 @@ public sealed class RunBonuses
 
     public const float OncomingCoinsPerSecond = 2f;
 
-    private float seconds;
-    private float lastOvertakeAt = float.NegativeInfinity;
-    private float fastMeters;
-    private float oncomingSeconds;
+    private const double WindowSlack = 1e-3;
+
+    // Kept in double: a float sum of frame times falls short of the whole seconds a player sees, and the coins are truncated.
+    private double seconds;
+    private double lastOvertakeAt = double.NegativeInfinity;
+    private double fastMeters;
+    private double oncomingSeconds;
 
     /// <summary>Close overtakes at their plain price.</summary>
     public int OvertakeCoins { get; private set; }
@@ -40,7 +43,7 @@ public sealed class RunBonuses
     /// <summary>The multiplier the last close overtake paid at: 1 alone, 2 for the second in a row, …; 0 before any.</summary>
     public int Combo { get; private set; }
 
-    public float OncomingSeconds => oncomingSeconds;
+    public float OncomingSeconds => (float)oncomingSeconds;
 
     public int Total => OvertakeCoins + ComboCoins + SpeedCoins + OncomingCoins;
 
@@ -55,7 +58,7 @@ public sealed class RunBonuses
         seconds += deltaSeconds;
         if (speed > SpeedBonusMinSpeed)
         {
-            fastMeters += speed * deltaSeconds;
+            fastMeters += (double)speed * deltaSeconds;
         }
 
         if (inOncomingLanes && speed > OncomingMinSpeed)
@@ -67,7 +70,8 @@ public sealed class RunBonuses
     /// <summary>A close overtake now: returns the coins it pays, the plain price times the combo it makes.</summary>
     public int CloseOvertake()
     {
-        Combo = seconds - lastOvertakeAt <= ComboWindowSeconds ? Combo + 1 : 1;
+        // The frame times' rounding must not break a combo at the window's very end.
+        Combo = seconds - lastOvertakeAt <= ComboWindowSeconds + WindowSlack ? Combo + 1 : 1;
         lastOvertakeAt = seconds;
         OvertakeCoins += GameController.MONEY_PER_CLOSE_CALL;
         ComboCoins += GameController.MONEY_PER_CLOSE_CALL * (Combo - 1);
