@@ -58,7 +58,7 @@ public sealed class ModeHud
             lblGameOver = results.Transform.Find("card/lblGameOver")?.SceneObject.GetComponent<Label>(),
         };
         (modeHud.countdownPlate, modeHud.lblCountdown) = Plate(hud, "countdownPlate", "lblCountdown", UiKit.At(0.5f, 0f, 0f, 150f, 190f, 64f), texts, UIText.TIME_LEFT, UiKit.TextColor);
-        (modeHud.speedBonusPlate, modeHud.lblSpeedBonus) = Plate(hud, "speedBonusPlate", "lblSpeedBonus", UiKit.At(1f, 0f, -181f, 146f, 150f, 64f), texts, UIText.COINS_SPEED, UiKit.GoldColor);
+        (modeHud.speedBonusPlate, modeHud.lblSpeedBonus) = Plate(hud, "speedBonusPlate", "lblSpeedBonus", UiKit.At(1f, 0f, -136f, 146f, 240f, 64f), texts, UIText.COINS_SPEED, UiKit.GoldColor);
         (modeHud.oncomingPlate, modeHud.lblOncoming) = Plate(hud, "oncomingPlate", "lblOncoming", UiKit.At(0f, 0f, 138f, 146f, 244f, 64f), texts, UIText.COINS_ONCOMING, UiKit.GoldColor);
 
         // Left of the results card, as tall as the card's texts.
