@@ -139,7 +139,7 @@ public sealed class GameController : Component
     private MessageController messageController = null!;
 
     // The scene's recorder and replay; absent where a test builds the controller without the scene.
-    private RunDirector? director;
+    internal RunDirector? director;
     private RunSetup runSetup = new();
     private RunRandom? runRandom;
     private bool dailyRoad;
