@@ -835,6 +835,7 @@ public sealed class GameController : Component
         playerVehicleController.RecoverFromCrash();
         playerVehicleController.GetComponent<CrashController>()?.isColisionDetected = false;
         audioController.Resume();
+        Engine.Log.Info($"free ride: back on the road at {Decimal(distanceCountMeters)} m");
     }
 
     private IEnumerator FinishGame()
