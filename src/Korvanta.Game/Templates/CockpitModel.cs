@@ -26,6 +26,9 @@ internal static class CockpitModel
     private const int MirrorPictureWidth = 320;
     private const int MirrorPictureHeight = 80;
 
+    /// <summary>Depth of the dashboard's block behind its face, in metres.</summary>
+    private const float DashboardSlab = 0.04f;
+
     /// <summary>
     /// Frames between redraws of the mirrors' picture: 20 a second at 60 fps is smooth enough for a glance in a mirror, and each
     /// redraw is a second pass over the scene into a target of its own (see docs/gameplay.md for what it costs).
@@ -49,7 +52,10 @@ internal static class CockpitModel
         float dashDepth = dashFront - dashBack;
         Color pad = Scale(s.Interior, 0.7f);
 
-        CarParts.Box(root, "dashboard", new Vector3(0f, dashTop - 0.2f, dashBack + (dashDepth / 2f)), new Vector3(2f * inner, 0.4f, dashDepth), s.Interior);
+        // The driver sees only the dashboard's face: the pad covers its top, and the rest faces away. A slab behind the face
+        // shows the same picture as a block reaching to the windscreen, and its top no longer fills the lower screen a second time
+        // under the pad.
+        CarParts.Box(root, "dashboard", new Vector3(0f, dashTop - 0.2f, dashBack + (DashboardSlab / 2f)), new Vector3(2f * inner, 0.4f, DashboardSlab), s.Interior);
         CarParts.Box(root, "dash_pad", new Vector3(0f, dashTop + 0.005f, dashBack + (dashDepth / 2f)), new Vector3(2f * inner, 0.02f, dashDepth + 0.02f), pad);
         CarParts.Box(root, "dash_trim", new Vector3(0f, dashTop - 0.13f, dashBack - 0.005f), new Vector3(2f * inner, 0.025f, 0.01f), s.InteriorLight);
         CarParts.Box(root, "cabin_floor", new Vector3(0f, belt + 0.006f, (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(2f * inner, 0.012f, s.WindscreenZ - s.RoofRearZ), pad);
