@@ -166,12 +166,10 @@ public class PlayerCarTemplatesTests
 
     private static float DepressionDegrees(Vector3 eye, float y, float z) => MathF.Atan2(eye.Y - y, z - eye.Z) * 180f / MathF.PI;
 
-    /// <summary>World bounds of an unrotated box part.</summary>
+    /// <summary>World bounds of a part (a box or a shaped mesh).</summary>
     private static (Vector3 Min, Vector3 Max) Bounds(SceneObject root, string part)
     {
-        Transform t = root.Transform.Find(part)!;
-        MeshRenderer mesh = t.SceneObject.GetComponent<MeshRenderer>()!;
-        Vector3 centre = t.Position + mesh.Offset;
-        return (centre - (mesh.Size / 2f), centre + (mesh.Size / 2f));
+        Bounds b = Tests.World.RendererBounds.Of(root.Transform.Find(part)!.SceneObject.GetComponent<MeshRenderer>()!);
+        return (b.Min, b.Max);
     }
 }
