@@ -17,7 +17,7 @@ internal static class ChaseCarModel
     /// <summary>How far the camera stays behind the point it follows, along the road (the camera controller's default).</summary>
     private const float FollowDistance = 3.5f;
 
-    private static readonly Color Glass = new(0.15f, 0.19f, 0.25f);
+    private static readonly Color Glass = new(0.17f, 0.25f, 0.34f);
     private static readonly Color Spoke = new(0.55f, 0.57f, 0.6f);
     private static readonly Color SkidMark = new(0.03f, 0.03f, 0.035f, 0.9f);
 
