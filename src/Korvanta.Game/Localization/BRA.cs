@@ -87,5 +87,20 @@ public sealed class BRA : Dictionary
         d.Add(UIText.CAR_PICKUP, "Picape");
         d.Add(UIText.CAR_MUSCLE, "Muscle car");
         d.Add(UIText.CAR_SUPERCAR, "Superesportivo");
+        d.Add(UIText.DAILY_GOALS, "METAS DO DIA");
+        d.Add(UIText.GOAL_OVERTAKES_RUN, "{0} ultrapassagens próximas em uma corrida");
+        d.Add(UIText.GOAL_DISTANCE_RUN, "Dirija {0} km em uma corrida");
+        d.Add(UIText.GOAL_TOP_SPEED, "Chegue a {0} km/h");
+        d.Add(UIText.GOAL_COINS_RUN, "Ganhe {0} moedas em uma corrida");
+        d.Add(UIText.GOAL_OVERTAKES_DAY, "{0} ultrapassagens próximas hoje");
+        d.Add(UIText.GOAL_DISTANCE_DAY, "Dirija {0} km hoje");
+        d.Add(UIText.GOAL_RUNS_DAY, "Termine {0} corridas hoje");
+        d.Add(UIText.GOAL_COINS_DAY, "Ganhe {0} moedas hoje");
+        d.Add(UIText.GOAL_TWOWAY_DISTANCE, "Dirija {0} km em mão dupla");
+        d.Add(UIText.GOAL_TWOWAY_OVERTAKES, "{0} ultrapassagens próximas em mão dupla");
+        d.Add(UIText.GOAL_TIMEATTACK_DISTANCE, "Chegue a {0} km contra o relógio");
+        d.Add(UIText.GOAL_TIMEATTACK_OVERTAKES, "{0} ultrapassagens próximas contra o relógio");
+        d.Add(UIText.GOAL_MET, "Meta cumprida: {0} (+${1})");
+        d.Add(UIText.GOALS_MET, "{0} metas cumpridas (+${1})");
     }
 }

@@ -87,5 +87,20 @@ public sealed class CRO : Dictionary
         d.Add(UIText.CAR_PICKUP, "Pick-up");
         d.Add(UIText.CAR_MUSCLE, "Muscle car");
         d.Add(UIText.CAR_SUPERCAR, "Superautomobil");
+        d.Add(UIText.DAILY_GOALS, "DNEVNI CILJEVI");
+        d.Add(UIText.GOAL_OVERTAKES_RUN, "Opasna pretjecanja u voznji: {0}");
+        d.Add(UIText.GOAL_DISTANCE_RUN, "Vozi {0} km u jednoj voznji");
+        d.Add(UIText.GOAL_TOP_SPEED, "Postigni {0} km/h");
+        d.Add(UIText.GOAL_COINS_RUN, "Zaradi u voznji: {0} novcica");
+        d.Add(UIText.GOAL_OVERTAKES_DAY, "Opasna pretjecanja danas: {0}");
+        d.Add(UIText.GOAL_DISTANCE_DAY, "Vozi danas {0} km");
+        d.Add(UIText.GOAL_RUNS_DAY, "Voznje danas: {0}");
+        d.Add(UIText.GOAL_COINS_DAY, "Zaradi danas: {0} novcica");
+        d.Add(UIText.GOAL_TWOWAY_DISTANCE, "Vozi {0} km u dvosmjernom");
+        d.Add(UIText.GOAL_TWOWAY_OVERTAKES, "Opasna pretjecanja u dvosmjernom: {0}");
+        d.Add(UIText.GOAL_TIMEATTACK_DISTANCE, "Stigni {0} km u utrci s vremenom");
+        d.Add(UIText.GOAL_TIMEATTACK_OVERTAKES, "Opasna pretjecanja u utrci s vremenom: {0}");
+        d.Add(UIText.GOAL_MET, "Dnevni cilj ispunjen: {0} (+${1})");
+        d.Add(UIText.GOALS_MET, "Ispunjeno dnevnih ciljeva: {0} (+${1})");
     }
 }

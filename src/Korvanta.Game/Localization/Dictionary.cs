@@ -94,6 +94,21 @@ public abstract class Dictionary
         CAR_PICKUP = 79,
         CAR_MUSCLE = 80,
         CAR_SUPERCAR = 81,
+        DAILY_GOALS = 82,
+        GOAL_OVERTAKES_RUN = 83,
+        GOAL_DISTANCE_RUN = 84,
+        GOAL_TOP_SPEED = 85,
+        GOAL_COINS_RUN = 86,
+        GOAL_OVERTAKES_DAY = 87,
+        GOAL_DISTANCE_DAY = 88,
+        GOAL_RUNS_DAY = 89,
+        GOAL_COINS_DAY = 90,
+        GOAL_TWOWAY_DISTANCE = 91,
+        GOAL_TWOWAY_OVERTAKES = 92,
+        GOAL_TIMEATTACK_DISTANCE = 93,
+        GOAL_TIMEATTACK_OVERTAKES = 94,
+        GOAL_MET = 95,
+        GOALS_MET = 96,
     }
 
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>

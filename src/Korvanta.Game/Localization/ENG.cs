@@ -87,5 +87,20 @@ public sealed class ENG : Dictionary
         d.Add(UIText.CAR_PICKUP, "Pickup");
         d.Add(UIText.CAR_MUSCLE, "Muscle car");
         d.Add(UIText.CAR_SUPERCAR, "Supercar");
+        d.Add(UIText.DAILY_GOALS, "DAILY GOALS");
+        d.Add(UIText.GOAL_OVERTAKES_RUN, "{0} close overtakes in one run");
+        d.Add(UIText.GOAL_DISTANCE_RUN, "Drive {0} km in one run");
+        d.Add(UIText.GOAL_TOP_SPEED, "Reach {0} km/h");
+        d.Add(UIText.GOAL_COINS_RUN, "Earn {0} coins in one run");
+        d.Add(UIText.GOAL_OVERTAKES_DAY, "{0} close overtakes today");
+        d.Add(UIText.GOAL_DISTANCE_DAY, "Drive {0} km today");
+        d.Add(UIText.GOAL_RUNS_DAY, "Finish {0} runs today");
+        d.Add(UIText.GOAL_COINS_DAY, "Earn {0} coins today");
+        d.Add(UIText.GOAL_TWOWAY_DISTANCE, "Drive {0} km in one two-way run");
+        d.Add(UIText.GOAL_TWOWAY_OVERTAKES, "{0} close overtakes in one two-way run");
+        d.Add(UIText.GOAL_TIMEATTACK_DISTANCE, "Reach {0} km in time attack");
+        d.Add(UIText.GOAL_TIMEATTACK_OVERTAKES, "{0} close overtakes in one time attack");
+        d.Add(UIText.GOAL_MET, "Daily goal met: {0} (+${1})");
+        d.Add(UIText.GOALS_MET, "{0} daily goals met (+${1})");
     }
 }

@@ -88,5 +88,20 @@ public sealed class ESP : Dictionary
         d.Add(UIText.CAR_PICKUP, "Camioneta");
         d.Add(UIText.CAR_MUSCLE, "Muscle car");
         d.Add(UIText.CAR_SUPERCAR, "Superdeportivo");
+        d.Add(UIText.DAILY_GOALS, "OBJETIVOS DEL DÍA");
+        d.Add(UIText.GOAL_OVERTAKES_RUN, "{0} adelantos cercanos en una carrera");
+        d.Add(UIText.GOAL_DISTANCE_RUN, "Conduce {0} km en una carrera");
+        d.Add(UIText.GOAL_TOP_SPEED, "Alcanza {0} km/h");
+        d.Add(UIText.GOAL_COINS_RUN, "Gana {0} monedas en una carrera");
+        d.Add(UIText.GOAL_OVERTAKES_DAY, "{0} adelantos cercanos hoy");
+        d.Add(UIText.GOAL_DISTANCE_DAY, "Conduce {0} km hoy");
+        d.Add(UIText.GOAL_RUNS_DAY, "Termina {0} carreras hoy");
+        d.Add(UIText.GOAL_COINS_DAY, "Gana {0} monedas hoy");
+        d.Add(UIText.GOAL_TWOWAY_DISTANCE, "Conduce {0} km en doble sentido");
+        d.Add(UIText.GOAL_TWOWAY_OVERTAKES, "{0} adelantos cercanos en doble sentido");
+        d.Add(UIText.GOAL_TIMEATTACK_DISTANCE, "Llega a {0} km contrarreloj");
+        d.Add(UIText.GOAL_TIMEATTACK_OVERTAKES, "{0} adelantos cercanos contrarreloj");
+        d.Add(UIText.GOAL_MET, "Objetivo cumplido: {0} (+${1})");
+        d.Add(UIText.GOALS_MET, "{0} objetivos cumplidos (+${1})");
     }
 }

@@ -87,5 +87,20 @@ public sealed class GER : Dictionary
         d.Add(UIText.CAR_PICKUP, "Pick-up");
         d.Add(UIText.CAR_MUSCLE, "Muscle-Car");
         d.Add(UIText.CAR_SUPERCAR, "Supersportwagen");
+        d.Add(UIText.DAILY_GOALS, "TAGESZIELE");
+        d.Add(UIText.GOAL_OVERTAKES_RUN, "{0} knappe Überholmanöver in einer Fahrt");
+        d.Add(UIText.GOAL_DISTANCE_RUN, "{0} km in einer Fahrt");
+        d.Add(UIText.GOAL_TOP_SPEED, "Erreiche {0} km/h");
+        d.Add(UIText.GOAL_COINS_RUN, "{0} Münzen in einer Fahrt");
+        d.Add(UIText.GOAL_OVERTAKES_DAY, "{0} knappe Überholmanöver heute");
+        d.Add(UIText.GOAL_DISTANCE_DAY, "Fahre heute {0} km");
+        d.Add(UIText.GOAL_RUNS_DAY, "Beende heute {0} Fahrten");
+        d.Add(UIText.GOAL_COINS_DAY, "Verdiene heute {0} Münzen");
+        d.Add(UIText.GOAL_TWOWAY_DISTANCE, "{0} km in einer Gegenverkehr-Fahrt");
+        d.Add(UIText.GOAL_TWOWAY_OVERTAKES, "{0} knappe Überholmanöver im Gegenverkehr");
+        d.Add(UIText.GOAL_TIMEATTACK_DISTANCE, "{0} km im Zeitrennen");
+        d.Add(UIText.GOAL_TIMEATTACK_OVERTAKES, "{0} knappe Überholmanöver im Zeitrennen");
+        d.Add(UIText.GOAL_MET, "Tagesziel erreicht: {0} (+${1})");
+        d.Add(UIText.GOALS_MET, "{0} Tagesziele erreicht (+${1})");
     }
 }

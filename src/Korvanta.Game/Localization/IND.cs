@@ -87,5 +87,20 @@ public sealed class IND : Dictionary
         d.Add(UIText.CAR_PICKUP, "Pikap");
         d.Add(UIText.CAR_MUSCLE, "Muscle car");
         d.Add(UIText.CAR_SUPERCAR, "Supercar");
+        d.Add(UIText.DAILY_GOALS, "TARGET HARIAN");
+        d.Add(UIText.GOAL_OVERTAKES_RUN, "{0} susulan dekat dalam satu balapan");
+        d.Add(UIText.GOAL_DISTANCE_RUN, "Berkendara {0} km dalam satu balapan");
+        d.Add(UIText.GOAL_TOP_SPEED, "Capai {0} km/jam");
+        d.Add(UIText.GOAL_COINS_RUN, "Dapatkan {0} koin dalam satu balapan");
+        d.Add(UIText.GOAL_OVERTAKES_DAY, "{0} susulan dekat hari ini");
+        d.Add(UIText.GOAL_DISTANCE_DAY, "Berkendara {0} km hari ini");
+        d.Add(UIText.GOAL_RUNS_DAY, "Selesaikan {0} balapan hari ini");
+        d.Add(UIText.GOAL_COINS_DAY, "Dapatkan {0} koin hari ini");
+        d.Add(UIText.GOAL_TWOWAY_DISTANCE, "Berkendara {0} km di jalan dua arah");
+        d.Add(UIText.GOAL_TWOWAY_OVERTAKES, "{0} susulan dekat di jalan dua arah");
+        d.Add(UIText.GOAL_TIMEATTACK_DISTANCE, "Capai {0} km di balap waktu");
+        d.Add(UIText.GOAL_TIMEATTACK_OVERTAKES, "{0} susulan dekat di balap waktu");
+        d.Add(UIText.GOAL_MET, "Target harian tercapai: {0} (+${1})");
+        d.Add(UIText.GOALS_MET, "{0} target harian tercapai (+${1})");
     }
 }

@@ -87,5 +87,20 @@ public sealed class RUS : Dictionary
         d.Add(UIText.CAR_PICKUP, "Пикап");
         d.Add(UIText.CAR_MUSCLE, "Маслкар");
         d.Add(UIText.CAR_SUPERCAR, "Суперкар");
+        d.Add(UIText.DAILY_GOALS, "ЗАДАНИЯ ДНЯ");
+        d.Add(UIText.GOAL_OVERTAKES_RUN, "Обгоны на волоске за заезд: {0}");
+        d.Add(UIText.GOAL_DISTANCE_RUN, "Проехать за заезд, км: {0}");
+        d.Add(UIText.GOAL_TOP_SPEED, "Разогнаться до {0} км/ч");
+        d.Add(UIText.GOAL_COINS_RUN, "Монеты за заезд: {0}");
+        d.Add(UIText.GOAL_OVERTAKES_DAY, "Обгоны на волоске за день: {0}");
+        d.Add(UIText.GOAL_DISTANCE_DAY, "Проехать за день, км: {0}");
+        d.Add(UIText.GOAL_RUNS_DAY, "Заезды за день: {0}");
+        d.Add(UIText.GOAL_COINS_DAY, "Монеты за день: {0}");
+        d.Add(UIText.GOAL_TWOWAY_DISTANCE, "Встречка за заезд, км: {0}");
+        d.Add(UIText.GOAL_TWOWAY_OVERTAKES, "Обгоны на волоске на встречке: {0}");
+        d.Add(UIText.GOAL_TIMEATTACK_DISTANCE, "На время, км: {0}");
+        d.Add(UIText.GOAL_TIMEATTACK_OVERTAKES, "Обгоны на волоске на время: {0}");
+        d.Add(UIText.GOAL_MET, "Задание дня выполнено: {0} (+${1})");
+        d.Add(UIText.GOALS_MET, "Выполнено заданий дня: {0} (+${1})");
     }
 }

@@ -267,6 +267,11 @@ public static class GameScene
         controller.lblMaxOvertakes = UiKit.Text(records, "lblMaxOvertakes", UiKit.At(0.75f, 0f, 0f, 66f, 240f, 48f), "0", 40f, bold: true);
         controller.lblMaxOvertakesCaption = UiKit.Text(records, "lblMaxOvertakesCaption", UiKit.At(0.75f, 0f, 0f, 104f, 240f, 26f), texts.GetString(UIText.CLOSE_OVERTAKES) ?? string.Empty, 18f, color: UiKit.DimTextColor);
 
+        // Under the records: the daily goals this run met, if any.
+        Label goalsMet = UiKit.Text(card, "lblGoalsMet", UiKit.At(0.5f, 0f, 0f, 423f, 600f, 30f), string.Empty, 22f, color: UiKit.GoldColor, bold: true);
+        // On the canvas, which is active from the start: the run is counted before the results panel shows.
+        canvas.AddComponent(new GoalsPayout { lblGoalsMet = goalsMet, controller = controller });
+
         Button restart = UiKit.Button(card, "btnRestart", UiKit.At(0.5f, 1f, -124f, -66f, 232f, 88f), string.Empty, controller.OnRestartClicked, icon: UiIcons.Restart());
         Button quit = UiKit.Button(card, "btnQuit", UiKit.At(0.5f, 1f, 124f, -66f, 232f, 88f), texts.GetString(UIText.EXIT) ?? string.Empty, controller.OnQuitClicked, UiKit.SecondaryColor);
         panel.AddComponent(new KeyShortcut { button = quit, keys = [Key.Q] });
