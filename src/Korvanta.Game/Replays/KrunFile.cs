@@ -14,7 +14,7 @@ namespace Korvanta.Game.Replays;
 /// </summary>
 public static class KrunFile
 {
-    /// <summary>2 added the car's upgrades after the path; a file of version 1 reads as a car without upgrades.</summary>
+    /// <summary>2 added the car's upgrades after the path; a file of version 1 without them reads as a car without upgrades.</summary>
     public const byte Version = 2;
 
     private const byte VersionWithoutUpgrades = 1;
@@ -195,7 +195,7 @@ public static class KrunFile
         int[]? draws = frames is null ? null : ReadDraws(ref r);
         if (frames is null || draws is null || !r.TrySigned(out int resultFrames) || !r.TrySigned(out int distance) || !r.TrySigned(out int overtakes)
             || !r.TrySigned(out int coins) || ReadPath(ref r) is not float[] path || ReadUpgrades(ref r, version) is not CarUpgrades upgrades || !r.AtEnd || resultFrames != frameCount || vehicle < 0 || distance < 0 || overtakes < 0 || coins < 0
-            || (mode != RunSetup.ModeEndless && mode != RunSetup.ModeDaily) || (view != "cockpit" && view != "chase"))
+            || !RunSetup.IsKnownMode(mode) || (view != "cockpit" && view != "chase"))
         {
             return null;
         }
@@ -237,10 +237,13 @@ public static class KrunFile
         return draws;
     }
 
-    /// <summary>The car's upgrades; none in a file from before them, null when they are missing or out of range.</summary>
+    /// <summary>
+    /// The car's upgrades; none in a file of version 1 that ends before them (every file written before cars had upgrades), null
+    /// when a file of version 2 lacks them or they are out of range.
+    /// </summary>
     private static CarUpgrades? ReadUpgrades(ref VarintReader r, byte version)
     {
-        if (version <= VersionWithoutUpgrades)
+        if (version <= VersionWithoutUpgrades && r.AtEnd)
         {
             return CarUpgrades.None;
         }

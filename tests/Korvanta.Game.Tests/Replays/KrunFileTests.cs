@@ -95,7 +95,6 @@ public class KrunFileTests
         { "a paint the car does not have", ReplayProblem.Damaged },
         { "upgrades cut short", ReplayProblem.Damaged },
         { "version 2 without upgrades", ReplayProblem.Damaged },
-        { "version 1 with upgrades", ReplayProblem.Damaged },
     };
 
     [Theory]
@@ -121,7 +120,6 @@ public class KrunFileTests
             "a paint the car does not have" => KrunFile.Write(new RunRecording(Setup with { Upgrades = new CarUpgrades(0, 0, 0, CarUpgrades.PaintCount) }, Frames, Draws, new RunResult(Frames.Length, 10, 0, 0))),
             "upgrades cut short" => Repacked(good, body => body[..^2]),
             "version 2 without upgrades" => Repacked(good, body => body[..^4]),
-            "version 1 with upgrades" => Repacked(WithVersion(good, 1), body => body),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
 
