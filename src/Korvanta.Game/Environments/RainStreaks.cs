@@ -1,0 +1,104 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Mathematics;
+using Korvanta.Engine.Rendering;
+using Korvanta.Game.Run;
+
+namespace Korvanta.Game.Environments;
+
+/// <summary>
+/// Rain before the camera: thin translucent streaks in a box in front of its object (put it on the camera), falling and, while
+/// the player's car drives, rushing towards the viewer and leaning along their way, so that speed shows in the rain too. A
+/// streak that leaves the box comes back at its far end. Places come from a fixed sequence, not the game's random source.
+/// </summary>
+public sealed class RainStreaks : Component
+{
+    /// <summary>Streaks in the box.</summary>
+    public int count = 140;
+
+    /// <summary>Metres per second the rain falls.</summary>
+    public float fallSpeed = 11f;
+
+    /// <summary>How far ahead of the camera the box begins and ends.</summary>
+    public float nearDepth = 1.2f;
+
+    public float farDepth = 14f;
+
+    /// <summary>Speed the rain rushes by at when no run's car is there to say (a menu, a scene without a car).</summary>
+    public float idleSpeed;
+
+    internal static readonly Color StreakColor = new(0.8f, 0.84f, 0.92f, 0.45f);
+
+    /// <summary>Thick enough to cover a pixel at the far end of the box.</summary>
+    private const float StreakWidth = 0.025f;
+
+    private readonly List<Transform> streaks = [];
+    private readonly List<MeshRenderer> shapes = [];
+    private uint sequence = 2654435761u;
+
+    /// <summary>The streaks, for tests.</summary>
+    internal IReadOnlyList<Transform> Streaks => streaks;
+
+    protected override void OnCreate()
+    {
+        for (int i = 0; i < count; i++)
+        {
+            SceneObject streak = Template.Child(SceneObject, "rain_streak", Vector3.Zero);
+            streak.Layer = SceneObject.Layer;
+            shapes.Add(streak.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = new Vector3(StreakWidth, 0.5f, StreakWidth), Color = StreakColor, Unlit = true }));
+            streaks.Add(streak.Transform);
+            Respawn(streak.Transform, anywhere: true);
+        }
+    }
+
+    protected override void OnFrameTick()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        float speed = GameController.Instance?.playerVehicleController is { } car && car.state == Vehicle.PlayerVehicleController.State.RESUMED ? car.currentSpeed : idleSpeed;
+        var velocity = new Vector3(0f, -fallSpeed, -speed);
+
+        // Each streak is the way a drop travels in a thirtieth of a second, leaning towards the viewer as it rushes by.
+        float lean = MathF.Atan2(speed, fallSpeed) * Mathf.Rad2Deg;
+        Quaternion rotation = Mathf.Euler(lean, 0f, 0f);
+        var size = new Vector3(StreakWidth, Math.Clamp(velocity.Length() / 30f, 0.35f, 1.6f), StreakWidth);
+        for (int i = 0; i < streaks.Count; i++)
+        {
+            Transform t = streaks[i];
+            Vector3 p = t.LocalPosition + (velocity * dt);
+            if (p.Y < -0.75f * p.Z || p.Z < nearDepth)
+            {
+                Respawn(t, anywhere: false);
+            }
+            else
+            {
+                t.LocalPosition = p;
+            }
+
+            t.LocalRotation = rotation;
+            shapes[i].Size = size;
+        }
+    }
+
+    /// <summary>Puts a streak somewhere in the box (<paramref name="anywhere"/>), or at its top or far end, where new rain comes in.</summary>
+    private void Respawn(Transform t, bool anywhere)
+    {
+        float z = nearDepth + (Next() * (farDepth - nearDepth));
+        float x = (Next() - 0.5f) * 2.2f * z;
+        float top = 0.7f * z;
+        float y = anywhere ? ((Next() * 1.45f) - 0.75f) * z : top - (Next() * 0.3f * z);
+        t.LocalPosition = new Vector3(x, y, z);
+    }
+
+    private float Next()
+    {
+        sequence ^= sequence << 13;
+        sequence ^= sequence >> 17;
+        sequence ^= sequence << 5;
+        return (sequence >> 8) / (float)(1 << 24);
+    }
+}
