@@ -47,7 +47,7 @@ public sealed class RainStreaks : Component
             streak.Layer = SceneObject.Layer;
             shapes.Add(streak.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = new Vector3(StreakWidth, 0.5f, StreakWidth), Color = StreakColor, Unlit = true }));
             streaks.Add(streak.Transform);
-            Respawn(streak.Transform, anywhere: true);
+            Respawn(streak.Transform, Entry.Anywhere);
         }
     }
 
@@ -70,9 +70,15 @@ public sealed class RainStreaks : Component
         {
             Transform t = streaks[i];
             Vector3 p = t.LocalPosition + (velocity * dt);
-            if (p.Y < -0.75f * p.Z || p.Z < nearDepth)
+            if (p.Y < -0.75f * p.Z)
             {
-                Respawn(t, anywhere: false);
+                // Fallen out of the bottom of the view: new rain comes in at the top.
+                Respawn(t, Entry.Top);
+            }
+            else if (p.Z < nearDepth || p.Y > 0.7f * p.Z || MathF.Abs(p.X) > 1.15f * p.Z)
+            {
+                // Rushed past the viewer (out of the sides or the top as it comes nearer): new rain comes out of the distance.
+                Respawn(t, Entry.Far);
             }
             else
             {
@@ -84,14 +90,20 @@ public sealed class RainStreaks : Component
         }
     }
 
-    /// <summary>Puts a streak somewhere in the box (<paramref name="anywhere"/>), or at its top or far end, where new rain comes in.</summary>
-    private void Respawn(Transform t, bool anywhere)
+    /// <summary>Puts a streak where new rain comes into view: anywhere in the box, at its top, or at its far end.</summary>
+    private void Respawn(Transform t, Entry entry)
     {
-        float z = nearDepth + (Next() * (farDepth - nearDepth));
+        float z = entry == Entry.Far ? farDepth - (Next() * 0.3f * (farDepth - nearDepth)) : nearDepth + (Next() * (farDepth - nearDepth));
         float x = (Next() - 0.5f) * 2.2f * z;
-        float top = 0.7f * z;
-        float y = anywhere ? ((Next() * 1.45f) - 0.75f) * z : top - (Next() * 0.3f * z);
+        float y = entry == Entry.Top ? (0.7f - (Next() * 0.3f)) * z : ((Next() * 1.4f) - 0.72f) * z;
         t.LocalPosition = new Vector3(x, y, z);
+    }
+
+    private enum Entry
+    {
+        Anywhere,
+        Top,
+        Far,
     }
 
     private float Next()

@@ -78,5 +78,10 @@ public sealed class BRA : Dictionary
         d.Add(UIText.BRAKE, "FREAR");
         d.Add(UIText.FREE_COINS, "Moedas grátis");
         d.Add(UIText.WATCH, "Assistir");
+        d.Add(UIText.ENV_COUNTRY, "CAMPO");
+        d.Add(UIText.ENV_DESERT, "DESERTO");
+        d.Add(UIText.ENV_SNOW, "NEVE");
+        d.Add(UIText.ENV_NIGHT, "NOITE");
+        d.Add(UIText.RAIN, "CHUVA");
     }
 }

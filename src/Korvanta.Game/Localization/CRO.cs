@@ -78,5 +78,10 @@ public sealed class CRO : Dictionary
         d.Add(UIText.BRAKE, "KOCNICA");
         d.Add(UIText.FREE_COINS, "Besplatni novcici");
         d.Add(UIText.WATCH, "Gledaj");
+        d.Add(UIText.ENV_COUNTRY, "SELO");
+        d.Add(UIText.ENV_DESERT, "PUSTINJA");
+        d.Add(UIText.ENV_SNOW, "SNIJEG");
+        d.Add(UIText.ENV_NIGHT, "NOĆ");
+        d.Add(UIText.RAIN, "KIŠA");
     }
 }

@@ -85,6 +85,11 @@ public abstract class Dictionary
         BRAKE = 70,
         FREE_COINS = 71,
         WATCH = 72,
+        ENV_COUNTRY = 73,
+        ENV_DESERT = 74,
+        ENV_SNOW = 75,
+        ENV_NIGHT = 76,
+        RAIN = 77,
     }
 
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>

@@ -78,5 +78,10 @@ public sealed class ENG : Dictionary
         d.Add(UIText.BRAKE, "BRAKE");
         d.Add(UIText.FREE_COINS, "Free coins");
         d.Add(UIText.WATCH, "Watch");
+        d.Add(UIText.ENV_COUNTRY, "COUNTRY");
+        d.Add(UIText.ENV_DESERT, "DESERT");
+        d.Add(UIText.ENV_SNOW, "SNOW");
+        d.Add(UIText.ENV_NIGHT, "NIGHT");
+        d.Add(UIText.RAIN, "RAIN");
     }
 }

@@ -79,5 +79,10 @@ public sealed class ESP : Dictionary
         d.Add(UIText.BRAKE, "FRENAR");
         d.Add(UIText.FREE_COINS, "Monedas gratis");
         d.Add(UIText.WATCH, "Ver");
+        d.Add(UIText.ENV_COUNTRY, "CAMPO");
+        d.Add(UIText.ENV_DESERT, "DESIERTO");
+        d.Add(UIText.ENV_SNOW, "NIEVE");
+        d.Add(UIText.ENV_NIGHT, "NOCHE");
+        d.Add(UIText.RAIN, "LLUVIA");
     }
 }

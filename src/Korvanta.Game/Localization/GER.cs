@@ -78,5 +78,10 @@ public sealed class GER : Dictionary
         d.Add(UIText.BRAKE, "BREMSE");
         d.Add(UIText.FREE_COINS, "Gratis-Münzen");
         d.Add(UIText.WATCH, "Ansehen");
+        d.Add(UIText.ENV_COUNTRY, "LAND");
+        d.Add(UIText.ENV_DESERT, "WÜSTE");
+        d.Add(UIText.ENV_SNOW, "SCHNEE");
+        d.Add(UIText.ENV_NIGHT, "NACHT");
+        d.Add(UIText.RAIN, "REGEN");
     }
 }

@@ -78,5 +78,10 @@ public sealed class IND : Dictionary
         d.Add(UIText.BRAKE, "REM");
         d.Add(UIText.FREE_COINS, "Koin gratis");
         d.Add(UIText.WATCH, "Tonton");
+        d.Add(UIText.ENV_COUNTRY, "DESA");
+        d.Add(UIText.ENV_DESERT, "GURUN");
+        d.Add(UIText.ENV_SNOW, "SALJU");
+        d.Add(UIText.ENV_NIGHT, "MALAM");
+        d.Add(UIText.RAIN, "HUJAN");
     }
 }

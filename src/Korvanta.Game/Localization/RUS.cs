@@ -78,5 +78,10 @@ public sealed class RUS : Dictionary
         d.Add(UIText.BRAKE, "ТОРМОЗ");
         d.Add(UIText.FREE_COINS, "Бесплатные монеты");
         d.Add(UIText.WATCH, "Смотреть");
+        d.Add(UIText.ENV_COUNTRY, "ДЕРЕВНЯ");
+        d.Add(UIText.ENV_DESERT, "ПУСТЫНЯ");
+        d.Add(UIText.ENV_SNOW, "СНЕГ");
+        d.Add(UIText.ENV_NIGHT, "НОЧЬ");
+        d.Add(UIText.RAIN, "ДОЖДЬ");
     }
 }

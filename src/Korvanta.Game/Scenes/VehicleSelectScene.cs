@@ -91,6 +91,7 @@ public static class VehicleSelectScene
         shop.btnBack = MenuKit.Control(canvas, "btnBack", Corner(0f, 1f, 16f, -16f, 270f, 88f), UIText.BACK, UiKit.SecondaryColor, 30f);
         shop.btnNext = MenuKit.Control(canvas, "btnNext", Corner(1f, 1f, -16f, -16f, 270f, 88f), UIText.NEXT, UiKit.PrimaryColor, 30f);
 
+        EnvironmentPicker.Build(canvas);
         RewardedAdBuilder.Build(canvas, new Vector2(1f, 0f), new Vector2(-16f - (RewardedAdBuilder.ButtonSize.X / 2f), 16f + (RewardedAdBuilder.ButtonSize.Y / 2f)));
         BuildPurchasePanel(canvas, shop);
         BuildMessagePanel(canvas, shop);
