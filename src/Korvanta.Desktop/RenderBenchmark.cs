@@ -61,6 +61,15 @@ internal sealed class RenderBenchmark : IDisposable
     private int framesAllocatingInDraw;
     private long frameBytesStart;
     private long frameBytesTotal;
+    private int framesAllocating;
+
+    // Frames that replaced the scene (a restart after the autopilot's crash) or ran the new scene's first frame: load work,
+    // counted apart from the steady frames.
+    private Scene? lastScene;
+    private bool startedInFreshScene;
+    private int loadFrames;
+    private long loadBytesTotal;
+    private long loadBytesMost;
 
     public RenderBenchmark(float seconds, StartupTimeline timeline, bool startInGame)
     {
@@ -160,7 +169,18 @@ internal sealed class RenderBenchmark : IDisposable
                 simulateTotal += presentStart - stepStart - drawTicks;
                 drawTotal += drawTicks;
                 presentTotal += now - presentStart;
-                frameBytesTotal += frameBytes;
+                if (!ReferenceEquals(engine.Scenes.Active, lastScene) || startedInFreshScene)
+                {
+                    loadFrames++;
+                    loadBytesTotal += frameBytes;
+                    loadBytesMost = Math.Max(loadBytesMost, frameBytes);
+                }
+                else
+                {
+                    frameBytesTotal += frameBytes;
+                    framesAllocating += frameBytes != 0 ? 1 : 0;
+                }
+
                 drawBytesTotal += drawBytes;
                 if (drawBytes != 0)
                 {
@@ -185,6 +205,8 @@ internal sealed class RenderBenchmark : IDisposable
         }
 
         lastFrame = now;
+        lastScene = engine.Scenes.Active;
+        startedInFreshScene = !lastScene.HasHadFirstFrame;
         frameBytesStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -280,9 +302,13 @@ internal sealed class RenderBenchmark : IDisposable
         if (gameFrames.Count > 0)
         {
             double n = gameFrames.Count;
+            double steady = Math.Max(1, gameFrames.Count - loadFrames);
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"game frame, bytes allocated per frame: drawing {drawBytesTotal / n:0.00} (target 0; {framesAllocatingInDraw} of {gameFrames.Count} frames allocated), whole frame {frameBytesTotal / n:0.00}"));
+                $"game frame, bytes allocated per frame: drawing {drawBytesTotal / n:0.00} (target 0; {framesAllocatingInDraw} of {gameFrames.Count} frames allocated), whole frame {frameBytesTotal / steady:0.00} ({framesAllocating} of {steady} frames allocated)"));
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"restarts: {loadFrames} frames replacing the scene or running its first frame, {loadBytesTotal / 1024.0:0} KB in all, {loadBytesMost / 1024.0:0} KB at most"));
         }
 
         if (gameFrames.Count > 0 && emptyFrames.Count > 0)

@@ -465,7 +465,16 @@ public sealed class GameEngine : IBridgeMessageSink
             if (!c.IsStarted && c.IsCreated && c.IsActiveAndEnabled)
             {
                 c.IsStarted = true;
-                Guard(c.OnFirstFrame, c, "OnFirstFrame");
+
+                // Called directly: a method group turned into a delegate would allocate for every component started.
+                try
+                {
+                    c.OnFirstFrame();
+                }
+                catch (Exception ex) when (!ThrowOnCallbackException)
+                {
+                    LogCallbackFailure(c, "OnFirstFrame", ex);
+                }
             }
         }
 
@@ -679,18 +688,6 @@ public sealed class GameEngine : IBridgeMessageSink
 
         teardownObjects.Clear();
         teardownComponents.Clear();
-    }
-
-    private void Guard(Action action, Component c, string what)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception ex) when (!ThrowOnCallbackException)
-        {
-            LogCallbackFailure(c, what, ex);
-        }
     }
 
     private void LogCallbackFailure(Component c, string what, Exception ex) => Log.Error($"{c.GetType().Name} on '{c.Name}' failed in {what}: {ex}");

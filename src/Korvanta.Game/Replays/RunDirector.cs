@@ -24,7 +24,7 @@ public sealed class RunDirector : Component, IDriverInputTap
 
     public bool IsReplay => Replay is not null;
 
-    public RunRecorder Recorder { get; } = new();
+    public RunRecorder Recorder { get; } = RunRecorder.Take();
 
     public ReplayPlayer? Player { get; private set; }
 
@@ -83,6 +83,7 @@ public sealed class RunDirector : Component, IDriverInputTap
 
     protected override void OnDestroy()
     {
+        Recorder.Release();
         if (Player is not null && ReferenceEquals(Engine.FrameTimeSource, Player))
         {
             Engine.FrameTimeSource = null;

@@ -13,6 +13,9 @@ public sealed class RunRecorder
     /// <summary>Seconds of run time between two points of the car's path, which a ghost drives.</summary>
     public const float PathStep = 0.1f;
 
+    // A scene's recorder, let go with its scene, is taken by the next run's scene: its buffers (about 400 KB) are made once.
+    private static RunRecorder? spare;
+
     private readonly FrameWriter writer = new();
     private RunSetup setup = new();
     private bool pending;
@@ -32,6 +35,16 @@ public sealed class RunRecorder
     public int Frames => writer.Count + (pending ? 1 : 0);
 
     public RunSetup Setup => setup;
+
+    /// <summary>The recorder a scene let go of (<see cref="Release"/>), or a new one; each is held by one scene at a time.</summary>
+    public static RunRecorder Take() => Interlocked.Exchange(ref spare, null) ?? new RunRecorder();
+
+    /// <summary>Drops what was recording and leaves this recorder to the next <see cref="Take"/>; its holder uses it no more.</summary>
+    public void Release()
+    {
+        Cancel();
+        Interlocked.Exchange(ref spare, this);
+    }
 
     /// <summary>Starts a fresh recording with the run's set-up; the frame it is called in is the first.</summary>
     public void Begin(RunSetup runSetup, GameTime time)

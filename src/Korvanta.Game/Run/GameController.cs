@@ -9,6 +9,7 @@ using Korvanta.Engine.Services;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Replays;
 using Korvanta.Game.Scenes;
+using Korvanta.Game.Settings;
 using Korvanta.Game.Ui;
 using Korvanta.Game.Vehicle;
 using Korvanta.Game.World;
@@ -43,6 +44,12 @@ public sealed class GameController : Component
 
     /// <summary>The controller of the loaded game scene; set on creation, cleared on destroy.</summary>
     public static GameController? Instance { get; private set; }
+
+    /// <summary>
+    /// Raised once when a played run's results are decided, after its records and coins are stored; never by a replay. Listeners
+    /// are class-wide: they stay from one run to the next until removed.
+    /// </summary>
+    public static event Action<RunSummary>? RunFinished;
 
     /// <summary>Runs that reached the results since the process started; never stored.</summary>
     public static int CRASH_COUNT;
@@ -114,6 +121,12 @@ public sealed class GameController : Component
     public int distanceCountMeters;
     public float startPlayerPositionZ;
 
+    /// <summary>The mode this run is driven in, read from the settings on the first frame.</summary>
+    public GameMode mode = GameMode.ENDLESS;
+
+    /// <summary>The highest speed of the run so far, in metres per second.</summary>
+    public float topSpeedMetersPerSecond;
+
     private CameraController cameraController = null!;
     private TerrainController terrainController = null!;
     private TrafficGenerator trafficGenerator = null!;
@@ -121,7 +134,7 @@ public sealed class GameController : Component
     private MessageController messageController = null!;
 
     // The scene's recorder and replay; absent where a test builds the controller without the scene.
-    private RunDirector? director;
+    internal RunDirector? director;
     private RunSetup runSetup = new();
     private RunRandom? runRandom;
     private bool dailyRoad;
@@ -163,6 +176,7 @@ public sealed class GameController : Component
         imageCrackedGlass.SetActive(false);
         state = State.PAUSED;
 
+        mode = PlayerSettings.GetGameMode(Engine);
         ShowRecords(UILocalizator.DICTIONARY);
 
         RunRecording? replay = director?.Replay;
@@ -460,6 +474,7 @@ public sealed class GameController : Component
     internal static void ResetClassWideState()
     {
         Instance = null;
+        RunFinished = null;
         CRASH_COUNT = 0;
         reloadedForView = false;
     }
@@ -669,6 +684,7 @@ public sealed class GameController : Component
     private void UpdateDistance()
     {
         distanceCountMeters = (int)(playerVehicleController.Transform.Position.Z - startPlayerPositionZ);
+        topSpeedMetersPerSecond = MathF.Max(topSpeedMetersPerSecond, playerVehicleController.currentSpeed);
     }
 
     private void UpdateUI()
@@ -755,6 +771,7 @@ public sealed class GameController : Component
         }
 
         SaveRecording();
+        RunFinished?.Invoke(new RunSummary(mode, distanceCountMeters, closeCallsCount, topSpeedMetersPerSecond, totalMoney));
 
         NativeHandler.OnGameBreak(OnGameBreakCallback);
     }

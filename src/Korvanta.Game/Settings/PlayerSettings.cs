@@ -1,6 +1,7 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Services;
 using Korvanta.Game.Audio;
+using Korvanta.Game.Run;
 
 namespace Korvanta.Game.Settings;
 
@@ -25,6 +26,9 @@ public static class PlayerSettings
 
     /// <summary>Store key of the steering sensitivity in percent, 50–150.</summary>
     public const string SteerSensitivityKey = "setting_steer_sensitivity";
+
+    /// <summary>Store key of the chosen <see cref="GameMode"/>, stored as its name.</summary>
+    public const string GameModeKey = "game_mode";
 
     public const int DefaultMusicVolume = 60;
 
@@ -133,6 +137,31 @@ public static class PlayerSettings
 
     /// <summary>What the driver's steering is multiplied by: exactly 1 at the default, so the default game steers as it always did.</summary>
     public static float SteerFactor(GameEngine engine) => GetSteerSensitivity(engine) / 100f;
+
+    /// <summary>The chosen mode; a missing or unknown name reads as <see cref="GameMode.ENDLESS"/>, the run a fresh install drives.</summary>
+    public static GameMode GetGameMode(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        string stored = Store(engine).GetString(GameModeKey, nameof(GameMode.ENDLESS));
+
+        // Only an exact name is a mode: parsing would also take numbers, blanks and comma lists.
+        foreach (GameMode mode in Enum.GetValues<GameMode>())
+        {
+            if (stored == mode.ToString())
+            {
+                return mode;
+            }
+        }
+
+        return GameMode.ENDLESS;
+    }
+
+    public static void SetGameMode(GameEngine engine, GameMode mode)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Store(engine).SetString(GameModeKey, (Enum.IsDefined(mode) ? mode : GameMode.ENDLESS).ToString());
+        Store(engine).Save();
+    }
 
     /// <summary>At start: the sound, the music volume, fullscreen and the render scale as stored.</summary>
     public static void ApplyAll(GameEngine engine)

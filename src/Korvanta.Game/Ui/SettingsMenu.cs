@@ -4,6 +4,7 @@ using Korvanta.Engine.Input;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.Audio;
 using Korvanta.Game.Localization;
+using Korvanta.Game.Replays;
 using Korvanta.Game.Run;
 using Korvanta.Game.Settings;
 using UIText = Korvanta.Game.Localization.Dictionary.UIText;
@@ -12,7 +13,7 @@ namespace Korvanta.Game.Ui;
 
 /// <summary>
 /// The settings screen of the main menu, "panelSettings", opened by "btnSettings": sound and music volume, mute, the view, the
-/// language, fullscreen, the render scale and the steering sensitivity in two columns (one in a portrait window), the controls
+/// ghost of the best run, the language, fullscreen, the render scale and the steering sensitivity in two columns (one in a portrait window), the controls
 /// below, and "btnBack" (or Escape) to leave. Every change is stored and applied at once; the values shown are read back from where they are kept, so
 /// a change made elsewhere (the M key, F11) shows too.
 /// </summary>
@@ -22,20 +23,26 @@ public sealed class SettingsMenu : Component
     public const int Step = 10;
 
     private const float CardWidth = 1040f;
-    private const float CardHeight = 680f;
+    private const float CardHeight = 700f;
     private const float PortraitCardWidth = 640f;
     private const float PortraitCardHeight = 940f;
     private const float RowTop = 112f;
-    private const float RowStep = 60f;
+    private const float RowStep = 56f;
     private const float RowWidth = 500f;
     private const float RowHeight = 56f;
     private const float ColumnOffset = 260f;
 
+    /// <summary>Rows in the left column of a landscape window; the rest make the right one.</summary>
+    private const int LeftRows = 5;
+
+    /// <summary>Distance between the lines of the controls list.</summary>
+    private const float ControlLineStep = 34f;
+
     private static readonly UIText[] ControlLines =
         [UIText.CONTROLS_STEER, UIText.CONTROLS_PEDALS, UIText.CONTROLS_PAUSE, UIText.CONTROLS_MENUS, UIText.CONTROLS_FULLSCREEN];
 
-    private readonly Label[] values = new Label[8];
-    private readonly int[] shown = new int[8];
+    private readonly Label[] values = new Label[RowCount];
+    private readonly int[] shown = new int[RowCount];
     private Dictionary? shownTable;
 
     private UILocalizator localizator = null!;
@@ -47,11 +54,14 @@ public sealed class SettingsMenu : Component
         Music,
         Mute,
         View,
+        Ghost,
         Language,
         Fullscreen,
         RenderScale,
         Steering,
     }
+
+    private const int RowCount = (int)Row.Steering + 1;
 
     /// <summary>Makes the hidden panel under <paramref name="canvas"/> and wires <paramref name="open"/> to show it.</summary>
     public static SettingsMenu Build(SceneObject canvas, Button open, UILocalizator localizator)
@@ -68,18 +78,19 @@ public sealed class SettingsMenu : Component
         menu.Stepper(card, Row.Music, UIText.MUSIC, "btnMusicDown", "btnMusicUp", "lblMusicValue", menu.OnMusicDownClicked, menu.OnMusicUpClicked);
         menu.Choice(card, Row.Mute, UIText.MUTE, "btnMute", menu.OnMuteClicked);
         menu.Choice(card, Row.View, UIText.VIEW, "btnViewMode", menu.OnViewClicked);
+        menu.Choice(card, Row.Ghost, UIText.GHOST, "btnGhost", menu.OnGhostClicked);
         menu.Choice(card, Row.Language, UIText.LANGUAGE, "btnLanguage", menu.OnLanguageClicked);
         menu.Choice(card, Row.Fullscreen, UIText.FULLSCREEN, "btnFullscreen", menu.OnFullscreenClicked);
         menu.Choice(card, Row.RenderScale, UIText.RENDER_SCALE, "btnRenderScale", menu.OnRenderScaleClicked);
         menu.Stepper(card, Row.Steering, UIText.STEERING, "btnSteerDown", "btnSteerUp", "lblSteerValue", menu.OnSteerDownClicked, menu.OnSteerUpClicked);
 
-        float top = RowTop + (4 * RowStep) + 8f;
-        float portraitTop = RowTop + (8 * RowStep) + 8f;
+        float top = RowTop + (LeftRows * RowStep) + 20f;
+        float portraitTop = RowTop + (RowCount * RowStep) + 20f;
         Label controls = MenuKit.Text(card, "lblControls", UiKit.At(0.5f, 0f, 0f, top, CardWidth - 80f, 40f), UIText.CONTROLS, 28f, color: UiKit.GoldColor, bold: true);
         Turns(controls.SceneObject, UiKit.At(0.5f, 0f, 0f, top, CardWidth - 80f, 40f), UiKit.At(0.5f, 0f, 0f, portraitTop, PortraitCardWidth - 40f, 40f));
         for (int i = 0; i < ControlLines.Length; i++)
         {
-            float y = 42f + (i * 36f);
+            float y = 40f + (i * ControlLineStep);
             Label line = MenuKit.Text(card, "lblControls" + i.ToString(CultureInfo.InvariantCulture), UiKit.At(0.5f, 0f, 0f, top + y, CardWidth - 80f, 34f),
                 ControlLines[i], 22f, color: UiKit.DimTextColor);
             Turns(line.SceneObject, UiKit.At(0.5f, 0f, 0f, top + y, CardWidth - 80f, 34f), UiKit.At(0.5f, 0f, 0f, portraitTop + y, PortraitCardWidth - 40f, 34f));
@@ -114,6 +125,9 @@ public sealed class SettingsMenu : Component
 
     public void OnViewClicked() =>
         PrefsHelper.SetView(PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? PrefsHelper.VIEW_COCKPIT : PrefsHelper.VIEW_CHASE);
+
+    /// <summary>Shows or hides the ghost of the best run in the next runs; on until switched off.</summary>
+    public void OnGhostClicked() => PrefsHelper.SetInt(GhostCar.PREFS_GHOST, GhostCar.IsOn ? 0 : 1);
 
     /// <summary>The next language of the language list, round to the first.</summary>
     public void OnLanguageClicked()
@@ -161,6 +175,7 @@ public sealed class SettingsMenu : Component
         Show(Row.Music, PlayerSettings.GetMusicVolume(Engine), relabel);
         Show(Row.Mute, SoundSettings.IsMuted(Engine) ? 1 : 0, relabel);
         Show(Row.View, PrefsHelper.GetView() == PrefsHelper.VIEW_CHASE ? 1 : 0, relabel);
+        Show(Row.Ghost, GhostCar.IsOn ? 1 : 0, relabel);
         Show(Row.Language, IndexOf(UILocalizator.LANGUAGES, UILocalizator.CodeOf(table) ?? UILocalizator.DEFAULT_LANG), relabel);
         Show(Row.Fullscreen, Engine.Services.Display.Fullscreen ? 1 : 0, relabel);
         Show(Row.RenderScale, PlayerSettings.GetRenderScale(Engine), relabel);
@@ -179,7 +194,7 @@ public sealed class SettingsMenu : Component
         Dictionary table = UILocalizator.DICTIONARY;
         values[i].Text = row switch
         {
-            Row.Mute or Row.Fullscreen => table.GetString(value == 1 ? UIText.ON : UIText.OFF) ?? string.Empty,
+            Row.Mute or Row.Fullscreen or Row.Ghost => table.GetString(value == 1 ? UIText.ON : UIText.OFF) ?? string.Empty,
             Row.View => table.GetString(value == 1 ? UIText.CHASE : UIText.COCKPIT) ?? string.Empty,
             Row.Language => UILocalizator.CodeOf(table) ?? UILocalizator.DEFAULT_LANG,
             _ => value.ToString(CultureInfo.InvariantCulture) + "%",
@@ -191,13 +206,14 @@ public sealed class SettingsMenu : Component
         obj.AddComponent(new OrientationLayout { landscape = landscape, portrait = portrait });
 
     /// <summary>
-    /// The row's box with its caption at the left: the first four rows make the left column and the others the right one in a
-    /// landscape window, all eight one column in a portrait one.
+    /// The row's box with its caption at the left: the first rows make the left column and the others the right one in a
+    /// landscape window, all of them one column in a portrait one.
     /// </summary>
     private static SceneObject RowBox(SceneObject card, Row row, UIText caption)
     {
         int i = (int)row;
-        UiRect landscape = UiKit.At(0.5f, 0f, i < 4 ? -ColumnOffset : ColumnOffset, RowTop + ((i % 4) * RowStep) + 30f, RowWidth, RowHeight);
+        bool left = i < LeftRows;
+        UiRect landscape = UiKit.At(0.5f, 0f, left ? -ColumnOffset : ColumnOffset, RowTop + ((left ? i : i - LeftRows) * RowStep) + 30f, RowWidth, RowHeight);
         SceneObject box = UiKit.Element(card, "row" + row, landscape);
         Turns(box, landscape, UiKit.At(0.5f, 0f, 0f, RowTop + (i * RowStep) + 30f, RowWidth, RowHeight));
         MenuKit.Text(box, "lbl" + row + "Caption", UiKit.At(0.5f, 0.5f, -120f, 0f, 240f, 44f), caption, 24f, TextAlignment.Left, UiKit.TextColor, bold: true);

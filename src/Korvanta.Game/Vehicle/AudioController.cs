@@ -44,6 +44,15 @@ public sealed class AudioController : Component
 
     public const float MaxTyreVolume = 0.22f;
 
+    // Synthesised once and shared by every run's scene (clips never change once made): making them again was 3.5 MB a restart.
+    private static readonly Lazy<AudioClip> SkidClip = new(SoundSynth.Skid);
+    private static readonly Lazy<AudioClip> CrashClip = new(SoundSynth.Crash);
+    private static readonly Lazy<AudioClip> CrashEnemyClip = new(SoundSynth.CrashEnemy);
+    private static readonly Lazy<AudioClip> WhooshClip = new(SoundSynth.Whoosh);
+    private static readonly Lazy<AudioClip> WindClip = new(SoundSynth.Wind);
+    private static readonly Lazy<AudioClip> TyresClip = new(SoundSynth.Tyres);
+    private static readonly Lazy<AudioClip> HornClip = new(SoundSynth.Horn);
+
     /// <summary>
     /// Makes the scene object "audio_controller" (under <paramref name="parent"/>, or at the scene root) with a child per source:
     /// "engine" (looping; its clip comes from the car), "skid", "crash", "crash_enemy" and "whoosh" with their clips, and the loops
@@ -56,13 +65,13 @@ public sealed class AudioController : Component
         var controller = new AudioController
         {
             engine = AddSource(root, "engine", null, loop: true, volume: 0.55f),
-            skid = AddSource(root, "skid", SoundSynth.Skid(), loop: false, volume: 0.7f),
-            crash = AddSource(root, "crash", SoundSynth.Crash(), loop: false, volume: 1f),
-            crashEnemy = AddSource(root, "crash_enemy", SoundSynth.CrashEnemy(), loop: false, volume: 0.9f),
-            whoosh = AddSource(root, "whoosh", SoundSynth.Whoosh(), loop: false, volume: 0.8f),
-            wind = AddSource(root, "wind", SoundSynth.Wind(), loop: true, volume: 0f),
-            tyres = AddSource(root, "tyres", SoundSynth.Tyres(), loop: true, volume: 0f),
-            horn = AddSource(root, "horn", SoundSynth.Horn(), loop: true, volume: 0.6f),
+            skid = AddSource(root, "skid", SkidClip.Value, loop: false, volume: 0.7f),
+            crash = AddSource(root, "crash", CrashClip.Value, loop: false, volume: 1f),
+            crashEnemy = AddSource(root, "crash_enemy", CrashEnemyClip.Value, loop: false, volume: 0.9f),
+            whoosh = AddSource(root, "whoosh", WhooshClip.Value, loop: false, volume: 0.8f),
+            wind = AddSource(root, "wind", WindClip.Value, loop: true, volume: 0f),
+            tyres = AddSource(root, "tyres", TyresClip.Value, loop: true, volume: 0f),
+            horn = AddSource(root, "horn", HornClip.Value, loop: true, volume: 0.6f),
         };
         root.AddComponent(controller);
         return controller;

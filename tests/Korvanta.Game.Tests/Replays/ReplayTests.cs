@@ -47,6 +47,30 @@ public class ReplayTests
         Assert.Equal(1, GameController.CRASH_COUNT);
     }
 
+    [Fact]
+    public void The_run_after_a_restart_records_only_itself_in_the_buffers_the_run_before_used()
+    {
+        var rig = new ReplayRig(12, PrefsHelper.VIEW_COCKPIT);
+        rig.PlayRun();
+        RunRecorder first = rig.Controller.director!.Recorder;
+        Assert.True(rig.Host.Click("btnRestart"));
+        rig.PlayRun(load: false);
+        Assert.Same(first, rig.Controller.director!.Recorder);
+
+        Dictionary<string, string> second = rig.FinishedRuns()[1];
+        RunRecording recording = ReplayStore.Load(rig.Files, ReplayStore.LastPath(rig.Files), out _)!;
+        Assert.Equal(ReplayRig.Number(second, "frames"), recording.Frames.Length);
+
+        // The path starts where this run started and holds one point per step of its own time, none of the first run's.
+        float steps = recording.Frames.Sum(f => f.Dt) / RunRecorder.PathStep;
+        Assert.Equal(recording.Setup.StartPosition.X, recording.Path[0]);
+        Assert.InRange(recording.Path.Length / 2, 0.9f * steps, 1.1f * steps);
+
+        rig.WatchFromResults();
+        Assert.Equal(second["distance_m"], rig.FinishedRuns()[2]["distance_m"]);
+        Assert.Contains("replay matches its recording", rig.Log.Entries.Select(e => e.Message));
+    }
+
     public static TheoryData<string, Dictionary.UIText> RefusedLastRuns => new()
     {
         { "cut short", Dictionary.UIText.REPLAY_DAMAGED },

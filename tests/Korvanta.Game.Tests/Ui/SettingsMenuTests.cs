@@ -4,6 +4,7 @@ using Korvanta.Engine.Services;
 using Korvanta.Engine.TestDoubles;
 using Korvanta.Game.Audio;
 using Korvanta.Game.Localization;
+using Korvanta.Game.Replays;
 using Korvanta.Game.Run;
 using Korvanta.Game.Scenes;
 using Korvanta.Game.Settings;
@@ -40,6 +41,7 @@ public class SettingsMenuTests
         { "btnSteerDown", PlayerSettings.SteerSensitivityKey, 90, e => PlayerSettings.SteerFactor(e), 0.9f },
         { "btnViewMode", PrefsHelper.PREFS_VIEW, PrefsHelper.VIEW_CHASE, _ => PrefsHelper.GetView(), PrefsHelper.VIEW_CHASE },
         { "btnLanguage", UILocalizator.PREFS_LANG, "BRA", _ => UILocalizator.CodeOf(UILocalizator.DICTIONARY)!, "BRA" },
+        { "btnGhost", GhostCar.PREFS_GHOST, 0, _ => GhostCar.IsOn, false },
     };
 
     // Catches a control that changes what it shows but not the store, stores the wrong key or value, or waits for a restart to act.
@@ -152,6 +154,30 @@ public class SettingsMenuTests
         Assert.Equal("BRA", app.Caption("btnLanguage"));
         Assert.Equal("DESLIGADO", app.Caption("btnFullscreen"));
         Assert.Equal("SOM", app.Text("lblSoundCaption"));
+    }
+
+    // Catches a ghost row that shows the default instead of what is stored, or that a second press does not switch back on.
+    [Theory]
+    [InlineData(null, "ON", "OFF", 0)]
+    [InlineData(0, "OFF", "ON", 1)]
+    [InlineData(1, "ON", "OFF", 0)]
+    public void The_ghost_row_shows_the_stored_choice_and_flips_it(int? stored, string before, string after, int storedAfter)
+    {
+        var store = new MemoryPersistentStore();
+        if (stored is int value)
+        {
+            store.SetInt(GhostCar.PREFS_GHOST, value);
+        }
+
+        MenuHost app = OpenSettings(store);
+        Assert.Equal(before, app.Caption("btnGhost"));
+        Assert.Equal("GHOST", app.Text("lblGhostCaption"));
+
+        app.Click("btnGhost");
+        app.Host.Step();
+
+        Assert.Equal(after, app.Caption("btnGhost"));
+        Assert.Equal(storedAfter, app.Store.GetInt(GhostCar.PREFS_GHOST, -1));
     }
 
     // Catches F11 that flips the window but not the store (or the other way round), in any scene.
