@@ -58,18 +58,18 @@ public static class EnvironmentDressing
         return look.LampsGlow ? kind.With(root => CarLamps.Dress(root, beam: false)) : kind;
     }
 
-    /// <summary>Rain before <paramref name="camera"/> when <paramref name="look"/> has rain; null otherwise.</summary>
-    public static RainStreaks? Rain(SceneObject camera, EnvironmentLook look)
+    /// <summary>Rain (or, in snow, falling snow) before <paramref name="camera"/> when <paramref name="look"/> has it; null otherwise.</summary>
+    public static RainStreaks? Weather(SceneObject camera, EnvironmentLook look)
     {
         ArgumentNullException.ThrowIfNull(camera);
         ArgumentNullException.ThrowIfNull(look);
-        if (!look.Rain)
+        if (!look.Rain && !look.Snowfall)
         {
             return null;
         }
 
-        SceneObject rain = camera.Engine.CreateObject("Rain", camera.Transform);
-        rain.Layer = camera.Layer;
-        return rain.AddComponent(new RainStreaks());
+        SceneObject weather = camera.Engine.CreateObject(look.Rain ? "Rain" : "Snowfall", camera.Transform);
+        weather.Layer = camera.Layer;
+        return weather.AddComponent(look.Rain ? new RainStreaks() : RainStreaks.Snow());
     }
 }

@@ -52,6 +52,9 @@ public sealed record EnvironmentLook
     /// <summary>Rain falls: streaks before the camera, a wet road, wipers in the cockpit.</summary>
     public bool Rain { get; init; }
 
+    /// <summary>Snow falls before the camera (when it does not rain).</summary>
+    public bool Snowfall { get; init; }
+
     /// <summary>Gives <paramref name="camera"/> this sky and fog.</summary>
     public void ApplyTo(Camera camera)
     {

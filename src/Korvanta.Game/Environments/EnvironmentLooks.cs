@@ -58,6 +58,7 @@ public static class EnvironmentLooks
         Shoulder = new Color(0.8f, 0.82f, 0.86f),
         Scenery = SnowScenery.Build,
         LampsGlow = true,
+        Snowfall = true,
     };
 
     /// <summary>

@@ -7,9 +7,10 @@ using Korvanta.Game.Run;
 namespace Korvanta.Game.Environments;
 
 /// <summary>
-/// Rain before the camera: thin translucent streaks in a box in front of its object (put it on the camera), falling and, while
-/// the player's car drives, rushing towards the viewer and leaning along their way, so that speed shows in the rain too. A
-/// streak that leaves the box comes back at its far end. Places come from a fixed sequence, not the game's random source.
+/// Rain (or snow) before the camera: thin translucent streaks in a box in front of its object (put it on the camera), falling
+/// and, while the player's car drives, rushing towards the viewer and leaning along their way, so that speed shows in the
+/// weather too. A streak that leaves the view comes back where new rain would come into it. Places come from a fixed sequence,
+/// not the game's random source.
 /// </summary>
 public sealed class RainStreaks : Component
 {
@@ -27,10 +28,26 @@ public sealed class RainStreaks : Component
     /// <summary>Speed the rain rushes by at when no run's car is there to say (a menu, a scene without a car).</summary>
     public float idleSpeed;
 
-    internal static readonly Color StreakColor = new(0.8f, 0.84f, 0.92f, 0.45f);
-
     /// <summary>Thick enough to cover a pixel at the far end of the box.</summary>
-    private const float StreakWidth = 0.025f;
+    public float streakWidth = 0.025f;
+
+    /// <summary>A streak's length: the way a drop travels in this many seconds, but never shorter than the least length.</summary>
+    public float streakSeconds = 1f / 30f;
+
+    public float leastLength = 0.35f;
+
+    public Color color = new(0.8f, 0.84f, 0.92f, 0.45f);
+
+    /// <summary>Falling snow instead of rain: slow, white flakes.</summary>
+    public static RainStreaks Snow() => new()
+    {
+        count = 160,
+        fallSpeed = 1.6f,
+        streakWidth = 0.045f,
+        streakSeconds = 1f / 80f,
+        leastLength = 0.045f,
+        color = new Color(0.95f, 0.96f, 1f, 0.8f),
+    };
 
     private readonly List<Transform> streaks = [];
     private readonly List<MeshRenderer> shapes = [];
@@ -45,7 +62,7 @@ public sealed class RainStreaks : Component
         {
             SceneObject streak = Template.Child(SceneObject, "rain_streak", Vector3.Zero);
             streak.Layer = SceneObject.Layer;
-            shapes.Add(streak.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = new Vector3(StreakWidth, 0.5f, StreakWidth), Color = StreakColor, Unlit = true }));
+            shapes.Add(streak.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Box, Size = new Vector3(streakWidth, leastLength, streakWidth), Color = color, Unlit = true }));
             streaks.Add(streak.Transform);
             Respawn(streak.Transform, Entry.Anywhere);
         }
@@ -65,7 +82,7 @@ public sealed class RainStreaks : Component
         // Each streak is the way a drop travels in a thirtieth of a second, leaning towards the viewer as it rushes by.
         float lean = MathF.Atan2(speed, fallSpeed) * Mathf.Rad2Deg;
         Quaternion rotation = Mathf.Euler(lean, 0f, 0f);
-        var size = new Vector3(StreakWidth, Math.Clamp(velocity.Length() / 30f, 0.35f, 1.6f), StreakWidth);
+        var size = new Vector3(streakWidth, Math.Clamp(velocity.Length() * streakSeconds, leastLength, 1.6f), streakWidth);
         for (int i = 0; i < streaks.Count; i++)
         {
             Transform t = streaks[i];

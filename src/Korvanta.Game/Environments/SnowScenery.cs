@@ -66,7 +66,7 @@ internal static class SnowScenery
         SceneObject pine = Template.Child(parent, "Pine", foot);
         ModelKit.Column(pine, "Trunk", Vector3.Zero, 0.35f, 1.6f, Bark);
         ModelKit.Sphere(pine, "Crown", new Vector3(0f, 1.2f + (height / 2f), 0f), new Vector3(2.6f, height, 2.6f), Pine);
-        ModelKit.Sphere(pine, "SnowCap", new Vector3(0f, 1.2f + (height * 0.78f), 0f), new Vector3(1.7f, height * 0.4f, 1.7f), SnowWhite);
+        ModelKit.Sphere(pine, "SnowCap", new Vector3(0f, 1.2f + (height * 0.86f), 0f), new Vector3(1.9f, height * 0.36f, 1.9f), SnowWhite);
     }
 
     /// <summary>A log cabin with a snowy roof and windows lit from inside, facing the road.</summary>

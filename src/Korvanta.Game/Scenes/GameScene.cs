@@ -53,7 +53,7 @@ public static class GameScene
         cameraObj.Transform.Rotation = Mathf.Euler(chase ? 13f : 4f, 0f, 0f);
         EnvironmentLook look = EnvironmentLooks.Current();
         look.ApplyTo(cameraObj.AddComponent(new Camera { FieldOfView = FieldOfView, NearClip = 0.05f, FarClip = FarClip }));
-        EnvironmentDressing.Rain(cameraObj, look);
+        EnvironmentDressing.Weather(cameraObj, look);
         cameraObj.AddComponent(new CameraController());
         if (chase)
         {

@@ -23,8 +23,8 @@ public sealed class EnvironmentPicker : Component
     public Color chosenColor = UiKit.PrimaryColor;
     public Color otherColor = UiKit.SecondaryColor;
 
-    private const float ButtonWidth = 126f;
-    private const float RainWidth = 150f;
+    private const float ButtonWidth = 118f;
+    private const float RainWidth = 195f;
     private const float Gap = 8f;
     private const float Height = 46f;
 

@@ -167,13 +167,14 @@ public class EnvironmentSceneTests
     [InlineData("NIGHT", "rain", "chase", true)]
     [InlineData("COUNTRY", "rain", "cockpit", true)]
     [InlineData("COUNTRY", "clear", "cockpit", false)]
-    [InlineData("SNOW", null, "chase", false)]
+    [InlineData("DESERT", null, "chase", false)]
     public void Rain_brings_streaks_a_wet_road_and_in_the_cockpit_wipers(string environment, string? weather, string view, bool rain)
     {
         GameRun run = ReadyIn(environment, weather, view);
 
         RainStreaks? streaks = run.Engine.FindObjectOfType<RainStreaks>();
         Assert.Equal(rain, streaks is not null);
+        Assert.Equal(rain, run.Engine.Find("Rain") is not null);
         Assert.Equal(rain && view == "cockpit", run.Car.SceneObject.GetComponent<Wipers>() is not null);
         Texture2D? asphalt = run.Engine.Find("RoadSegment0/Asphalt")!.GetComponent<MeshRenderer>()!.Texture;
         Assert.Equal(rain, asphalt == EnvironmentTextures.WetAsphalt());
@@ -188,9 +189,25 @@ public class EnvironmentSceneTests
     }
 
     [Fact]
-    public void Rain_keeps_falling_in_front_of_the_camera_while_the_car_drives()
+    public void Snow_falls_on_the_snowy_evening_unless_it_rains_there()
     {
-        GameRun run = ReadyIn("COUNTRY", "rain");
+        GameRun snowing = ReadyIn("SNOW");
+        RainStreaks flakes = snowing.Engine.FindObjectOfType<RainStreaks>()!;
+        Assert.Equal("Snowfall", flakes.SceneObject.Name);
+        Assert.True(flakes.fallSpeed < new RainStreaks().fallSpeed, "the snow falls as fast as rain");
+        Assert.Null(snowing.Car.SceneObject.GetComponent<Wipers>());
+
+        GameRun raining = ReadyIn("SNOW", "rain");
+        Assert.Null(raining.Engine.Find("Snowfall"));
+        Assert.NotNull(raining.Engine.Find("Rain"));
+    }
+
+    [Theory]
+    [InlineData("COUNTRY", "rain")]
+    [InlineData("SNOW", null)]
+    public void Rain_and_snow_keep_falling_in_front_of_the_camera_while_the_car_drives(string environment, string? weather)
+    {
+        GameRun run = ReadyIn(environment, weather);
         Assert.True(run.Host.Click("btnStart"));
         RainStreaks rain = run.Engine.FindObjectOfType<RainStreaks>()!;
         Vector3[] before = [.. rain.Streaks.Select(t => t.LocalPosition)];
