@@ -91,7 +91,7 @@ internal sealed class ReferenceScene : IDisposable
                 continue;
             }
 
-            ShapePlacement placement = ShapePlacement.Of(r.Shape, r.Size, r.Offset, r.Transform.LocalToWorldMatrix);
+            ShapePlacement placement = MeshShapes.Place(r);
             if (frustum.MayContain(placement.Centre, placement.Radius))
             {
                 // Opaque parts nearest first, so that the depth test spares what they hide; translucent ones farthest first.
@@ -103,7 +103,7 @@ internal sealed class ReferenceScene : IDisposable
         visible.Sort((a, b) => a.Key.CompareTo(b.Key));
         foreach ((_, MeshRenderer r, ShapePlacement placement) in visible)
         {
-            if ((r.Texture is not null || r.RenderTexture is not null) && r.Shape != PrimitiveShape.Torus)
+            if (MeshShapes.IsPictured(r))
             {
                 textured.Add((r, WorldToRaylib.ForRaylibCall(WorldToRaylib.Matrix(placement.Matrix)), placement.Mirrors));
                 continue;
@@ -111,13 +111,13 @@ internal sealed class ReferenceScene : IDisposable
 
             bool translucent = r.Color.A < WorldRenderer.OpaqueAlpha;
             VertexBuffer target = buffers[(translucent ? 2 : 0) + (r.Unlit ? 1 : 0)];
-            if (r.Shape == PrimitiveShape.Torus)
+            if (MeshShapes.IsTorus(r))
             {
                 target.AddTorus(ShapeMesh.For(r.Shape), r.Size, placement, RaylibColor.From(r.Color));
             }
             else
             {
-                target.AddShape(ShapeMesh.For(r.Shape), placement, RaylibColor.From(r.Color));
+                target.AddShape(MeshShapes.For(r, coarse: false), placement, RaylibColor.From(r.Color));
             }
         }
 

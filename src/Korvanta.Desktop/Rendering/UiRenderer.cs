@@ -53,7 +53,7 @@ internal sealed class UiRenderer
         foreach (Canvas canvas in canvases)
         {
             Transform? parent = canvas.Transform.Parent;
-            DrawObject(engine, canvas.SceneObject, parent is null ? 1f : UiSystem.GroupAlpha(parent.SceneObject));
+            DrawObject(engine, canvas.SceneObject, parent is null ? 1f : UiSystem.GroupAlpha(parent.SceneObject), 0f);
         }
 
         if (++frame % LayoutSweepInterval == 0)
@@ -74,14 +74,33 @@ internal sealed class UiRenderer
         return layout;
     }
 
-    internal static Color ButtonTint(Button button) =>
-        !button.Interactable ? button.DisabledTint : button.State switch
+    /// <summary>How far a pressed button and everything on it sink, in canvas units.</summary>
+    internal const float PressSink = 3f;
+
+    /// <summary>
+    /// The colour a button's image shows in its state: moved towards white by its hover lift when hovered or focused (a tint could
+    /// not lighten the dark buttons enough to be seen), multiplied by its tint otherwise.
+    /// </summary>
+    internal static Color ButtonColor(Color c, Button button)
+    {
+        if (!button.Interactable)
         {
-            ButtonState.Hovered => button.HoverTint,
-            ButtonState.Pressed => button.PressedTint,
-            ButtonState.Disabled => button.DisabledTint,
-            _ => button.NormalTint,
-        };
+            return RaylibColor.Multiply(c, button.DisabledTint);
+        }
+
+        switch (button.State)
+        {
+            case ButtonState.Hovered:
+                float lift = Math.Clamp(button.HoverLift, 0f, 1f);
+                return new Color(c.R + ((1f - c.R) * lift), c.G + ((1f - c.G) * lift), c.B + ((1f - c.B) * lift), c.A);
+            case ButtonState.Pressed:
+                return RaylibColor.Multiply(c, button.PressedTint);
+            case ButtonState.Disabled:
+                return RaylibColor.Multiply(c, button.DisabledTint);
+            default:
+                return RaylibColor.Multiply(c, button.NormalTint);
+        }
+    }
 
     /// <summary>The part of <paramref name="rect"/> a fill shows: from the left edge, or up from the bottom edge.</summary>
     internal static Rectangle Filled(Rectangle rect, ImageFill fill, float amount)
@@ -141,7 +160,8 @@ internal sealed class UiRenderer
 
     private static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private void DrawObject(GameEngine engine, SceneObject obj, float alphaAbove)
+    /// <summary>Draws the object and its children; <paramref name="sinkAbove"/> is how many pixels a pressed button above moved them down.</summary>
+    private void DrawObject(GameEngine engine, SceneObject obj, float alphaAbove, float sinkAbove)
     {
         if (!obj.ActiveSelf)
         {
@@ -161,28 +181,37 @@ internal sealed class UiRenderer
         bool drawsImage = image is { Enabled: true };
         bool drawsLabel = label is { Enabled: true } && label.Text.Length > 0;
         bool drawsField = field is { Enabled: true };
-        if (drawsImage || drawsLabel || drawsField)
+        bool pressed = obj.GetComponent<Button>() is { Enabled: true, Interactable: true, State: ButtonState.Pressed };
+        float sink = sinkAbove;
+        if (drawsImage || drawsLabel || drawsField || pressed)
         {
-            ScreenRect rect = engine.Ui.LayoutOf(obj, out float scale);
+            ScreenRect layout = engine.Ui.LayoutOf(obj, out float scale);
+            if (pressed)
+            {
+                sink += PressSink * scale;
+            }
+
+            Rectangle rect = ToRectangle(layout);
+            rect.Y += sink;
             if (drawsImage)
             {
-                DrawImage(image!, obj, ToRectangle(rect), scale, alpha);
+                DrawImage(image!, obj, rect, scale, alpha);
                 // The start panel's tap-anywhere control covers the window: a ring round the window's edge would only look broken.
                 if (engine.Ui.FocusedButton is Button focused && focused.SceneObject == obj
                     && (rect.Width < Raylib.GetScreenWidth() - 1 || rect.Height < Raylib.GetScreenHeight() - 1))
                 {
-                    DrawFocusRing(ToRectangle(rect), image!.CornerRadius * scale, scale, alpha);
+                    DrawFocusRing(rect, image!.CornerRadius * scale, scale, alpha);
                 }
             }
 
             if (drawsLabel)
             {
-                DrawLabel(label!, ToRectangle(rect), scale, alpha);
+                DrawLabel(label!, rect, scale, alpha);
             }
 
             if (drawsField)
             {
-                DrawField(field!, ToRectangle(rect), scale, alpha, hasBox: drawsImage);
+                DrawField(field!, rect, scale, alpha, hasBox: drawsImage);
             }
         }
 
@@ -194,7 +223,7 @@ internal sealed class UiRenderer
             // A canvas inside another draws with its own sort order, not twice.
             if (child.GetComponent<Canvas>() is not { Enabled: true })
             {
-                DrawObject(engine, child, alpha);
+                DrawObject(engine, child, alpha, sink);
             }
         }
     }
@@ -204,7 +233,7 @@ internal sealed class UiRenderer
         Color c = image.Color;
         if (obj.GetComponent<Button>() is { Enabled: true } button)
         {
-            c = RaylibColor.Multiply(c, ButtonTint(button));
+            c = ButtonColor(c, button);
         }
 
         if (c.A * alpha <= InvisibleAlpha)

@@ -241,7 +241,7 @@ internal sealed class WorldRenderer : IDisposable
                 case MeshRenderer r when r.IsActiveAndEnabled:
                     renderers.Add(r);
                     layers.Add(r.SceneObject.Layer);
-                    placements.Add(ShapePlacement.Of(r.Shape, r.Size, r.Offset, r.Transform.LocalToWorldMatrix));
+                    placements.Add(MeshShapes.Place(r));
                     break;
                 case Camera c when c.IsActiveAndEnabled:
                     (c.TargetTexture is null ? cameras : targetCameras).Add(c);
@@ -444,7 +444,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             int i = sortOrder[k];
             MeshRenderer r = renderers[i];
-            if ((r.Texture is not null || r.RenderTexture is not null) && r.Shape != PrimitiveShape.Torus)
+            if (MeshShapes.IsPictured(r))
             {
                 (r.Color.A < OpaqueAlpha ? texturedTranslucent : texturedVisible).Add(i);
                 continue;
@@ -456,8 +456,8 @@ internal sealed class WorldRenderer : IDisposable
             RColor color = RaylibColor.From(c);
             ShapePlacement placement = placements[i];
             float onScreen = placement.Radius * pixelsPerUnit / MathF.Max(MathF.Sqrt(MathF.Abs(sortKeys[k])), 1e-3f);
-            ShapeMesh mesh = onScreen < CoarseBelowPixels ? ShapeMesh.CoarseFor(r.Shape) : ShapeMesh.For(r.Shape);
-            if (r.Shape == PrimitiveShape.Torus)
+            ShapeMesh mesh = MeshShapes.For(r, coarse: onScreen < CoarseBelowPixels);
+            if (MeshShapes.IsTorus(r))
             {
                 target.AddTorus(mesh, r.Size, placement, color, raylibEye);
             }

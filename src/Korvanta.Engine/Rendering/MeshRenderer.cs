@@ -2,10 +2,13 @@ using System.Numerics;
 
 namespace Korvanta.Engine.Rendering;
 
-/// <summary>Draw data for one primitive shape at the object's transform; the host draws it while the object is active.</summary>
+/// <summary>Draw data for one primitive shape (or one <see cref="MeshData"/>) at the object's transform; the host draws it while the object is active.</summary>
 public sealed class MeshRenderer : Component
 {
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
+
+    /// <summary>A mesh of its own drawn instead of <see cref="Shape"/>, its vertices scaled by <see cref="Size"/> (untextured).</summary>
+    public MeshData? Mesh { get; set; }
 
     public Vector3 Size { get; set; } = Vector3.One;
 

@@ -4,7 +4,8 @@ namespace Korvanta.Engine.Ui;
 
 /// <summary>
 /// A control that calls its click listeners, in the order they were added, when a touch begins and ends inside its rectangle
-/// and it is the topmost touchable element there. The host tints the sibling <see cref="Image"/> by <see cref="State"/>.
+/// and it is the topmost touchable element there. The host draws the sibling <see cref="Image"/> by <see cref="State"/>: lighter
+/// when hovered or focused, darker and a little lower while pressed.
 /// </summary>
 public sealed class Button : Component
 {
@@ -18,7 +19,8 @@ public sealed class Button : Component
 
     public Color NormalTint { get; set; } = Color.White;
 
-    public Color HoverTint { get; set; } = new(1.12f, 1.12f, 1.12f);
+    /// <summary>How far the hovered look moves the button's colour towards white: 0 keeps it, 1 makes it white.</summary>
+    public float HoverLift { get; set; } = 0.22f;
 
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
 

@@ -12,8 +12,14 @@ public sealed class UiSystem
 {
     private readonly List<Canvas> canvases = [];
     private readonly List<SceneObject> order = [];
+    /// <summary>How long a button pressed from the keyboard or a pad shows as pressed, in seconds of real time.</summary>
+    public const float KeyPressSeconds = 0.12f;
+
     private Button? pressed;
     private Button? hovered;
+    private Button? focusLook;
+    private Button? keyPressed;
+    private double keyPressedUntil;
 
     internal UiSystem(GameEngine engine)
     {
@@ -33,6 +39,19 @@ public sealed class UiSystem
     /// click puts the focus away, and it goes when its button stops being shown.
     /// </summary>
     public Button? FocusedButton { get; set; }
+
+    /// <summary>
+    /// Shows <paramref name="button"/> pressed for <see cref="KeyPressSeconds"/>, as a press from the keyboard or a pad clicks it at
+    /// once and has no touch to hold the pressed look.
+    /// </summary>
+    public void ShowKeyPress(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        EndKeyPress();
+        keyPressed = button;
+        keyPressedUntil = Engine.Time.UnscaledTime + KeyPressSeconds;
+        button.State = ButtonState.Pressed;
+    }
 
     /// <summary>The active canvases in drawing order (fills <paramref name="results"/>).</summary>
     public void GetCanvases(List<Canvas> results)
@@ -170,6 +189,16 @@ public sealed class UiSystem
         }
 
         hovered = null;
+        if (focusLook is not null && focusLook.State == ButtonState.Hovered)
+        {
+            focusLook.State = ButtonState.Normal;
+        }
+
+        focusLook = null;
+        if (keyPressed is not null && (Engine.Time.UnscaledTime >= keyPressedUntil || !keyPressed.IsActiveAndEnabled))
+        {
+            EndKeyPress();
+        }
 
         // Every phase of the first finger since the last frame, in order: a click that went down and up between two frames
         // still presses and releases its button.
@@ -198,10 +227,17 @@ public sealed class UiSystem
         if (pressed is null && input.Pointer is Vector2 pointer && input.TouchCount == 0)
         {
             hovered = ButtonFor(HitTest(pointer));
-            if (hovered is not null)
+            if (hovered is not null && hovered != keyPressed)
             {
                 hovered.State = ButtonState.Hovered;
             }
+        }
+
+        // The keyboard's or pad's focus looks as the mouse's hover does.
+        if (FocusedButton is Button focused && focused.State == ButtonState.Normal && CanReact(focused))
+        {
+            focusLook = focused;
+            focused.State = ButtonState.Hovered;
         }
 
         if (FocusedField is not null)
@@ -279,6 +315,16 @@ public sealed class UiSystem
             default:
                 break;
         }
+    }
+
+    private void EndKeyPress()
+    {
+        if (keyPressed is not null && keyPressed != pressed && keyPressed.State == ButtonState.Pressed)
+        {
+            keyPressed.State = ButtonState.Normal;
+        }
+
+        keyPressed = null;
     }
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);

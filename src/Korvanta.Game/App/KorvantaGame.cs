@@ -4,7 +4,7 @@ namespace Korvanta.Game.App;
 
 /// <summary>
 /// Puts the game on an engine: the class-wide engine reference, every scene builder, the sound set-up, the stored settings, and
-/// the persistent object that serves the gamepad, the menu focus, the fullscreen key and the window's focus.
+/// the persistent object that serves the gamepad, the menu focus, the fullscreen key, the window's focus and the fade between scenes.
 /// </summary>
 public static class KorvantaGame
 {
@@ -28,6 +28,7 @@ public static class KorvantaGame
         input.AddComponent(new Ui.MenuFocus());
         input.AddComponent(new Settings.FullscreenToggle());
         input.AddComponent(new Settings.WindowFocus());
+        Ui.SceneTransition.Build(input);
         engine.DontDestroyOnLoad(input);
     }
 }

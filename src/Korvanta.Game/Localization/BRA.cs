@@ -78,6 +78,15 @@ public sealed class BRA : Dictionary
         d.Add(UIText.BRAKE, "FREAR");
         d.Add(UIText.FREE_COINS, "Moedas grátis");
         d.Add(UIText.WATCH, "Assistir");
+        d.Add(UIText.STAT_TOP_SPEED, "VELOCIDADE MÁXIMA");
+        d.Add(UIText.STAT_ACCELERATION, "ACELERAÇÃO");
+        d.Add(UIText.STAT_HANDLING, "DIRIGIBILIDADE");
+        d.Add(UIText.UPGRADE_MAX, "MÁX");
+        d.Add(UIText.CAR_CITY, "Carro urbano");
+        d.Add(UIText.CAR_VAN, "Van");
+        d.Add(UIText.CAR_PICKUP, "Picape");
+        d.Add(UIText.CAR_MUSCLE, "Muscle car");
+        d.Add(UIText.CAR_SUPERCAR, "Superesportivo");
         d.Add(UIText.ENV_COUNTRY, "CAMPO");
         d.Add(UIText.ENV_DESERT, "DESERTO");
         d.Add(UIText.ENV_SNOW, "NEVE");

@@ -78,6 +78,15 @@ public sealed class CRO : Dictionary
         d.Add(UIText.BRAKE, "KOCNICA");
         d.Add(UIText.FREE_COINS, "Besplatni novcici");
         d.Add(UIText.WATCH, "Gledaj");
+        d.Add(UIText.STAT_TOP_SPEED, "NAJVEĆA BRZINA");
+        d.Add(UIText.STAT_ACCELERATION, "UBRZANJE");
+        d.Add(UIText.STAT_HANDLING, "UPRAVLJIVOST");
+        d.Add(UIText.UPGRADE_MAX, "MAKS");
+        d.Add(UIText.CAR_CITY, "Gradski auto");
+        d.Add(UIText.CAR_VAN, "Kombi");
+        d.Add(UIText.CAR_PICKUP, "Pick-up");
+        d.Add(UIText.CAR_MUSCLE, "Muscle car");
+        d.Add(UIText.CAR_SUPERCAR, "Superautomobil");
         d.Add(UIText.ENV_COUNTRY, "SELO");
         d.Add(UIText.ENV_DESERT, "PUSTINJA");
         d.Add(UIText.ENV_SNOW, "SNIJEG");

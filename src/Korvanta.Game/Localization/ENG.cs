@@ -78,6 +78,15 @@ public sealed class ENG : Dictionary
         d.Add(UIText.BRAKE, "BRAKE");
         d.Add(UIText.FREE_COINS, "Free coins");
         d.Add(UIText.WATCH, "Watch");
+        d.Add(UIText.STAT_TOP_SPEED, "TOP SPEED");
+        d.Add(UIText.STAT_ACCELERATION, "ACCELERATION");
+        d.Add(UIText.STAT_HANDLING, "HANDLING");
+        d.Add(UIText.UPGRADE_MAX, "MAX");
+        d.Add(UIText.CAR_CITY, "City car");
+        d.Add(UIText.CAR_VAN, "Van");
+        d.Add(UIText.CAR_PICKUP, "Pickup");
+        d.Add(UIText.CAR_MUSCLE, "Muscle car");
+        d.Add(UIText.CAR_SUPERCAR, "Supercar");
         d.Add(UIText.ENV_COUNTRY, "COUNTRY");
         d.Add(UIText.ENV_DESERT, "DESERT");
         d.Add(UIText.ENV_SNOW, "SNOW");

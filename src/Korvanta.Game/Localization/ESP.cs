@@ -79,6 +79,15 @@ public sealed class ESP : Dictionary
         d.Add(UIText.BRAKE, "FRENAR");
         d.Add(UIText.FREE_COINS, "Monedas gratis");
         d.Add(UIText.WATCH, "Ver");
+        d.Add(UIText.STAT_TOP_SPEED, "VELOCIDAD MÁXIMA");
+        d.Add(UIText.STAT_ACCELERATION, "ACELERACIÓN");
+        d.Add(UIText.STAT_HANDLING, "MANEJO");
+        d.Add(UIText.UPGRADE_MAX, "MÁX");
+        d.Add(UIText.CAR_CITY, "Coche urbano");
+        d.Add(UIText.CAR_VAN, "Furgoneta");
+        d.Add(UIText.CAR_PICKUP, "Camioneta");
+        d.Add(UIText.CAR_MUSCLE, "Muscle car");
+        d.Add(UIText.CAR_SUPERCAR, "Superdeportivo");
         d.Add(UIText.ENV_COUNTRY, "CAMPO");
         d.Add(UIText.ENV_DESERT, "DESIERTO");
         d.Add(UIText.ENV_SNOW, "NIEVE");

@@ -78,6 +78,15 @@ public sealed class GER : Dictionary
         d.Add(UIText.BRAKE, "BREMSE");
         d.Add(UIText.FREE_COINS, "Gratis-Münzen");
         d.Add(UIText.WATCH, "Ansehen");
+        d.Add(UIText.STAT_TOP_SPEED, "HÖCHSTTEMPO");
+        d.Add(UIText.STAT_ACCELERATION, "BESCHLEUNIGUNG");
+        d.Add(UIText.STAT_HANDLING, "HANDLING");
+        d.Add(UIText.UPGRADE_MAX, "MAX");
+        d.Add(UIText.CAR_CITY, "Stadtauto");
+        d.Add(UIText.CAR_VAN, "Transporter");
+        d.Add(UIText.CAR_PICKUP, "Pick-up");
+        d.Add(UIText.CAR_MUSCLE, "Muscle-Car");
+        d.Add(UIText.CAR_SUPERCAR, "Supersportwagen");
         d.Add(UIText.ENV_COUNTRY, "LAND");
         d.Add(UIText.ENV_DESERT, "WÜSTE");
         d.Add(UIText.ENV_SNOW, "SCHNEE");

@@ -78,6 +78,15 @@ public sealed class IND : Dictionary
         d.Add(UIText.BRAKE, "REM");
         d.Add(UIText.FREE_COINS, "Koin gratis");
         d.Add(UIText.WATCH, "Tonton");
+        d.Add(UIText.STAT_TOP_SPEED, "KECEPATAN MAKS");
+        d.Add(UIText.STAT_ACCELERATION, "AKSELERASI");
+        d.Add(UIText.STAT_HANDLING, "PENGENDALIAN");
+        d.Add(UIText.UPGRADE_MAX, "MAKS");
+        d.Add(UIText.CAR_CITY, "Mobil kota");
+        d.Add(UIText.CAR_VAN, "Van");
+        d.Add(UIText.CAR_PICKUP, "Pikap");
+        d.Add(UIText.CAR_MUSCLE, "Muscle car");
+        d.Add(UIText.CAR_SUPERCAR, "Supercar");
         d.Add(UIText.ENV_COUNTRY, "DESA");
         d.Add(UIText.ENV_DESERT, "GURUN");
         d.Add(UIText.ENV_SNOW, "SALJU");

@@ -78,6 +78,15 @@ public sealed class RUS : Dictionary
         d.Add(UIText.BRAKE, "ТОРМОЗ");
         d.Add(UIText.FREE_COINS, "Бесплатные монеты");
         d.Add(UIText.WATCH, "Смотреть");
+        d.Add(UIText.STAT_TOP_SPEED, "МАКС. СКОРОСТЬ");
+        d.Add(UIText.STAT_ACCELERATION, "РАЗГОН");
+        d.Add(UIText.STAT_HANDLING, "УПРАВЛЯЕМОСТЬ");
+        d.Add(UIText.UPGRADE_MAX, "МАКС");
+        d.Add(UIText.CAR_CITY, "Городской");
+        d.Add(UIText.CAR_VAN, "Фургон");
+        d.Add(UIText.CAR_PICKUP, "Пикап");
+        d.Add(UIText.CAR_MUSCLE, "Маслкар");
+        d.Add(UIText.CAR_SUPERCAR, "Суперкар");
         d.Add(UIText.ENV_COUNTRY, "ДЕРЕВНЯ");
         d.Add(UIText.ENV_DESERT, "ПУСТЫНЯ");
         d.Add(UIText.ENV_SNOW, "СНЕГ");

@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Korvanta.Game.Vehicle;
 
 namespace Korvanta.Game.Replays;
 
@@ -84,6 +85,12 @@ public static class KrunFile
                 lastX = x;
                 lastZ = z;
             }
+
+            // Added after the path, so that a file without them (written before cars had upgrades) reads as a car without any.
+            WriteSigned(raw, setup.Upgrades.Engine);
+            WriteSigned(raw, setup.Upgrades.Acceleration);
+            WriteSigned(raw, setup.Upgrades.Handling);
+            WriteSigned(raw, setup.Upgrades.Paint);
             zip.Write(raw.GetBuffer(), 0, (int)raw.Length);
         }
 
@@ -184,7 +191,7 @@ public static class KrunFile
         ReplayFrame[]? frames = FrameWriter.Read(frameData, frameCount);
         int[]? draws = frames is null ? null : ReadDraws(ref r);
         if (frames is null || draws is null || !r.TrySigned(out int resultFrames) || !r.TrySigned(out int distance) || !r.TrySigned(out int overtakes)
-            || !r.TrySigned(out int coins) || ReadPath(ref r) is not float[] path || !r.AtEnd || resultFrames != frameCount || vehicle < 0 || distance < 0 || overtakes < 0 || coins < 0
+            || !r.TrySigned(out int coins) || ReadPath(ref r) is not float[] path || ReadUpgrades(ref r) is not CarUpgrades upgrades || !r.AtEnd || resultFrames != frameCount || vehicle < 0 || distance < 0 || overtakes < 0 || coins < 0
             || (mode != RunSetup.ModeEndless && mode != RunSetup.ModeDaily) || (view != "cockpit" && view != "chase"))
         {
             return null;
@@ -195,6 +202,7 @@ public static class KrunFile
             Mode = mode,
             Seed = seed,
             Vehicle = vehicle,
+            Upgrades = upgrades,
             View = view,
             Environment = environment,
             Date = date,
@@ -224,6 +232,23 @@ public static class KrunFile
         }
 
         return draws;
+    }
+
+    /// <summary>The car's upgrades; none when the file ends before them, null when they are there but out of range.</summary>
+    private static CarUpgrades? ReadUpgrades(ref VarintReader r)
+    {
+        if (r.AtEnd)
+        {
+            return CarUpgrades.None;
+        }
+
+        if (!r.TrySigned(out int engine) || !r.TrySigned(out int acceleration) || !r.TrySigned(out int handling) || !r.TrySigned(out int paint))
+        {
+            return null;
+        }
+
+        var upgrades = new CarUpgrades(engine, acceleration, handling, paint);
+        return upgrades.IsValid ? upgrades : null;
     }
 
     private static float[]? ReadPath(ref VarintReader r)

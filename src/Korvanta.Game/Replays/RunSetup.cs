@@ -1,10 +1,11 @@
 using System.Numerics;
+using Korvanta.Game.Vehicle;
 
 namespace Korvanta.Game.Replays;
 
 /// <summary>
-/// Everything a run starts from besides the driver's input: the mode and its seed (the traffic's random draws), the car and the
-/// view it was driven in, the road's environment, the date of a daily road, and where the car stood when the run began.
+/// Everything a run starts from besides the driver's input: the mode and its seed (the traffic's random draws), the car, its
+/// upgrades and the view it was driven in, the road's environment, the date of a daily road, and where the car stood when the run began.
 /// </summary>
 public sealed record RunSetup
 {
@@ -20,6 +21,9 @@ public sealed record RunSetup
     public int Seed { get; init; }
 
     public int Vehicle { get; init; }
+
+    /// <summary>The car's upgrades and paint as the run drove it; a recording from before upgrades reads as none.</summary>
+    public CarUpgrades Upgrades { get; init; }
 
     /// <summary>"cockpit" or "chase", as the view setting stores it.</summary>
     public string View { get; init; } = "cockpit";

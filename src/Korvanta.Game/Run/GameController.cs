@@ -10,6 +10,7 @@ using Korvanta.Game.Localization;
 using Korvanta.Game.Replays;
 using Korvanta.Game.Scenes;
 using Korvanta.Game.Settings;
+using Korvanta.Game.Templates;
 using Korvanta.Game.Ui;
 using Korvanta.Game.Vehicle;
 using Korvanta.Game.World;
@@ -192,8 +193,10 @@ public sealed class GameController : Component
         SceneObject vehicle = Engine.Instantiate(templates[vehicleIndex]);
         playerVehicleController = vehicle.GetComponent<PlayerVehicleController>()!;
         playerVehicleController.inputTap = director;
+        CarUpgrades upgrades = replay?.Setup.Upgrades ?? CarUpgradePrefs.Load(VehicleSelectScene.VehicleId(playerVehicleTemplates[vehicleIndex]));
+        FitOut(vehicle, vehicleIndex, upgrades);
         race = replay is null ? ReplaySession.TakeRace() : null;
-        runSetup = new RunSetup { Vehicle = vehicleIndex, View = view };
+        runSetup = new RunSetup { Vehicle = vehicleIndex, View = view, Upgrades = upgrades };
         playerVehicleController.SetupCamera(cameraController);
         if (vehicle.GetComponent<ChaseInputController>() is ChaseInputController chaseInput)
         {
@@ -518,6 +521,13 @@ public sealed class GameController : Component
         runRandom = new RunRandom(daily ? new SeededRandomSource(seed) : Engine.Services.Random, race?.Draws);
         trafficGenerator.random = runRandom;
         trafficGenerator.drawWholeCarEachAttempt = daily;
+        if (race is not null)
+        {
+            // The physics ticks fall where they fell in the best run, as in a replay of it: otherwise the traffic looks ahead a
+            // frame sooner or later, and the same driving no longer meets the same road.
+            Engine.FixedStepRemainder = race.Setup.PhysicsRemainder;
+        }
+
         RunRecording? best = race ?? (daily ? TodaysBest(date) : null);
         if (best is not null && GhostCar.IsOn)
         {
@@ -790,6 +800,22 @@ public sealed class GameController : Component
     }
 
     /// <summary>
+    /// Gives a shop car its bought upgrades and paint. A car of another list (a test's) drives as its template made it; a car
+    /// without upgrades keeps the template's tuning exactly.
+    /// </summary>
+    private void FitOut(SceneObject vehicle, int vehicleIndex, CarUpgrades upgrades)
+    {
+        if (upgrades == CarUpgrades.None || vehicleIndex >= PlayerCarTemplates.All.Count
+            || playerVehicleTemplates[vehicleIndex].Name != PlayerCarTemplates.All[vehicleIndex].Name)
+        {
+            return;
+        }
+
+        PlayerCarTemplates.Tuning(vehicleIndex).Upgraded(upgrades).ApplyTo(playerVehicleController);
+        vehicle.GetComponent<CarPaint>()?.Apply(PlayerCarTemplates.Paints(vehicleIndex)[upgrades.Paint]);
+    }
+
+    /// <summary>
     /// How far the player is from the first car in shop order that is neither free nor owned: "N coins to the Saloon", or that the
     /// balance buys it; empty when every car is owned.
     /// </summary>
@@ -818,6 +844,11 @@ public sealed class GameController : Component
         "Hatchback" => UIText.CAR_HATCHBACK,
         "Saloon" => UIText.CAR_SALOON,
         "Sports" => UIText.CAR_SPORTS,
+        "City" => UIText.CAR_CITY,
+        "Van" => UIText.CAR_VAN,
+        "Pickup" => UIText.CAR_PICKUP,
+        "Muscle" => UIText.CAR_MUSCLE,
+        "Supercar" => UIText.CAR_SUPERCAR,
         _ => null,
     };
 

@@ -23,6 +23,7 @@ namespace Korvanta.Game.Run;
 /// <item><term>"game_mode"</term><description>string, the chosen <see cref="GameMode"/> by name ("ENDLESS"), see <see cref="Settings.PlayerSettings"/></description></item>
 /// <item><term>"hint_controls_done"</term><description>int, 1 once the first run's controls hint was put away or driven past</description></item>
 /// <item><term>each shop vehicle's id</term><description>int, not 0 once owned</description></item>
+/// <item><term>the id followed by ":engine", ":accel", ":handling", ":paint"</term><description>int, the car's upgrade levels 0–3 and paint 0–5 (0), see <see cref="CarUpgradePrefs"/></description></item>
 /// <item><term>each unlockable item's id</term><description>int, 1 once unlocked</description></item>
 /// <item><term>"start:count", "feedback:done"</term><description>int, the rating prompt's own start count and answer</description></item>
 /// </list>

@@ -36,6 +36,19 @@ public static class GameScene
     /// <summary>The game camera's far clip; the desktop's fog thickens with it, so that traffic appearing ahead fades in from the haze.</summary>
     public const float FarClip = 400f;
 
+    /// <summary>The top speed of the car the run drives, with its upgrades: the gauge's scale must reach it.</summary>
+    internal static float TopSpeed(RunRecording? replay)
+    {
+        int index = replay?.Setup.Vehicle ?? VehicleSelect.SELECTED_VEHICLE_INDEX;
+        if (index < 0 || index >= PlayerCarTemplates.All.Count)
+        {
+            return 0f;
+        }
+
+        CarUpgrades upgrades = replay?.Setup.Upgrades ?? CarUpgradePrefs.Load(VehicleSelectScene.VehicleId(PlayerCarTemplates.All[index]));
+        return PlayerCarTemplates.Tuning(index).Upgraded(upgrades).MaxSpeed;
+    }
+
     public static void Build(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -83,7 +96,7 @@ public static class GameScene
         controller.imageCrackedGlass = UiKit.Picture(canvas, "imageCrackedGlass", UiRect.Stretch(), CrackedGlassPicture.Value).SceneObject;
         controller.imageCrackedGlass.SetActive(false);
 
-        BuildHud(canvas, controller, texts, chase);
+        BuildHud(canvas, controller, texts, chase, SpeedometerGauge.ScaleFor(TopSpeed(replay)));
         BuildTimeline(canvas, director, texts);
         BuildClosePassFlash(canvas, controller, audio);
         Button start = BuildStartPanel(canvas, controller, texts);
@@ -105,7 +118,7 @@ public static class GameScene
         controllerObj.AddComponent(controller);
     }
 
-    private static void BuildHud(SceneObject canvas, GameController controller, Dictionary texts, bool chase)
+    private static void BuildHud(SceneObject canvas, GameController controller, Dictionary texts, bool chase, float gaugeScale)
     {
         SceneObject hud = UiKit.Element(canvas, "HUD", UiRect.Stretch());
         controller.HUD = hud;
@@ -131,7 +144,7 @@ public static class GameScene
         // Bottom right: the speed gauge the car feeds. In the chase view the pedals take the bottom corners (brake left, throttle
         // right, as the feet sit) for a player with only a mouse, and the gauge moves in beside the throttle.
         float gaugeInset = chase ? PedalWidth + 32f : 16f;
-        controller.speedometer = SpeedometerGauge.Build(hud, Corner(1f, 1f, -gaugeInset, -16f, 240f, 240f));
+        controller.speedometer = SpeedometerGauge.Build(hud, Corner(1f, 1f, -gaugeInset, -16f, 240f, 240f), gaugeScale);
         if (chase)
         {
             controller.brakePedal = Pedal(hud, "btnBrake", Corner(0f, 1f, 16f, -16f, PedalWidth, 150f), UIText.BRAKE, UiKit.SecondaryColor);

@@ -8,6 +8,7 @@ using Korvanta.Game.Audio;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Ui;
+using Korvanta.Game.World;
 using Velmora;
 using UIText = Korvanta.Game.Localization.Dictionary.UIText;
 
@@ -27,6 +28,9 @@ public static class MainScene
 
     /// <summary>World z where the menu's road begins, behind its camera (at z −6, looking down the road).</summary>
     public const float BackdropRoadStart = -24f;
+
+    /// <summary>The menu's camera drives in the second lane from the right, clear of the cars passing on either side.</summary>
+    public const float BackdropLaneX = 1.79f;
 
     private const float ColumnWidth = 600f;
 
@@ -140,11 +144,14 @@ public static class MainScene
         });
     }
 
-    /// <summary>A stretch of the highway with a few cars ahead, seen from above the road.</summary>
+    /// <summary>
+    /// The highway seen from a car gliding down its second lane from the right, with cars of every kind on the road: a slower one on
+    /// the right, faster ones passing on the left, one ahead in the same lane. <see cref="MenuBackdrop"/> drives it all.
+    /// </summary>
     private static void BuildBackdrop(GameEngine engine)
     {
         SceneObject cameraObj = engine.CreateObject("Main Camera");
-        cameraObj.Transform.Position = new Vector3(0f, 2.2f, -6f);
+        cameraObj.Transform.Position = new Vector3(BackdropLaneX, 2.2f, -6f);
         cameraObj.Transform.Rotation = Mathf.Euler(4f, 0f, 0f);
         cameraObj.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 600f, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
 
@@ -155,25 +162,48 @@ public static class MainScene
         // The road starts behind the camera, placed so that a dash of the lane lines runs out under the bottom edge of the window:
         // the lines then reach the edge of the picture instead of stopping in a gap just above the buttons.
         SceneObject backdrop = engine.CreateObject("Backdrop");
-        Template[] segments = RoadTemplates.Segments(false);
-        for (int i = 0; i < 2; i++)
+        Template[] segmentTemplates = RoadTemplates.Segments(false);
+        var segments = new Transform[segmentTemplates.Length];
+        for (int i = 0; i < segmentTemplates.Length; i++)
         {
-            SceneObject segment = DisplayModel.Build(backdrop, segments[i]);
+            SceneObject segment = DisplayModel.Build(backdrop, segmentTemplates[i]);
             segment.Transform.LocalPosition = new Vector3(0f, 0f, (i * RoadTemplates.SegmentLength) + BackdropRoadStart);
+            segments[i] = segment.Transform;
         }
 
-        // Traffic further down the road, standing still: display copies that never drive.
-        (Template Car, Vector3 At)[] traffic =
+        // Display copies of the traffic's kinds in turn, each driving at its lane's pace.
+        ReadOnlySpan<float> lanes = TrafficGenerator.LANES;
+        (int Lane, float Z, float Speed)[] traffic =
         [
-            (TrafficTemplates.Lorry(), new Vector3(5.08f, 0f, 38f)),
-            (TrafficTemplates.Saloon(), new Vector3(-1.79f, 0f, 22f)),
-            (TrafficTemplates.Van(), new Vector3(-5.08f, 0f, 55f)),
-            (TrafficTemplates.SmallCar(), new Vector3(1.79f, 0f, 70f)),
+            (2, 38f, MenuBackdrop.CameraSpeed),
+            (3, 24f, 11f),
+            (3, 75f, 11f),
+            (3, 150f, 11f),
+            (1, 14f, 19f),
+            (1, 70f, 19f),
+            (1, 150f, 19f),
+            (0, -10f, 24f),
+            (0, 95f, 24f),
         ];
-        foreach ((Template template, Vector3 at) in traffic)
+        Template[] kinds = TrafficTemplates.All();
+        var cars = new Transform[traffic.Length];
+        var speeds = new float[traffic.Length];
+        for (int i = 0; i < traffic.Length; i++)
         {
-            DisplayModel.Build(backdrop, template).Transform.LocalPosition = at;
+            SceneObject car = DisplayModel.Build(backdrop, kinds[i % kinds.Length]);
+            car.Transform.LocalPosition = new Vector3(lanes[traffic[i].Lane], 0f, traffic[i].Z);
+            cars[i] = car.Transform;
+            speeds[i] = traffic[i].Speed;
         }
+
+        backdrop.AddComponent(new MenuBackdrop
+        {
+            camera = cameraObj.Transform,
+            segments = segments,
+            segmentLength = RoadTemplates.SegmentLength,
+            cars = cars,
+            carSpeeds = speeds,
+        });
     }
 
     private static void SetFontSize(Button button, float size)

@@ -13,5 +13,6 @@ public static class SceneRegistry
         engine.Scenes.Register(VehicleSelectScene.Name, VehicleSelectScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
         engine.Scenes.Register(SdkTestScene.Name, SdkTestScene.Build);
+        CarGalleryScene.Register(engine);
     }
 }

@@ -6,6 +6,7 @@ using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Ui;
+using Korvanta.Game.Vehicle;
 using Velmora;
 using UIText = Korvanta.Game.Localization.Dictionary.UIText;
 
@@ -23,9 +24,13 @@ public static class VehicleSelectScene
     /// <summary>
     /// Prices in coins, in shop order: the first car is free; a player who passes close earns about 130 coins a run in it and buys
     /// the second in about seven runs; the faster second car earns about 450 a run and buys the third in about twelve more
-    /// (bench/Korvanta.Bench's economy command measures these).
+    /// (bench/Korvanta.Bench's economy command measures these). The cars added after them fit in between and beyond: the city car
+    /// is a few runs of the first car, the van and the pickup a few of the second, the muscle car and the supercar the long goals.
     /// </summary>
-    public static readonly IReadOnlyList<int> Prices = [0, 800, 5000];
+    public static readonly IReadOnlyList<int> Prices = [0, 800, 5000, 300, 1500, 2800, 9000, 20000];
+
+    /// <summary>Cards in a row: three fit a portrait window as well as a landscape one.</summary>
+    public const int CardsPerPage = 3;
 
     private const float SlotWidth = 210f;
     private const float SlotGap = 16f;
@@ -58,7 +63,7 @@ public static class VehicleSelectScene
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(prices);
         IReadOnlyList<Template> cars = PlayerCarTemplates.All;
-        UnlockableItemsRotator rotator = BuildShowroom(engine, cars, prices);
+        UnlockableItemsRotator rotator = BuildShowroom(engine, cars, prices, out CarPaint[] displayPaints);
 
         SceneObject canvas = UiKit.Canvas(engine, "Canvas");
         var shop = new VehicleSelect();
@@ -67,10 +72,15 @@ public static class VehicleSelectScene
         MenuKit.Text(moneyPlate, "lblMoneyCaption", UiKit.At(0.5f, 0f, 0f, 22f, 220f, 26f), UIText.COINS, 20f, color: UiKit.DimTextColor, bold: true);
         shop.lblMoney = UiKit.Text(moneyPlate, "lblMoney", UiKit.At(0.5f, 0f, 0f, 60f, 220f, 48f), "0", 42f, color: UiKit.GoldColor, bold: true);
 
-        UiKit.Button(canvas, "btnRotatorPrev", UiKit.At(0f, 0.5f, 64f, -90f, 84f, 84f), string.Empty, rotator.OnPreviousItemClicked,
+        // In a landscape window the arrows flank the row of cards they leaf through; in a portrait one the row is as wide as the
+        // window, and they flank the turntable.
+        Button prev = UiKit.Button(canvas, "btnRotatorPrev", UiKit.At(0f, 0.5f, 64f, -90f, 84f, 84f), string.Empty, rotator.OnPreviousItemClicked,
             UiKit.SecondaryColor, icon: UiIcons.Arrow(left: true));
-        UiKit.Button(canvas, "btnRotatorNext", UiKit.At(1f, 0.5f, -64f, -90f, 84f, 84f), string.Empty, rotator.OnNextItemClicked,
+        Button next = UiKit.Button(canvas, "btnRotatorNext", UiKit.At(1f, 0.5f, -64f, -90f, 84f, 84f), string.Empty, rotator.OnNextItemClicked,
             UiKit.SecondaryColor, icon: UiIcons.Arrow(left: false));
+        float flank = (CardsPerPage * (SlotWidth + SlotGap) / 2f) + 54f;
+        prev.SceneObject.AddComponent(new OrientationLayout { landscape = UiKit.At(0.5f, 1f, -flank, -190f, 84f, 84f), portrait = UiKit.At(0f, 0.5f, 64f, -90f, 84f, 84f) });
+        next.SceneObject.AddComponent(new OrientationLayout { landscape = UiKit.At(0.5f, 1f, flank, -190f, 84f, 84f), portrait = UiKit.At(1f, 0.5f, -64f, -90f, 84f, 84f) });
 
         // Between the coins and the reward button, which leave room for it even in a portrait window.
         Label caption = UiKit.Text(canvas, "lblShowroom", UiKit.At(0.5f, 0f, 0f, 58f, 220f, 48f), string.Empty, 36f, bold: true);
@@ -83,10 +93,17 @@ public static class VehicleSelectScene
         caption.SceneObject.AddComponent(new ShowroomCaption { rotator = rotator, label = caption, names = names });
 
         shop.vehicles = new UIVehicle[cars.Count];
+        var slots = new SceneObject[cars.Count];
         for (int i = 0; i < cars.Count; i++)
         {
             shop.vehicles[i] = BuildVehicleButton(canvas, i, cars.Count, cars[i], Price(prices, i), rotator);
+            slots[i] = shop.vehicles[i].Transform.Parent!.SceneObject;
         }
+
+        canvas.AddComponent(new ShopCardPager { rotator = rotator, slots = slots, perPage = CardsPerPage });
+        shop.rotator = rotator;
+        shop.upgradePanel = BuildUpgradePanel(canvas, shop, rotator);
+        shop.upgradePanel.displayPaints = displayPaints;
 
         shop.btnBack = MenuKit.Control(canvas, "btnBack", Corner(0f, 1f, 16f, -16f, 270f, 88f), UIText.BACK, UiKit.SecondaryColor, 30f);
         shop.btnNext = MenuKit.Control(canvas, "btnNext", Corner(1f, 1f, -16f, -16f, 270f, 88f), UIText.NEXT, UiKit.PrimaryColor, 30f);
@@ -107,7 +124,10 @@ public static class VehicleSelectScene
 
     private static UIVehicle BuildVehicleButton(SceneObject canvas, int index, int count, Template car, int price, UnlockableItemsRotator rotator)
     {
-        float x = (index - ((count - 1) / 2f)) * (SlotWidth + SlotGap);
+        // Placed within its page: a full page centred, the last one centred on its own cards.
+        int first = index / CardsPerPage * CardsPerPage;
+        int onPage = Math.Min(CardsPerPage, count - first);
+        float x = (index - first - ((onPage - 1) / 2f)) * (SlotWidth + SlotGap);
         SceneObject slot = UiKit.Element(canvas, "slot_" + index, UiKit.At(0.5f, 1f, x, -190f, SlotWidth, 120f));
 
         // Drawn under the button, the highlight shows as a gold rim round it.
@@ -131,6 +151,69 @@ public static class VehicleSelectScene
         });
     }
 
+    /// <summary>
+    /// The stats and upgrades of the car on the turntable, left of it in a landscape window and above it in a portrait one, and its
+    /// paints in a row under the car's name.
+    /// </summary>
+    private static CarUpgradePanel BuildUpgradePanel(SceneObject canvas, VehicleSelect shop, UnlockableItemsRotator rotator)
+    {
+        const float Width = 344f, RowHeight = 92f;
+        SceneObject panel = UiKit.Panel(canvas, "panelUpgrades", Corner(0f, 0f, 16f, 124f, Width, (3 * RowHeight) + 12f), UiKit.PlateColor);
+        panel.AddComponent(new OrientationLayout
+        {
+            landscape = Corner(0f, 0f, 16f, 124f, Width, (3 * RowHeight) + 12f),
+            portrait = UiKit.At(0.5f, 0f, 0f, 172f + (((3 * RowHeight) + 12f) / 2f), Width, (3 * RowHeight) + 12f),
+        });
+
+        var upgrades = new CarUpgradePanel { rotator = rotator, shop = shop };
+        (CarUpgrade Kind, string Name, UIText Caption)[] rows =
+        [
+            (CarUpgrade.Engine, "ENGINE", UIText.STAT_TOP_SPEED),
+            (CarUpgrade.Acceleration, "ACCEL", UIText.STAT_ACCELERATION),
+            (CarUpgrade.Handling, "HANDLING", UIText.STAT_HANDLING),
+        ];
+        upgrades.baseBars = new Image[rows.Length];
+        upgrades.upgradedBars = new Image[rows.Length];
+        upgrades.levels = new Label[rows.Length];
+        upgrades.upgradeButtons = new Button[rows.Length];
+        for (int k = 0; k < rows.Length; k++)
+        {
+            float top = 6f + (k * RowHeight);
+            string n = rows[k].Name;
+            MenuKit.Text(panel, "lblStat_" + n, UiKit.At(0f, 0f, 16f + 100f, top + 22f, 200f, 26f), rows[k].Caption, 19f, TextAlignment.Left, UiKit.DimTextColor, bold: true);
+            upgrades.levels[k] = UiKit.Text(panel, "lblLevel_" + n, UiKit.At(0f, 0f, 16f + 100f, top + 22f, 200f, 26f), string.Empty, 19f, TextAlignment.Right, UiKit.GoldColor, bold: true);
+
+            // The upgraded bar under the bar of the car as sold: what the upgrades add shows lighter beyond it.
+            upgrades.upgradedBars[k] = UiKit.ProgressBar(panel, "bar_" + n, UiKit.At(0f, 0f, 16f + 100f, top + 58f, 200f, 22f), UiKit.GoldColor);
+            Image sold = UiKit.Box(upgrades.upgradedBars[k].SceneObject.Transform.Parent!.SceneObject, "Sold", UiRect.Stretch(3f), UiKit.PrimaryColor, 4f);
+            sold.Fill = ImageFill.Horizontal;
+            sold.BlocksTouches = false;
+            upgrades.baseBars[k] = sold;
+
+            upgrades.upgradeButtons[k] = UiKit.Control(panel, "btnUpgrade_" + n, UiKit.At(1f, 0f, -16f - 52f, top + 46f, 104f, 60f), "0",
+                UiKit.PrimaryColor, 24f, UiIcons.Plus());
+        }
+
+        upgrades.lblTopSpeed = UiKit.Text(panel, "lblTopSpeed", UiKit.At(0f, 0f, 16f + 100f, 6f + 58f, 200f, 22f), string.Empty, 16f, bold: true);
+
+        const float Swatch = 44f, SwatchGap = 10f;
+        SceneObject row = UiKit.Element(canvas, "paintRow", UiKit.At(0.5f, 0f, 0f, 134f, (CarUpgrades.PaintCount * (Swatch + SwatchGap)) - SwatchGap, Swatch));
+        upgrades.paintButtons = new Button[CarUpgrades.PaintCount];
+        upgrades.paintRings = new SceneObject[CarUpgrades.PaintCount];
+        for (int i = 0; i < CarUpgrades.PaintCount; i++)
+        {
+            var at = UiKit.At(0f, 0.5f, (Swatch / 2f) + (i * (Swatch + SwatchGap)), 0f, Swatch, Swatch);
+            Image ring = UiKit.Box(row, "paintRing_" + i, UiKit.At(0f, 0.5f, (Swatch / 2f) + (i * (Swatch + SwatchGap)), 0f, Swatch + 10f, Swatch + 10f), UiKit.GoldColor, UiKit.ButtonCorner + 4f);
+            ring.BlocksTouches = false;
+            upgrades.paintRings[i] = ring.SceneObject;
+            upgrades.paintButtons[i] = UiKit.Control(row, "btnPaint_" + i, at, string.Empty, UiKit.SecondaryColor);
+        }
+
+        SceneObject controller = canvas.Engine.CreateObject("CarUpgradePanel", canvas.Transform);
+        controller.AddComponent(upgrades);
+        return upgrades;
+    }
+
     private static void BuildPurchasePanel(SceneObject canvas, VehicleSelect shop)
     {
         shop.panelPurchase = UiKit.Dimmer(canvas, "panelPurchase", UiKit.DialogBackdropAlpha);
@@ -150,9 +233,10 @@ public static class VehicleSelectScene
         shop.panelMessage.SetActive(false);
     }
 
-    /// <summary>The showroom: a floor, a turntable disc and on it one display copy of each car, the first one shown.</summary>
-    private static UnlockableItemsRotator BuildShowroom(GameEngine engine, IReadOnlyList<Template> cars, IReadOnlyList<int> prices)
+    /// <summary>The showroom: a floor, a turntable disc and on it one display copy of each car, the first one shown, with its painted parts.</summary>
+    private static UnlockableItemsRotator BuildShowroom(GameEngine engine, IReadOnlyList<Template> cars, IReadOnlyList<int> prices, out CarPaint[] paints)
     {
+        paints = new CarPaint[cars.Count];
         SceneObject cameraObj = engine.CreateObject("Main Camera");
         // Looking down on the disc from in front, so that the car stands in the free band between the top bar and the car list.
         cameraObj.Transform.Position = new Vector3(0f, 3.4f, -9.2f);
@@ -185,7 +269,9 @@ public static class VehicleSelectScene
             item.AddComponent(new UnlockableItem { id = VehicleId(cars[i]), cost = Price(prices, i), isUnlocked = Price(prices, i) <= 0 });
             // The chase variant of a car is its whole outside (the cockpit variant leaves out what a driver cannot see).
             Template look = PlayerCarTemplates.Chase.Count == cars.Count ? PlayerCarTemplates.Chase[i] : cars[i];
-            DisplayModel.Build(item, look, "headlights").Name = cars[i].Name;
+            SceneObject copy = DisplayModel.Build(item, look, "headlights");
+            copy.Name = cars[i].Name;
+            paints[i] = CarPaint.Collect(copy, PlayerCarTemplates.Paints(i)[0]);
             item.SetActive(i == 0);
         }
 

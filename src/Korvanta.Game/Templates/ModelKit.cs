@@ -38,13 +38,23 @@ internal static class ModelKit
     }
 
     /// <summary>
-    /// A wheel: a cylinder along the car's x axis with a lighter bar across its face, so that its turning about x can be seen.
+    /// A wheel: a tyre along the car's x axis, a light rim standing just proud of its sidewalls and a darker bar across the rim,
+    /// so that its turning about x can be seen.
     /// </summary>
     public static SceneObject Wheel(SceneObject parent, string name, Vector3 centre, float diameter, float width)
     {
         SceneObject wheel = Shape(parent, name, PrimitiveShape.Cylinder, centre, new Vector3(width, diameter, diameter), Palette.Tyre);
-        Box(wheel, "Hub", Vector3.Zero, new Vector3(width + 0.02f, diameter * 0.7f, diameter * 0.14f), Palette.Hub);
+        Shape(wheel, "Rim", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(width + 0.012f, diameter * 0.64f, diameter * 0.64f), Palette.Rim);
+        Box(wheel, "Hub", Vector3.Zero, new Vector3(width + 0.024f, diameter * 0.56f, diameter * 0.12f), Palette.Hub);
         return wheel;
+    }
+
+    /// <summary>A shaped part: <paramref name="mesh"/> drawn at the parent's origin (its vertices are in the parent's frame).</summary>
+    public static SceneObject Mesh(SceneObject parent, string name, MeshData mesh, Color color, bool unlit = false)
+    {
+        SceneObject part = Template.Child(parent, name, Vector3.Zero);
+        part.AddComponent(new MeshRenderer { Mesh = mesh, Color = color, Unlit = unlit });
+        return part;
     }
 
     public static SceneObject Shape(SceneObject parent, string name, PrimitiveShape shape, Vector3 centre, Vector3 size, Color color, bool unlit = false)

@@ -9,7 +9,7 @@ namespace Korvanta.Game.Templates;
 public static class WorldSetup
 {
     /// <summary>Idle cars each pool makes up front, so that the first minute of a run instantiates nothing.</summary>
-    public const int InitialCarsPerKind = 6;
+    public const int InitialCarsPerKind = 4;
 
     /// <summary>
     /// How far ahead traffic appears: about 3 s at the fastest car's closing speed on the slowest traffic (44 − 10 m/s), and deep

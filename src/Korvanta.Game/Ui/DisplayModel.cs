@@ -65,6 +65,7 @@ public static class DisplayModel
                 copy.AddComponent(new MeshRenderer
                 {
                     Shape = r.Shape,
+                    Mesh = r.Mesh,
                     Size = r.Size,
                     Offset = r.Offset,
                     Color = r.Color,

@@ -22,6 +22,7 @@ public sealed class KeyPress : Component
             {
                 if (button.IsActiveAndEnabled && UiSystem.ButtonFor(Engine.Ui.HitTest(button.GetComponent<UiRect>()!.GetScreenRect().Center)) == button)
                 {
+                    Engine.Ui.ShowKeyPress(button);
                     button.Click();
                 }
 

@@ -54,6 +54,7 @@ public sealed class MenuFocus : Component
                     Engine.Audio.Play(ui.ClickSound, 1f, 1f, false);
                 }
 
+                ui.ShowKeyPress(focused);
                 focused.Click();
             }
         }

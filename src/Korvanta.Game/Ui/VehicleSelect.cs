@@ -41,6 +41,12 @@ public sealed class VehicleSelect : Component
     public Button btnNext = null!;
     public Button btnBack = null!;
 
+    /// <summary>The showroom's turntable: on entry it shows the car Next drives.</summary>
+    public UnlockableItemsRotator? rotator;
+
+    /// <summary>The stats, upgrades and paints of the car on the turntable; refreshed when a purchase makes it the player's.</summary>
+    public CarUpgradePanel? upgradePanel;
+
     /// <summary>The shop's controller while its scene is loaded, else null.</summary>
     public static VehicleSelect? Instance { get; private set; }
 
@@ -85,6 +91,7 @@ public sealed class VehicleSelect : Component
         vehicle.ShowOwned();
         Select(vehicle.index);
         ShowMoney();
+        upgradePanel?.Show(upgradePanel.Shown);
     }
 
     /// <summary>Credits the coins of a watched rewarded video.</summary>
@@ -114,7 +121,13 @@ public sealed class VehicleSelect : Component
     {
         // The card of the car that Next drives shows it from the start: the one chosen on an earlier visit, or the first.
         int index = SELECTED_VEHICLE_INDEX;
-        Select(index >= 0 && index < vehicles.Length && vehicles[index].isUnlocked ? index : 0);
+        index = index >= 0 && index < vehicles.Length && vehicles[index].isUnlocked ? index : 0;
+        Select(index);
+        if (rotator is not null && index < rotator.items.Length)
+        {
+            rotator.ShowItem(index);
+        }
+
         RewardedAd.Instance!.onRewardCollected = OnRewardCollected;
     }
 
@@ -129,7 +142,7 @@ public sealed class VehicleSelect : Component
         Instance = null;
     }
 
-    private void ShowMoney() => lblMoney.Text = PrefsHelper.GetMoney().ToString(CultureInfo.InvariantCulture);
+    internal void ShowMoney() => lblMoney.Text = PrefsHelper.GetMoney().ToString(CultureInfo.InvariantCulture);
 
     private void Leave(string scene)
     {

@@ -98,7 +98,7 @@ public sealed class PlayerCarController : PlayerVehicleController
         Vector3 p = Transform.Position;
         xAxis = UserInput.horizontal;
         UpdateSpeed();
-        float x = Mathf.Clamp(p.X + UserInput.horizontal, -roadXLimit, roadXLimit);
+        float x = Mathf.Clamp(p.X + (UserInput.horizontal * lateralResponse), -roadXLimit, roadXLimit);
         Transform.Position = new Vector3(x, p.Y, p.Z);
     }
 

@@ -159,7 +159,7 @@ public sealed class PlayerInCarController : PlayerVehicleController
 
         // The throttle was set by the touch step just before, so this always accelerates.
         UpdateSpeed();
-        float x = Mathf.Clamp(p.X + (xAxis * steeringSpeed), -roadXLimit, roadXLimit);
+        float x = Mathf.Clamp(p.X + (xAxis * steeringSpeed * lateralResponse), -roadXLimit, roadXLimit);
         Transform.Position = new Vector3(x, p.Y, p.Z);
     }
 

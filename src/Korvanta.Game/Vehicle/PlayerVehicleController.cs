@@ -48,6 +48,9 @@ public class PlayerVehicleController : Component
     /// <summary>Ascending speeds at which the engine changes gear; keep the last one above <see cref="maxSpeed"/>.</summary>
     public float[] gearRatio = [];
 
+    /// <summary>How far the car moves sideways for the same steering, relative to the cars of the first release (1).</summary>
+    public float lateralResponse = 1f;
+
     /// <summary>This car's engine loop.</summary>
     public AudioClip? engineSound;
 

@@ -17,6 +17,9 @@ public static class SpeedometerGauge
     /// <summary>Top of the scale in m/s (180 km/h): above every player car's top speed, so the needle never leaves the dial.</summary>
     public const float ScaleTop = 50f;
 
+    /// <summary>Top of the scale in m/s (252 km/h) in a car that can go faster than <see cref="ScaleTop"/>.</summary>
+    public const float FastScaleTop = 70f;
+
     private const float KmhPerMps = 3.6f;
     private const int TextureSize = 256;
     private const float MinorStepKmh = 10f;
@@ -24,7 +27,9 @@ public static class SpeedometerGauge
 
     // The sweep is well under a half turn, so figures every second major tick keep them apart.
     private const float FigureStepKmh = 40f;
-    private const float RedZoneFromKmh = 150f;
+
+    /// <summary>The red zone takes the last 30 km/h of the scale (from 150 on the usual one).</summary>
+    private const float RedZoneKmh = 30f;
 
     private static readonly Color DialFace = new(0.07f, 0.08f, 0.1f, 0.88f);
     private static readonly Color DialRim = new(0.62f, 0.65f, 0.7f);
@@ -33,15 +38,22 @@ public static class SpeedometerGauge
     private static readonly Color RedZone = new(0.9f, 0.16f, 0.12f);
     private static readonly Color NeedleColor = new(1f, 0.3f, 0.12f);
 
-    // Painted once: every run builds its gauge again on the same scale.
+    // Painted once for each scale: every run builds its gauge again on one of the two.
     private static readonly Lazy<Sprite> Dial = new(() => new Sprite(PaintDial(new SpeedometerController { speedMin = 0f, speedMax = ScaleTop })));
+    private static readonly Lazy<Sprite> FastDial = new(() => new Sprite(PaintDial(new SpeedometerController { speedMin = 0f, speedMax = FastScaleTop })));
     private static readonly Lazy<Sprite> Needle = new(() => new Sprite(PaintNeedle()));
 
     /// <summary>
     /// Makes the gauge as a child "speedometer" of <paramref name="parent"/> (a HUD object under a canvas), placed by
     /// <paramref name="placement"/> (use a square size), and returns its controller with the needle and scale filled in.
     /// </summary>
-    public static SpeedometerController Build(SceneObject parent, UiRect placement)
+    public static SpeedometerController Build(SceneObject parent, UiRect placement) => Build(parent, placement, ScaleTop);
+
+    /// <summary>The scale that shows a top speed of <paramref name="topSpeed"/> m/s: the usual one unless the car is faster.</summary>
+    public static float ScaleFor(float topSpeed) => topSpeed <= ScaleTop ? ScaleTop : FastScaleTop;
+
+    /// <summary>The gauge on the scale <see cref="ScaleFor"/> gives (<see cref="ScaleTop"/> or <see cref="FastScaleTop"/>).</summary>
+    public static SpeedometerController Build(SceneObject parent, UiRect placement, float scaleTop)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(placement);
@@ -50,10 +62,12 @@ public static class SpeedometerGauge
 
         SceneObject gauge = engine.CreateObject("speedometer", parent.Transform);
         gauge.AddComponent(placement);
-        var controller = new SpeedometerController { speedMin = 0f, speedMax = ScaleTop };
-        gauge.AddComponent(new Image { Sprite = Dial.Value, BlocksTouches = false });
+        bool fast = scaleTop > ScaleTop;
+        scaleTop = fast ? FastScaleTop : ScaleTop;
+        var controller = new SpeedometerController { speedMin = 0f, speedMax = scaleTop };
+        gauge.AddComponent(new Image { Sprite = fast ? FastDial.Value : Dial.Value, BlocksTouches = false });
 
-        for (float kmh = 0f; kmh <= (ScaleTop * KmhPerMps) + 0.01f; kmh += FigureStepKmh)
+        for (float kmh = 0f; kmh <= (scaleTop * KmhPerMps) + 0.01f; kmh += FigureStepKmh)
         {
             Vector2 dir = Direction(controller.AngleFor(kmh / KmhPerMps));
             SceneObject figure = engine.CreateObject("figure_" + kmh.ToString(CultureInfo.InvariantCulture), gauge.Transform);
@@ -62,7 +76,7 @@ public static class SpeedometerGauge
             {
                 Text = kmh.ToString(CultureInfo.InvariantCulture),
                 FontSize = size * 0.075f,
-                Color = kmh >= RedZoneFromKmh ? RedZone : MajorTick,
+                Color = kmh >= RedZoneFrom(scaleTop) ? RedZone : MajorTick,
                 Bold = true,
             });
         }
@@ -92,6 +106,8 @@ public static class SpeedometerGauge
         return controller;
     }
 
+    private static float RedZoneFrom(float scaleTop) => (scaleTop * KmhPerMps) - RedZoneKmh;
+
     /// <summary>Unit vector on screen (y down) for a needle angle: 0 points up, positive turns counter-clockwise.</summary>
     private static Vector2 Direction(float angleDegrees)
     {
@@ -118,18 +134,19 @@ public static class SpeedometerGauge
             }
         }
 
-        float topKmh = ScaleTop * KmhPerMps;
+        float topKmh = scale.speedMax * KmhPerMps;
+        float redZoneFromKmh = RedZoneFrom(scale.speedMax);
         for (float kmh = 0f; kmh <= topKmh + 0.01f; kmh += MinorStepKmh)
         {
             bool major = kmh % MajorStepKmh < 0.01f;
             Vector2 dir = Direction(scale.AngleFor(kmh / KmhPerMps));
             float inner = major ? rimInner - 22f : rimInner - 13f;
-            Color color = kmh >= RedZoneFromKmh ? RedZone : major ? MajorTick : MinorTick;
+            Color color = kmh >= redZoneFromKmh ? RedZone : major ? MajorTick : MinorTick;
             PaintSegment(tex, new Vector2(c, c) + (dir * inner), new Vector2(c, c) + (dir * (rimInner - 3f)), major ? 2.2f : 1.3f, color);
         }
 
         // The red band along the rim from the red zone to the top of the scale.
-        for (float kmh = RedZoneFromKmh; kmh < topKmh; kmh += 1f)
+        for (float kmh = redZoneFromKmh; kmh < topKmh; kmh += 1f)
         {
             Vector2 a = Direction(scale.AngleFor(kmh / KmhPerMps));
             Vector2 b = Direction(scale.AngleFor((kmh + 1f) / KmhPerMps));

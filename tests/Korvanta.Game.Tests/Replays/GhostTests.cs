@@ -47,9 +47,10 @@ public class GhostTests
         Assert.Equal(best["frames"], raced["frames"]);
         Assert.Equal(best["distance_m"], raced["distance_m"]);
         Assert.True(racedFrames > int.Parse(best["frames"]) / 2, $"the ghost raced only {racedFrames} frames");
-        // The path keeps a point every tenth of a second: between them the ghost cuts the corners of a weave by up to two decimetres,
-        // less than a frame's way at speed, which a ghost late or early by a frame would be off by.
-        Assert.True(farthest < 0.25f, $"the ghost was {farthest} m off the car's path");
+        // The path keeps a point every tenth of a second: between them the ghost cuts the corners of a weave by up to about a quarter
+        // of a metre where the car weaves fastest, less than a frame's way at speed (half a metre at 30), which a ghost late or early
+        // by a frame would be off by.
+        Assert.True(farthest < 0.3f, $"the ghost was {farthest} m off the car's path");
     }
 
     [Theory]

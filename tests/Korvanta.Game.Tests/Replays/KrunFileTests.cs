@@ -3,6 +3,7 @@ namespace Korvanta.Game.Tests.Replays;
 using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Game.Replays;
+using Korvanta.Game.Vehicle;
 
 /// <summary>The replay file reads back what was written, to the bit, and refuses every file that is not whole, ours and of a version it knows.</summary>
 public class KrunFileTests
@@ -18,6 +19,7 @@ public class KrunFileTests
         StartPosition = new Vector3(1.79f, 0f, 10f),
         StartRotation = Quaternion.CreateFromYawPitchRoll(0.1f, 0f, 0f),
         StartSpeed = 10f,
+        Upgrades = new CarUpgrades(3, 1, 2, 5),
     };
 
     // Frame times of every kind the writer packs: repeated, whole microseconds, and floats that are neither (1/60, the --fixed-dt kind).
@@ -55,6 +57,26 @@ public class KrunFileTests
         }
     }
 
+    // Catches a reader that needs the upgrades at the end of the body: a file from before cars had upgrades must still play.
+    [Fact]
+    public void A_file_written_before_cars_had_upgrades_reads_as_a_car_without_any()
+    {
+        var result = new RunResult(Frames.Length, 10, 0, 0);
+        byte[] today = KrunFile.Write(new RunRecording(Setup with { Upgrades = CarUpgrades.None }, Frames, Draws, result));
+
+        // Without upgrades the body ends in four zero bytes; the file of before is the same body without them.
+        byte[] before = Repacked(today, body =>
+        {
+            Assert.Equal([0, 0, 0, 0], body[^4..]);
+            return body[..^4];
+        });
+        RunRecording? read = KrunFile.Read(before, out ReplayProblem problem);
+
+        Assert.Equal(ReplayProblem.None, problem);
+        Assert.Equal(Setup with { Upgrades = CarUpgrades.None }, read!.Setup);
+        Assert.Equal(result, read.Result);
+    }
+
     public static TheoryData<string, ReplayProblem> BadFiles => new()
     {
         { "empty", ReplayProblem.NotAReplay },
@@ -69,6 +91,9 @@ public class KrunFileTests
         { "version 0", ReplayProblem.Damaged },
         { "a newer version", ReplayProblem.TooNew },
         { "a car this game does not have", ReplayProblem.Damaged },
+        { "an upgrade past the last level", ReplayProblem.Damaged },
+        { "a paint the car does not have", ReplayProblem.Damaged },
+        { "upgrades cut short", ReplayProblem.Damaged },
     };
 
     [Theory]
@@ -90,6 +115,9 @@ public class KrunFileTests
             "version 0" => WithVersion(good, 0),
             "a newer version" => WithVersion(good, KrunFile.Version + 1),
             "a car this game does not have" => KrunFile.Write(new RunRecording(Setup with { Vehicle = 99 }, Frames, Draws, new RunResult(Frames.Length, 10, 0, 0))),
+            "an upgrade past the last level" => KrunFile.Write(new RunRecording(Setup with { Upgrades = new CarUpgrades(0, CarUpgrades.MaxLevel + 1, 0, 0) }, Frames, Draws, new RunResult(Frames.Length, 10, 0, 0))),
+            "a paint the car does not have" => KrunFile.Write(new RunRecording(Setup with { Upgrades = new CarUpgrades(0, 0, 0, CarUpgrades.PaintCount) }, Frames, Draws, new RunResult(Frames.Length, 10, 0, 0))),
+            "upgrades cut short" => Repacked(good, body => body[..^2]),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
 
@@ -98,6 +126,31 @@ public class KrunFileTests
 
         Assert.Null(read);
         Assert.Equal(expected, problem);
+    }
+
+    /// <summary>The file with its body inflated, changed and packed again under a fresh checksum, as a writer of that body would have made it.</summary>
+    private static byte[] Repacked(byte[] file, Func<byte[], byte[]> change)
+    {
+        int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(5));
+        byte[] body;
+        using (var zip = new System.IO.Compression.ZLibStream(new MemoryStream(file, 9, length), System.IO.Compression.CompressionMode.Decompress))
+        {
+            var raw = new MemoryStream();
+            zip.CopyTo(raw);
+            body = change(raw.ToArray());
+        }
+
+        var packed = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            zip.Write(body);
+        }
+
+        byte[] deflated = packed.ToArray();
+        byte[] result = [.. file[..9], .. deflated, .. new byte[32]];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(result.AsSpan(5), deflated.Length);
+        System.Security.Cryptography.SHA256.HashData(result.AsSpan(0, 9 + deflated.Length), result.AsSpan(9 + deflated.Length));
+        return result;
     }
 
     private static byte[] Changed(byte[] file, int at)

@@ -82,6 +82,18 @@ internal sealed partial class ReplayRig
         }
 
         Assert.True(ResultsShown, $"the car did not crash within {maxSeconds} s");
+
+        // The driver lets go at the crash: a key or a finger still down would be held into the next run's start, which would then
+        // not be driven as this one was.
+        foreach (Key key in (Key[])[Key.Up, Key.Down, Key.Left, Key.Right])
+        {
+            Host.HoldKey(key, false);
+        }
+
+        if (!chase)
+        {
+            Host.TouchUp();
+        }
     }
 
     /// <summary>"Watch last run" on the results, then the replay to its end, stepped at another frame rate than it was recorded at.</summary>

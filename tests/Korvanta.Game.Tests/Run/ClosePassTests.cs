@@ -13,10 +13,10 @@ public sealed class ClosePassTests
 {
     private readonly GameRun run = new GameRun().Running();
 
-    /// <summary>A real traffic saloon standing in the next lane, its near flank <paramref name="gap"/> beside the car's flank.</summary>
-    private SceneObject SaloonBeside(int side, float gap, float ahead)
+    /// <summary>A real traffic car of the kind standing in the next lane, its near flank <paramref name="gap"/> beside the car's flank.</summary>
+    private SceneObject CarBeside(string kind, int side, float gap, float ahead)
     {
-        SceneObject saloon = run.Engine.Instantiate(TrafficTemplates.Saloon());
+        SceneObject saloon = run.Engine.Instantiate(TrafficTemplates.All().Single(t => t.Name == kind));
         Bounds car = run.CarBounds;
         float halfWidth = saloon.Transform.Find("Body")!.SceneObject.GetComponent<BoxCollider>()!.Size.X / 2f;
         float flank = side < 0 ? car.Min.X : car.Max.X;
@@ -24,17 +24,21 @@ public sealed class ClosePassTests
         return saloon;
     }
 
+    /// <summary>The gap is counted from the kind's own flank, so a narrow motorcycle or a long bus counts as a saloon does.</summary>
     [Theory]
-    [InlineData(1, 0.3f, 1)]
-    [InlineData(-1, 0.3f, 1)]
-    [InlineData(1, 0.5f, 0)]
-    public void Driving_past_a_traffic_car_in_the_cockpit_view_counts_a_gap_within_the_probe_once(int side, float gap, int expected)
+    [InlineData("traffic_saloon", 1, 0.3f, 1)]
+    [InlineData("traffic_saloon", -1, 0.3f, 1)]
+    [InlineData("traffic_saloon", 1, 0.5f, 0)]
+    [InlineData("traffic_motorcycle", 1, 0.3f, 1)]
+    [InlineData("traffic_motorcycle", -1, 0.5f, 0)]
+    [InlineData("traffic_bus", -1, 0.3f, 1)]
+    public void Driving_past_a_traffic_car_in_the_cockpit_view_counts_a_gap_within_the_probe_once(string kind, int side, float gap, int expected)
     {
         Assert.IsType<PlayerInCarController>(run.Car);
         run.Car.currentSpeed = 25f;
-        SaloonBeside(side, gap, ahead: 6f);
+        CarBeside(kind, side, gap, ahead: 6f);
 
-        // Long enough for the car's middle to go from behind the saloon's tail to past its nose.
+        // Long enough for the car's middle to go from behind the other's tail to past its nose.
         run.Host.StepSeconds(1f);
 
         Assert.Equal(PlayerVehicleController.State.RESUMED, run.Car.state);
@@ -49,7 +53,7 @@ public sealed class ClosePassTests
         ClosePassFeedback feedback = run.Controller.closePassFeedback!;
         string whoosh = run.Engine.FindObjectOfType<AudioController>()!.whoosh.Clip!.Name;
         run.Car.currentSpeed = 25f;
-        SaloonBeside(side, 0.2f, ahead: 0f);
+        CarBeside("traffic_saloon", side, 0.2f, ahead: 0f);
 
         run.Host.Step();
 

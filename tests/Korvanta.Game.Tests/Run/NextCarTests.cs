@@ -18,7 +18,10 @@ public sealed class NextCarTests
 
         // Shop order decides, not price: the Saloon still comes first when only the Sports car is owned.
         { 30, ["vehicle_sports"], $"{Saloon - 30} coins to the Saloon" },
-        { 5000, ["vehicle_saloon", "vehicle_sports"], string.Empty },
+        // Past the first three the later cars follow in shop order, named in the player's language.
+        { 5000, ["vehicle_saloon", "vehicle_sports"], "Enough coins for the City car!" },
+        { 100, ["vehicle_saloon", "vehicle_sports", "vehicle_city", "vehicle_van", "vehicle_pickup", "vehicle_muscle"], $"{VehicleSelectScene.Prices[7] - 100} coins to the Supercar" },
+        { 5000, [.. Templates.PlayerCarTemplates.All.Skip(1).Select(VehicleSelectScene.VehicleId)], string.Empty },
     };
 
     [Theory]

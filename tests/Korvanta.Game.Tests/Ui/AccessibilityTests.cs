@@ -135,7 +135,7 @@ public class AccessibilityTests
     {
         var renderers = new List<MeshRenderer>();
         car.Transform.Find("Vehicle")!.SceneObject.GetComponentsInChildren(renderers);
-        return renderers.Where(r => !r.Unlit).MaxBy(r => r.Size.X * r.Size.Y * r.Size.Z)!.Color;
+        return renderers.Where(r => !r.Unlit).MaxBy(World.RendererBounds.Volume)!.Color;
     }
 
     private static string PathOf(SceneObject obj) => obj.Transform.Parent is null ? obj.Name : PathOf(obj.Transform.Parent.SceneObject) + "/" + obj.Name;

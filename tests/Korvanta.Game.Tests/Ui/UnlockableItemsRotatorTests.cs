@@ -194,10 +194,17 @@ public class UnlockableItemsRotatorTests
         // The car is too dear: the message covers the showroom until it is closed.
         shop.Click("btnCloseMessage");
 
+        // The arrows step on from the tapped car, and Previous from the first car goes round to the last.
         shop.Click("btnRotatorNext");
-        Assert.Equal(0, table.selectedItemIndex);
+        Assert.Equal(3, table.selectedItemIndex);
         shop.Click("btnRotatorPrev");
         Assert.Equal(2, table.selectedItemIndex);
-        Assert.Equal([false, false, true], table.items.Select(i => i.SceneObject.ActiveSelf));
+        shop.Click("vehicle_0");
+        shop.Click("btnRotatorPrev");
+        Assert.Equal(table.items.Length - 1, table.selectedItemIndex);
+        shop.Click("btnRotatorNext");
+        Assert.Equal(0, table.selectedItemIndex);
+        shop.Click("vehicle_2");
+        Assert.Equal(table.items.Select((_, i) => i == 2), table.items.Select(i => i.SceneObject.ActiveSelf));
     }
 }

@@ -52,15 +52,20 @@ public class VehicleShopTests
         OpenShop();
 
         Assert.Equal(PlayerCarTemplates.All.Count, Shop.vehicles.Length);
+        ShopCardPager pager = app.Engine.FindObjectOfType<ShopCardPager>()!;
         for (int i = 0; i < Shop.vehicles.Length; i++)
         {
+            // The cards come a page at a time: a card is on screen with its page.
+            pager.ShowPageOf(i);
             Assert.Equal(i, Car(i).index);
             Assert.Equal(VehicleSelectScene.VehicleId(PlayerCarTemplates.All[i]), Car(i).id);
             Assert.Same(Car(i), app.Object("vehicle_" + i).GetComponent<UIVehicle>());
         }
 
-        Assert.Equal(["UNLOCKED", $"{SaloonPrice}", $"{SportsPrice}"], Shop.vehicles.Select(v => v.costValue.Text));
-        Assert.Equal([false, true, true], Shop.vehicles.Select(v => MenuHost.IsShown(v.lockIcon)));
+        pager.ShowPageOf(0);
+
+        Assert.Equal(["UNLOCKED", .. VehicleSelectScene.Prices.Skip(1).Select(p => $"{p}")], Shop.vehicles.Select(v => v.costValue.Text));
+        Assert.Equal(Shop.vehicles.Select((_, i) => i > 0), Shop.vehicles.Select(v => v.lockIcon.ActiveSelf));
         AssertHighlighted(0);
         Assert.Equal("0", app.Text("lblMoney"));
     }

@@ -23,7 +23,12 @@ public class PlayerCarTemplatesTests
         Assert.Equal(cars.Length, cars.Select(c => c.maxSpeed).Distinct().Count());
         Assert.Equal(cars.Length, cars.Select(c => c.accelerationZ).Distinct().Count());
         Assert.Equal(cars.Length, cars.Select(c => c.engineSound!.Name).Distinct().Count());
-        Assert.All(cars, c => Assert.True(c.maxSpeed <= SpeedometerGauge.ScaleTop, "the gauge must show the top speed"));
+        Assert.All(cars.Take(3), c => Assert.True(c.maxSpeed <= SpeedometerGauge.ScaleTop, "the first cars keep the gauge of today"));
+        for (int i = 0; i < cars.Length; i++)
+        {
+            float top = PlayerCarTemplates.Tuning(i).Upgraded(new CarUpgrades(CarUpgrades.MaxLevel, 0, 0, 0)).MaxSpeed;
+            Assert.True(top <= SpeedometerGauge.ScaleFor(top), $"the gauge of car {i} must show its top speed with every upgrade");
+        }
     }
 
     [Theory]

@@ -46,15 +46,24 @@ public sealed class WorldTemplatesTests
         Assert.Equal(2, MarkingXs(twoWay, "CentreL").Concat(MarkingXs(twoWay, "CentreR")).Count());
     }
 
+    public static TheoryData<string, int> Kinds => new()
+    {
+        { "traffic_saloon", 4 },
+        { "traffic_van", 4 },
+        { "traffic_lorry", 4 },
+        { "traffic_small", 4 },
+        { "traffic_bus", 4 },
+        { "traffic_pickup", 4 },
+        { "traffic_sports", 4 },
+        { "traffic_motorcycle", 2 },
+    };
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Every_traffic_kind_carries_what_the_traffic_code_looks_for_and_reads_as_a_car(int kind)
+    [MemberData(nameof(Kinds))]
+    public void Every_traffic_kind_carries_what_the_traffic_code_looks_for_and_reads_as_a_vehicle(string kind, int wheels)
     {
         var world = new WorldFixture();
-        SceneObject car = world.Engine.Instantiate(TrafficTemplates.All()[kind]);
+        SceneObject car = world.Engine.Instantiate(TrafficTemplates.All().Single(t => t.Name == kind));
 
         TrafficVehicleController controller = car.GetComponent<TrafficVehicleController>()!;
         CollisionDetector detector = car.GetComponent<CollisionDetector>()!;
@@ -64,30 +73,72 @@ public sealed class WorldTemplatesTests
         Assert.Equal(TrafficVehicleController.TAG, body.SceneObject.Tag);
         Assert.NotNull(body.SceneObject.GetComponent<Overtakee>());
 
-        foreach (string path in (string[])["Vehicle/WFL", "Vehicle/WFR", "Vehicle/WBL", "Vehicle/WBR"])
+        string[] paths = wheels == 4 ? ["Vehicle/WFL", "Vehicle/WFR", "Vehicle/WBL", "Vehicle/WBR"] : ["Vehicle/WFL", "Vehicle/WBL"];
+        foreach (string path in paths)
         {
             Assert.Equal(PrimitiveShape.Cylinder, car.Transform.Find(path)!.SceneObject.GetComponent<MeshRenderer>()!.Shape);
         }
 
+        Assert.Equal(wheels, new[] { "WFL", "WFR", "WBL", "WBR" }.Count(w => car.Transform.Find("Vehicle/" + w) is not null));
+        Assert.NotNull(car.Transform.Find("Vehicle/Lower")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh);
+
+        // Lamps at both ends and the four indicators the turn signal blinks, all glowing.
         var renderers = new List<MeshRenderer>();
         car.GetComponentsInChildren(renderers);
-        Assert.InRange(renderers.Count, 16, 20);
-        Assert.True(renderers.Count(r => r.Unlit) >= 4);
+        Assert.True(renderers.Count(r => r.Unlit) >= 6);
+        foreach (string lamp in (string[])["HeadlightL", "TaillightL", "IndicatorL0", "IndicatorL1", "IndicatorR0", "IndicatorR1"])
+        {
+            Assert.True(car.Transform.Find("Vehicle/" + lamp)!.SceneObject.GetComponent<MeshRenderer>()!.Unlit, lamp);
+        }
 
         // The body sits on the road and stands clear of the neighbouring lanes.
         Bounds bounds = body.Bounds;
         Assert.InRange(bounds.Min.Y, 0.05f, 0.5f);
-        Assert.InRange(bounds.Size.X, 1.5f, 2.6f);
+        Assert.InRange(bounds.Size.X, 0.6f, 2.6f);
+    }
+
+    /// <summary>
+    /// The collider is what other cars and the player's probes meet, so it must be the model's own size: every part of the model
+    /// (the wing mirrors aside) lies inside it or within a few centimetres of its sides, ends and top, and it is no bigger than the
+    /// model by more than that either. A kind that borrowed another's collider (a motorcycle a car's) fails on both counts.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_traffic_kind_has_a_collider_that_fits_its_model(string kind, int wheels)
+    {
+        var world = new WorldFixture();
+        SceneObject car = world.Engine.Instantiate(TrafficTemplates.All().Single(t => t.Name == kind));
+        Bounds collider = car.GetComponent<TrafficVehicleController>()!.boxCollider.Bounds;
+        var renderers = new List<MeshRenderer>();
+        car.Transform.Find("Vehicle")!.SceneObject.GetComponentsInChildren(renderers);
+        Bounds model = RendererBounds.Union(renderers.Where(r => !r.SceneObject.Name.StartsWith("Mirror", StringComparison.Ordinal)));
+
+        const float slack = 0.1f;
+        Assert.InRange(model.Min.X - collider.Min.X, -slack, slack);
+        Assert.InRange(model.Max.X - collider.Max.X, -slack, slack);
+        Assert.InRange(model.Min.Z - collider.Min.Z, -slack, slack);
+        Assert.InRange(model.Max.Z - collider.Max.Z, -slack, slack);
+        Assert.InRange(model.Max.Y - collider.Max.Y, -slack, slack);
+        Assert.True(wheels == 4 || collider.Size.X < 1f, "a two-wheeler is narrow");
     }
 
     [Fact]
-    public void The_four_kinds_differ_in_size_and_colour()
+    public void The_kinds_differ_in_size_and_colour_and_each_comes_in_several_paints()
     {
         var world = new WorldFixture();
-        SceneObject[] cars = [.. TrafficTemplates.All().Select(t => world.Engine.Instantiate(t))];
+        Template[] kinds = TrafficTemplates.All();
+        Assert.True(kinds.Length >= 8);
+        Assert.Equal(kinds.Length, kinds.Select(k => k.Name).Distinct().Count());
 
-        Assert.Equal(4, cars.Select(c => c.GetComponent<TrafficVehicleController>()!.boxCollider.Size).Distinct().Count());
-        Assert.Equal(4, cars.Select(c => c.Transform.Find("Vehicle/Lower")!.SceneObject.GetComponent<MeshRenderer>()!.Color).Distinct().Count());
+        SceneObject[] cars = [.. kinds.Select(t => world.Engine.Instantiate(t))];
+        Assert.Equal(kinds.Length, cars.Select(c => c.GetComponent<TrafficVehicleController>()!.boxCollider.Size).Distinct().Count());
+        Assert.Equal(kinds.Length, cars.Select(Paint).Distinct().Count());
+
+        foreach (Template kind in kinds)
+        {
+            Color[] paints = [.. Enumerable.Range(0, 4).Select(_ => Paint(world.Engine.Instantiate(kind)))];
+            Assert.True(paints.Distinct().Count() >= 3, kind.Name + " comes in one or two paints");
+        }
     }
 
     [Theory]
@@ -104,7 +155,7 @@ public sealed class WorldTemplatesTests
         Assert.Equal(twoWay, pieces.Generator.IsTwoWay);
         Assert.NotNull(pieces.Generator.activeVehiclesParent);
         Assert.Equal(RoadTemplates.SegmentCount, pieces.Terrain.terrainParts.Length);
-        Assert.Equal(4, pieces.Generator.vehiclePools.Length);
+        Assert.Equal(TrafficTemplates.All().Select(k => k.Name), pieces.Generator.vehiclePools.Select(p => p.objectTemplate.Name));
         Assert.All(pieces.Generator.vehiclePools, pool =>
         {
             Assert.Equal(WorldSetup.InitialCarsPerKind, pool.instances.Count);
@@ -180,4 +231,7 @@ public sealed class WorldTemplatesTests
         segment.GetComponentsInChildren(renderers);
         return [.. renderers.Where(r => r.Name == name).Select(r => MathF.Round(r.Transform.Position.X, 3)).Distinct().Order()];
     }
+
+    /// <summary>The colour of the shaped body, the paint a car is known by.</summary>
+    private static Color Paint(SceneObject car) => car.Transform.Find("Vehicle/Lower")!.SceneObject.GetComponent<MeshRenderer>()!.Color;
 }

@@ -1,0 +1,34 @@
+using BenchmarkDotNet.Attributes;
+using Korvanta.Engine.Hosting;
+using Korvanta.Engine.Services;
+using Korvanta.Game.App;
+using Korvanta.Game.Scenes;
+
+namespace Korvanta.Bench;
+
+/// <summary>
+/// One frame (1/60 s) of the real "main" scene on a headless host: the menu's interface over its driving backdrop, the camera
+/// gliding down the road and the cars in their lanes. A steady menu frame should allocate nothing, as a run frame does.
+/// </summary>
+[MemoryDiagnoser]
+public class MenuSceneBenchmarks
+{
+    private const float Dt = 1f / 60f;
+
+    private HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        ClassWideState.ResetAll();
+        host = new HeadlessHost(b => b.Bridge = new FailingNativeBridge());
+        KorvantaGame.Install(host.Engine);
+        host.LoadScene(MainScene.Name);
+
+        // Past the first frames and a few relaid segments and returning cars, so that the measured frames are the steady state.
+        host.StepSeconds(30f, Dt);
+    }
+
+    [Benchmark]
+    public void Frame() => host.Step(Dt);
+}
