@@ -9,7 +9,11 @@ namespace Korvanta.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = [];
+    // Read by transforms without children, never added to: most transforms are leaves (a car's parts), and a list each was
+    // about 40 KB of every scene build.
+    private static readonly List<Transform> NoChildren = [];
+
+    private List<Transform> children = NoChildren;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -198,6 +202,11 @@ public sealed class Transform
         }
         else
         {
+            if (ReferenceEquals(newParent.children, NoChildren))
+            {
+                newParent.children = [];
+            }
+
             newParent.children.Add(this);
             SceneObject.AdoptSceneOf(newParent.SceneObject);
         }

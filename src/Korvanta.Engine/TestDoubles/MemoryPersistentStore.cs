@@ -9,6 +9,7 @@ namespace Korvanta.Engine.TestDoubles;
 public sealed class MemoryPersistentStore : IPersistentStore
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> writesByKey = new(StringComparer.Ordinal);
 
     public int SaveCount { get; private set; }
 
@@ -18,6 +19,9 @@ public sealed class MemoryPersistentStore : IPersistentStore
     public bool HasUnsavedChanges { get; private set; }
 
     public IReadOnlyCollection<string> Keys => values.Keys;
+
+    /// <summary>How many times <paramref name="key"/> was set so far.</summary>
+    public int WritesOf(string key) => writesByKey.GetValueOrDefault(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out object? value) && value is int number ? number : defaultValue;
@@ -52,6 +56,7 @@ public sealed class MemoryPersistentStore : IPersistentStore
     {
         ArgumentNullException.ThrowIfNull(key);
         values[key] = value;
+        writesByKey[key] = WritesOf(key) + 1;
         WriteCount++;
         HasUnsavedChanges = true;
     }

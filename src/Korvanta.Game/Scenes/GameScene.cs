@@ -97,7 +97,7 @@ public static class GameScene
         controller.imageCrackedGlass.SetActive(false);
 
         BuildHud(canvas, controller, texts, chase, SpeedometerGauge.ScaleFor(TopSpeed(replay)));
-        BuildTimeline(canvas, director, texts);
+        BuildTimeline(canvas, director, texts, chase);
         BuildClosePassFlash(canvas, controller, audio);
         Button start = BuildStartPanel(canvas, controller, texts);
         Button resume = BuildPausePanel(canvas, controller, texts);
@@ -144,7 +144,7 @@ public static class GameScene
         // Bottom right: the speed gauge the car feeds. In the chase view the pedals take the bottom corners (brake left, throttle
         // right, as the feet sit) for a player with only a mouse, and the gauge moves in beside the throttle.
         float gaugeInset = chase ? PedalWidth + 32f : 16f;
-        controller.speedometer = SpeedometerGauge.Build(hud, Corner(1f, 1f, -gaugeInset, -16f, 240f, 240f), gaugeScale);
+        controller.speedometer = SpeedometerGauge.Build(hud, Corner(1f, 1f, -gaugeInset, -16f, GaugeSize, GaugeSize), gaugeScale);
         if (chase)
         {
             controller.brakePedal = Pedal(hud, "btnBrake", Corner(0f, 1f, 16f, -16f, PedalWidth, 150f), UIText.BRAKE, UiKit.SecondaryColor);
@@ -159,15 +159,30 @@ public static class GameScene
 
     private const float PedalWidth = 150f;
 
+    private const float GaugeSize = 240f;
+
     private static PedalButton Pedal(SceneObject hud, string name, UiRect rect, UIText caption, Color color) =>
         MenuKit.Control(hud, name, rect, caption, color, 28f).SceneObject.AddComponent(new PedalButton());
 
-    /// <summary>A replay's bar along the bottom: how much of the run has been played. The HUD's pause button holds it.</summary>
-    private static void BuildTimeline(SceneObject canvas, RunDirector director, Dictionary texts)
+    /// <summary>
+    /// A replay's bar along the bottom: how much of the run has been played. The HUD's pause button holds it. It keeps clear of the
+    /// bottom row: in a landscape window of the chase view it is shorter and sits right of the brake, short of the gauge even in an
+    /// 800x600 window; in a portrait window, where the row takes the whole width, it sits above the row.
+    /// </summary>
+    private static void BuildTimeline(SceneObject canvas, RunDirector director, Dictionary texts, bool chase)
     {
-        SceneObject panel = UiKit.Panel(canvas, "replayTimeline", UiKit.At(0.5f, 1f, 0f, -40f, 560f, 48f), UiKit.PlateColor);
+        const float height = 48f, gap = 14f, chaseWidth = 440f;
+        UiRect landscape = chase
+            ? UiKit.At(0f, 1f, 16f + PedalWidth + gap + (chaseWidth / 2f), -40f, chaseWidth, height)
+            : UiKit.At(0.5f, 1f, 0f, -40f, 560f, height);
+        UiRect portrait = UiKit.At(0.5f, 1f, 0f, -(16f + GaugeSize + gap + (height / 2f)), 560f, height);
+        SceneObject panel = UiKit.Panel(canvas, "replayTimeline", landscape, UiKit.PlateColor);
+        panel.AddComponent(new OrientationLayout { landscape = landscape, portrait = portrait });
         UiKit.Text(panel, "lblReplay", UiKit.At(0f, 0.5f, 90f, 0f, 170f, 36f), texts.GetString(UIText.REPLAY) ?? string.Empty, 22f, color: UiKit.GoldColor, bold: true);
-        director.timeline = UiKit.ProgressBar(panel, "replayProgress", UiKit.At(0.5f, 0.5f, 80f, 0f, 360f, 14f), UiKit.PrimaryColor);
+
+        // From right of the caption to the panel's right edge, whatever the panel's width.
+        var bar = new UiRect { AnchorMin = new Vector2(0f, 0.5f), AnchorMax = new Vector2(1f, 0.5f), AnchoredPosition = new Vector2(80f, 0f), SizeDelta = new Vector2(-200f, 14f) };
+        director.timeline = UiKit.ProgressBar(panel, "replayProgress", bar, UiKit.PrimaryColor);
         director.timelinePanel = panel;
         panel.SetActive(director.IsReplay);
     }
@@ -253,6 +268,11 @@ public static class GameScene
         controller.lblMaxDistance = UiKit.Text(records, "lblMaxDistance", UiKit.At(0.25f, 0f, 0f, 72f, 240f, 52f), "0km", 44f, bold: true);
         controller.lblMaxOvertakes = UiKit.Text(records, "lblMaxOvertakes", UiKit.At(0.75f, 0f, 0f, 66f, 240f, 48f), "0", 40f, bold: true);
         controller.lblMaxOvertakesCaption = UiKit.Text(records, "lblMaxOvertakesCaption", UiKit.At(0.75f, 0f, 0f, 104f, 240f, 26f), texts.GetString(UIText.CLOSE_OVERTAKES) ?? string.Empty, 18f, color: UiKit.DimTextColor);
+
+        // Under the records: the daily goals this run met, if any.
+        Label goalsMet = UiKit.Text(card, "lblGoalsMet", UiKit.At(0.5f, 0f, 0f, 423f, 600f, 30f), string.Empty, 22f, color: UiKit.GoldColor, bold: true);
+        // On the canvas, which is active from the start: the run is counted before the results panel shows.
+        canvas.AddComponent(new GoalsPayout { lblGoalsMet = goalsMet, controller = controller });
 
         Button restart = UiKit.Button(card, "btnRestart", UiKit.At(0.5f, 1f, -124f, -66f, 232f, 88f), string.Empty, controller.OnRestartClicked, icon: UiIcons.Restart());
         Button quit = UiKit.Button(card, "btnQuit", UiKit.At(0.5f, 1f, 124f, -66f, 232f, 88f), texts.GetString(UIText.EXIT) ?? string.Empty, controller.OnQuitClicked, UiKit.SecondaryColor);

@@ -82,6 +82,7 @@ public static class MainScene
         Button settings = MenuKit.Control(canvas, "btnSettings",
             UiRect.At(Vector2.Zero, new Vector2(16f, 16f + SoundControl.Size.Y + 10f) + (settingsSize / 2f), settingsSize), UIText.SETTINGS, UiKit.SecondaryColor, 24f);
         BuildLanguageBar(canvas, localizator);
+        GoalsPlate.Build(canvas, ShadeWidth);
         BuildBanner(canvas);
         SettingsMenu.Build(canvas, settings, localizator);
         MenuKit.LoadingOverlay(canvas);

@@ -157,7 +157,7 @@ public static class VehicleSelectScene
     /// </summary>
     private static CarUpgradePanel BuildUpgradePanel(SceneObject canvas, VehicleSelect shop, UnlockableItemsRotator rotator)
     {
-        const float Width = 344f, RowHeight = 92f;
+        const float Width = 364f, RowHeight = 92f;
         SceneObject panel = UiKit.Panel(canvas, "panelUpgrades", Corner(0f, 0f, 16f, 124f, Width, (3 * RowHeight) + 12f), UiKit.PlateColor);
         panel.AddComponent(new OrientationLayout
         {
@@ -190,7 +190,7 @@ public static class VehicleSelectScene
             sold.BlocksTouches = false;
             upgrades.baseBars[k] = sold;
 
-            upgrades.upgradeButtons[k] = UiKit.Control(panel, "btnUpgrade_" + n, UiKit.At(1f, 0f, -16f - 52f, top + 46f, 104f, 60f), "0",
+            upgrades.upgradeButtons[k] = UiKit.Control(panel, "btnUpgrade_" + n, UiKit.At(1f, 0f, -14f - 62f, top + 46f, 124f, 60f), "0",
                 UiKit.PrimaryColor, 24f, UiIcons.Plus());
         }
 

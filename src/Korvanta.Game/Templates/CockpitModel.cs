@@ -26,6 +26,9 @@ internal static class CockpitModel
     private const int MirrorPictureWidth = 320;
     private const int MirrorPictureHeight = 80;
 
+    /// <summary>Depth of the dashboard's block behind its face, in metres.</summary>
+    private const float DashboardSlab = 0.04f;
+
     /// <summary>
     /// Frames between redraws of the mirrors' picture: 20 a second at 60 fps is smooth enough for a glance in a mirror, and each
     /// redraw is a second pass over the scene into a target of its own (see docs/gameplay.md for what it costs).
@@ -49,7 +52,10 @@ internal static class CockpitModel
         float dashDepth = dashFront - dashBack;
         Color pad = Scale(s.Interior, 0.7f);
 
-        CarParts.Box(root, "dashboard", new Vector3(0f, dashTop - 0.2f, dashBack + (dashDepth / 2f)), new Vector3(2f * inner, 0.4f, dashDepth), s.Interior);
+        // The driver sees only the dashboard's face: the pad covers its top, and the rest faces away. A slab behind the face
+        // shows the same picture as a block reaching to the windscreen, and its top no longer fills the lower screen a second time
+        // under the pad.
+        CarParts.Box(root, "dashboard", new Vector3(0f, dashTop - 0.2f, dashBack + (DashboardSlab / 2f)), new Vector3(2f * inner, 0.4f, DashboardSlab), s.Interior);
         CarParts.Box(root, "dash_pad", new Vector3(0f, dashTop + 0.005f, dashBack + (dashDepth / 2f)), new Vector3(2f * inner, 0.02f, dashDepth + 0.02f), pad);
         CarParts.Box(root, "dash_trim", new Vector3(0f, dashTop - 0.13f, dashBack - 0.005f), new Vector3(2f * inner, 0.025f, 0.01f), s.InteriorLight);
         CarParts.Box(root, "cabin_floor", new Vector3(0f, belt + 0.006f, (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(2f * inner, 0.012f, s.WindscreenZ - s.RoofRearZ), pad);
@@ -144,27 +150,57 @@ internal static class CockpitModel
         CarParts.Box(root, "instrument_pod", new Vector3(x, dashTop + 0.03f, dashBack + 0.1f), new Vector3(0.46f, 0.1f, 0.2f), s.Interior);
         CarParts.Box(root, "instrument_hood", new Vector3(x, dashTop + 0.09f, dashBack + 0.06f), new Vector3(0.48f, 0.025f, 0.22f), pad);
 
-        // The panel is lit from behind: a dim field of the glow colour with two bright-ringed dials and a small display.
+        // The panel is lit from behind: a dim field of the glow colour with bright-ringed dials and a small display, or one screen.
         float faceZ = dashBack - 0.004f;
         float y = dashTop + 0.03f;
         CarParts.Box(root, "instrument_panel", new Vector3(x, y, faceZ), new Vector3(0.43f, 0.095f, 0.006f), Scale(s.Glow, 0.16f), unlit: true);
-        ReadOnlySpan<float> needleAngles = [35f, -25f];
-        for (int i = 0; i < 2; i++)
+        switch (s.Instruments)
         {
-            float cx = x + (i == 0 ? -0.105f : 0.105f);
-            CarParts.Disc(root, "dial_ring_" + i, new Vector3(cx, y, faceZ - 0.004f), 0.088f, 0.004f, s.Glow, unlit: true);
-            CarParts.Disc(root, "dial_face_" + i, new Vector3(cx, y, faceZ - 0.007f), 0.074f, 0.004f, GaugeFace, unlit: true);
-            float a = needleAngles[i] * MathF.PI / 180f;
-            var along = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0f);
-            CarParts.Box(root, "dial_needle_" + i, new Vector3(cx, y, faceZ - 0.011f) + (along * 0.015f), new Vector3(0.004f, 0.032f, 0.002f), new Vector3(0f, 0f, needleAngles[i]), Needle, unlit: true);
+            case InstrumentStyle.ThreeDials:
+                ReadOnlySpan<float> threeAngles = [20f, 35f, -40f];
+                for (int i = 0; i < 3; i++)
+                {
+                    BuildDial(root, s, i, new Vector3(x + ((i - 1) * 0.14f), y, faceZ), 0.066f, 0.055f, threeAngles[i]);
+                }
+
+                break;
+            case InstrumentStyle.Digital:
+                CarParts.Box(root, "instrument_display", new Vector3(x, y - 0.006f, faceZ - 0.005f), new Vector3(0.3f, 0.05f, 0.003f), Scale(s.Glow, 0.55f), unlit: true);
+                CarParts.Box(root, "instrument_speed", new Vector3(x, y - 0.006f, faceZ - 0.008f), new Vector3(0.07f, 0.028f, 0.002f), Color.White, unlit: true);
+                for (int i = 0; i < 9; i++)
+                {
+                    // The rev lights run from the glow colour to red.
+                    Color light = Color.Lerp(s.Glow, new Color(1f, 0.15f, 0.1f), i / 8f);
+                    CarParts.Box(root, "rev_light_" + i, new Vector3(x - 0.12f + (i * 0.03f), y + 0.03f, faceZ - 0.005f), new Vector3(0.022f, 0.012f, 0.003f), light, unlit: true);
+                }
+
+                break;
+            default:
+                ReadOnlySpan<float> needleAngles = [35f, -25f];
+                for (int i = 0; i < 2; i++)
+                {
+                    BuildDial(root, s, i, new Vector3(x + (i == 0 ? -0.105f : 0.105f), y, faceZ), 0.088f, 0.074f, needleAngles[i]);
+                }
+
+                CarParts.Box(root, "instrument_display", new Vector3(x, y, faceZ - 0.005f), new Vector3(0.06f, 0.035f, 0.003f), Scale(s.Glow, 0.75f), unlit: true);
+                break;
         }
 
-        CarParts.Box(root, "instrument_display", new Vector3(x, y, faceZ - 0.005f), new Vector3(0.06f, 0.035f, 0.003f), Scale(s.Glow, 0.75f), unlit: true);
         ReadOnlySpan<Color> tells = [new Color(0.2f, 0.9f, 0.3f), new Color(1f, 0.7f, 0.1f), new Color(0.3f, 0.5f, 1f)];
         for (int i = 0; i < tells.Length; i++)
         {
             CarParts.Box(root, "tell_tale_" + i, new Vector3(x - 0.02f + (i * 0.02f), y - 0.034f, faceZ - 0.005f), new Vector3(0.009f, 0.009f, 0.003f), tells[i], unlit: true);
         }
+    }
+
+    /// <summary>A dial on the panel: a ring of the glow colour round a dark face with its needle at <paramref name="needleAngle"/> degrees.</summary>
+    private static void BuildDial(SceneObject root, PlayerCarStyle s, int i, Vector3 centre, float ring, float face, float needleAngle)
+    {
+        CarParts.Disc(root, "dial_ring_" + i, centre + new Vector3(0f, 0f, -0.004f), ring, 0.004f, s.Glow, unlit: true);
+        CarParts.Disc(root, "dial_face_" + i, centre + new Vector3(0f, 0f, -0.007f), face, 0.004f, GaugeFace, unlit: true);
+        float a = needleAngle * MathF.PI / 180f;
+        var along = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0f);
+        CarParts.Box(root, "dial_needle_" + i, centre + new Vector3(0f, 0f, -0.011f) + (along * 0.015f * ring / 0.088f), new Vector3(0.004f, 0.032f * ring / 0.088f, 0.002f), new Vector3(0f, 0f, needleAngle), Needle, unlit: true);
     }
 
     private static void BuildCentreStack(SceneObject root, PlayerCarStyle s, float dashTop, float dashBack)

@@ -63,4 +63,7 @@ internal sealed record PlayerCarStyle
 
     /// <summary>Diameter of the steering wheel's rim.</summary>
     public float SteeringWheelDiameter { get; init; } = 0.36f;
+
+    /// <summary>The instrument panel's layout.</summary>
+    public InstrumentStyle Instruments { get; init; } = InstrumentStyle.TwinDials;
 }

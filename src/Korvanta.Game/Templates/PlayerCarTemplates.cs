@@ -118,6 +118,7 @@ public static class PlayerCarTemplates
         Accent = new Color(0.98f, 0.55f, 0.12f),
         Glow = new Color(0.55f, 1f, 0.45f),
         SteeringWheelDiameter = 0.35f,
+        Instruments = InstrumentStyle.Digital,
     };
 
     private static readonly PlayerCarStyle VanStyle = new()
@@ -188,6 +189,7 @@ public static class PlayerCarTemplates
         Glow = new Color(1f, 0.85f, 0.3f),
         BonnetStripe = true,
         SteeringWheelDiameter = 0.38f,
+        Instruments = InstrumentStyle.ThreeDials,
     };
 
     private static readonly PlayerCarStyle SupercarStyle = new()
@@ -206,11 +208,12 @@ public static class PlayerCarTemplates
         Eye = new Vector3(-0.42f, 0.96f, -0.7f),
         Body = new Color(0.52f, 0.84f, 0.12f),
         Trim = new Color(0.04f, 0.04f, 0.045f),
-        Interior = new Color(0.09f, 0.09f, 0.1f),
-        InteriorLight = new Color(0.25f, 0.25f, 0.27f),
+        Interior = new Color(0.17f, 0.17f, 0.19f),
+        InteriorLight = new Color(0.42f, 0.42f, 0.45f),
         Accent = new Color(0.95f, 0.95f, 0.95f),
         Glow = new Color(0.3f, 0.95f, 1f),
         SteeringWheelDiameter = 0.33f,
+        Instruments = InstrumentStyle.Digital,
     };
 
     /// <summary>

@@ -94,6 +94,21 @@ public static class UiIcons
     public static Sprite Plus() => Paint(static p =>
         (MathF.Abs(p.Y - 0.5f) <= 0.06f && MathF.Abs(p.X - 0.5f) <= 0.26f) || (MathF.Abs(p.X - 0.5f) <= 0.06f && MathF.Abs(p.Y - 0.5f) <= 0.26f));
 
+    /// <summary>A tick: done.</summary>
+    public static Sprite Tick() => Paint(static p =>
+    {
+        // Two strokes: a short one down to the bottom point, a long one up to the right.
+        static float Distance(Vector2 p, Vector2 a, Vector2 b)
+        {
+            Vector2 ab = b - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            return Vector2.Distance(p, a + (ab * t));
+        }
+
+        var bottom = new Vector2(0.42f, 0.72f);
+        return Distance(p, new Vector2(0.2f, 0.5f), bottom) <= 0.07f || Distance(p, bottom, new Vector2(0.8f, 0.26f)) <= 0.07f;
+    });
+
     /// <summary>The speaker itself: a small box with a cone opening to the right.</summary>
     private static bool SpeakerBody(Vector2 p)
     {

@@ -73,6 +73,14 @@ public sealed class RealInput : IDisposable
     public Task HeldClickAsync(int x, int y) =>
         XdotoolAsync("windowraise", "%1", "mousemove", "--window", "%1", N(x), N(y), "mousedown", "1", "sleep", "0.2", "mouseup", "1");
 
+    /// <summary>The pointer moves to a window point with no button down.</summary>
+    public Task MoveAsync(int x, int y) => XdotoolAsync("windowraise", "%1", "mousemove", "--window", "%1", N(x), N(y));
+
+    /// <summary>The left button goes down where the pointer is, and stays down.</summary>
+    public Task MouseDownAsync() => XdotoolAsync("mousedown", "1");
+
+    public Task MouseUpAsync() => XdotoolAsync("mouseup", "1");
+
     /// <summary>A key (an X key name such as Return) that goes down and up between the same two frames.</summary>
     public Task QuickKeyAsync(string key) => XdotoolAsync("windowfocus", "--sync", "%1", "keydown", key, "keyup", key);
 

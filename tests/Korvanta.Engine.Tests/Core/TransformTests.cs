@@ -36,6 +36,29 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void Children_given_to_one_leaf_belong_to_it_alone_and_a_leaf_emptied_takes_children_again()
+    {
+        // Leaves share one empty child list until they get a child: a child must never show up under another leaf.
+        Transform a = Make("A"), b = Make("B"), c = Make("C");
+        Transform child = Make("Child", a);
+        Assert.Equal(1, a.ChildCount);
+        Assert.Equal(0, b.ChildCount);
+        Assert.Null(b.Find("Child"));
+
+        child.SetParent(b, false);
+        Assert.Equal(0, a.ChildCount);
+        Assert.Same(child, b.GetChild(0));
+        Assert.Equal(0, c.ChildCount);
+
+        child.SetParent(a, false);
+        Make("Second", c);
+        Assert.Same(child, a.Find("Child"));
+        Assert.Equal(0, b.ChildCount);
+        Assert.Equal("Second", c.GetChild(0).SceneObject.Name);
+        Assert.Null(c.Find("Child"));
+    }
+
+    [Fact]
     public void Moving_a_parent_moves_its_children_even_after_their_world_position_was_read()
     {
         Transform parent = Make("Parent");

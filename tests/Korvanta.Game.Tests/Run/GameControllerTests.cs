@@ -227,7 +227,10 @@ public class GameControllerTests
         Assert.Equal(50, run.Store.GetInt("player_money", 0));
     }
 
-    // Strictly more beats a record; an equal run must not rewrite it (only the coin balance is written).
+    // The coin balance and the two records, in that order.
+    private static readonly string[] RecordKeys = ["player_money", "max_distance", "prefs_close_overtakes"];
+
+    // Strictly more beats a record; an equal run must not rewrite it (of these only the coin balance is written).
     [Theory]
     [InlineData(999, 2, 1000, 3, 1000, 3)]
     [InlineData(1000, 3, 1000, 3, 1000, 3)]
@@ -248,13 +251,13 @@ public class GameControllerTests
         run.PlaceTrafficCarAhead();
         run.Host.Step();
         run.SetDistance(runMetres + 0.25f);
-        int writesBefore = run.Store.WriteCount;
+        int[] writesBefore = [.. RecordKeys.Select(run.Store.WritesOf)];
         Assert.True(run.Host.StepUntil(() => GameRun.IsShown(run.Controller.gameFinishedPanel), 120));
 
         Assert.Equal(expectedMetres, run.Store.GetInt("max_distance", -1));
         Assert.Equal(expectedOvertakes, run.Store.GetInt("prefs_close_overtakes", -1));
-        int recordWrites = (expectedMetres != storedMetres ? 1 : 0) + (expectedOvertakes != storedOvertakes ? 1 : 0);
-        Assert.Equal(1 + recordWrites, run.Store.WriteCount - writesBefore);
+        int[] expectedWrites = [1, expectedMetres != storedMetres ? 1 : 0, expectedOvertakes != storedOvertakes ? 1 : 0];
+        Assert.Equal(expectedWrites, RecordKeys.Select((key, i) => run.Store.WritesOf(key) - writesBefore[i]));
         Assert.False(run.Store.HasUnsavedChanges);
     }
 

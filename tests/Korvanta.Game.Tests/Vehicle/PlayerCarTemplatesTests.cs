@@ -95,6 +95,23 @@ public class PlayerCarTemplatesTests
 
     [Theory]
     [MemberData(nameof(PlayerCars))]
+    public void The_dashboard_shows_the_driver_only_its_face_with_its_top_under_the_pad(int index)
+    {
+        var rig = new VehicleRig();
+        SceneObject root = rig.Engine.Instantiate(PlayerCarTemplates.All[index]);
+        Vector3 eye = root.Transform.Find("camera_track/camera_position")!.Position;
+        (Vector3 dashMin, Vector3 dashMax) = Bounds(root, "dashboard");
+        (Vector3 padMin, Vector3 padMax) = Bounds(root, "dash_pad");
+
+        // The face is towards the eye, and the pad lies on the top all over, so no part of the top shows between them.
+        Assert.True(eye.Z < dashMin.Z && eye.Y > padMax.Y, "the eye must be behind the face and above the pad");
+        Assert.InRange(padMin.Y, dashMax.Y - 0.01f, dashMax.Y);
+        Assert.True(padMin.X <= dashMin.X && padMax.X >= dashMax.X, "the pad must span the dashboard's width");
+        Assert.True(padMin.Z <= dashMin.Z && padMax.Z >= dashMax.Z, "the pad must reach over the face and the back of the dashboard");
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayerCars))]
     public void The_steering_wheel_of_each_car_turns_its_mark_towards_the_side_steered_to(int index)
     {
         var rig = new VehicleRig();
