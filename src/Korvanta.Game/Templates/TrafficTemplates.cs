@@ -27,7 +27,7 @@ public static class TrafficTemplates
     private static readonly Color[] SmallCarColors = [Color.FromRgb(0xf0, 0xc0, 0x1a), Color.FromRgb(0x7c, 0xc0, 0x2c), Color.FromRgb(0xf0, 0x7c, 0x20), Color.FromRgb(0x4c, 0xa8, 0xe0)];
     private static readonly Color[] BusColors = [Color.FromRgb(0xf2, 0xb8, 0x18), Color.FromRgb(0xf0, 0xf0, 0xea), Color.FromRgb(0x58, 0xb0, 0xe8), Color.FromRgb(0x8c, 0xc8, 0x4a)];
     private static readonly Color[] PickupColors = [Color.FromRgb(0xc9, 0xc9, 0xc4), Color.FromRgb(0xe8, 0xe0, 0xc8), Color.FromRgb(0xff, 0x8a, 0x50), Color.FromRgb(0x70, 0xa8, 0xe8)];
-    private static readonly Color[] SportsColors = [Color.FromRgb(0xff, 0xd2, 0x1a), Color.FromRgb(0xff, 0x7a, 0x3a), Color.FromRgb(0xf2, 0xf2, 0xee), Color.FromRgb(0x4c, 0xc8, 0xe8)];
+    private static readonly Color[] SportsColors = [Color.FromRgb(0xff, 0x7a, 0x3a), Color.FromRgb(0xff, 0xd2, 0x1a), Color.FromRgb(0xf2, 0xf2, 0xee), Color.FromRgb(0x4c, 0xc8, 0xe8)];
     private static readonly Color[] MotorcycleColors = [Color.FromRgb(0xff, 0x84, 0x64), Color.FromRgb(0x4c, 0xb8, 0xf0), Color.FromRgb(0xf2, 0xd2, 0x1a), Color.FromRgb(0xf2, 0xf2, 0xee)];
 
     /// <summary>The kinds, in the order the generator's pools hold them.</summary>
@@ -151,10 +151,9 @@ public static class TrafficTemplates
             Bevel = 0.04f,
             BottomBevel = 0.02f,
         }.Build();
-        int made = 0;
-        return Kind("traffic_lorry", new Vector3(width, height, length), LorryCargoColors, (model, cargoPaint) =>
+        return Kind("traffic_lorry", new Vector3(width, height, length), LorryCargoColors, (model, cargoPaint, number) =>
         {
-            Color cabPaint = LorryCabColors[made++ % LorryCabColors.Length];
+            Color cabPaint = LorryCabColors[number % LorryCabColors.Length];
             ModelKit.Mesh(model, "Lower", cab, cabPaint);
             ModelKit.Box(model, "Chassis", new Vector3(0f, Clearance + 0.45f, 0f), new Vector3(width - 0.5f, 0.5f, length - 0.3f), Palette.Trim);
             ModelKit.Mesh(model, "CargoBox", cargo, cargoPaint);
@@ -273,11 +272,23 @@ public static class TrafficTemplates
     /// The parts every kind shares: the controller and detector on the root, the tagged body collider of the given size standing
     /// on the clearance, and the "Vehicle" model, which <paramref name="build"/> fills in the kind's next paint.
     /// </summary>
-    private static Template Kind(string name, Vector3 size, Color[] paints, Action<SceneObject, Color> build)
+    private static Template Kind(string name, Vector3 size, Color[] paints, Action<SceneObject, Color> build) =>
+        Kind(name, size, paints, (model, paint, _) => build(model, paint));
+
+    /// <summary>The same, with the instance's number in its scene (0 for the first) for a second round of paints.</summary>
+    private static Template Kind(string name, Vector3 size, Color[] paints, Action<SceneObject, Color, int> build)
     {
+        // The paints go round from the first in every scene, also when a scene uses the templates an earlier one made.
         int made = 0;
+        var madeIn = new WeakReference<Scene?>(null);
         return new Template(name, root =>
         {
+            if (!madeIn.TryGetTarget(out Scene? scene) || !ReferenceEquals(scene, root.Scene))
+            {
+                madeIn.SetTarget(root.Scene);
+                made = 0;
+            }
+
             SceneObject collider = Template.Child(root, "Body", Vector3.Zero);
             collider.Tag = TrafficVehicleController.TAG;
             BoxCollider box = collider.AddComponent(new BoxCollider
@@ -293,7 +304,8 @@ public static class TrafficTemplates
             root.AddComponent(new TurnIndicator());
 
             SceneObject model = Template.Child(root, "Vehicle", Vector3.Zero);
-            build(model, paints[made++ % paints.Length]);
+            build(model, paints[made % paints.Length], made);
+            made++;
         });
     }
 
