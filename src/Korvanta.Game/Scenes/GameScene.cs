@@ -9,6 +9,7 @@ using Korvanta.Game.Graphics;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Replays;
 using Korvanta.Game.Run;
+using Korvanta.Game.Settings;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Ui;
 using Korvanta.Game.Vehicle;
@@ -78,7 +79,9 @@ public static class GameScene
         SceneObject sun = engine.CreateObject("Directional Light");
         look.ApplyTo(sun.AddComponent(new Light()));
 
-        WorldSetup.Build(engine, look: look);
+        // A replay, and a race against a best run, drive the mode they were recorded in.
+        GameMode mode = (replay ?? ReplaySession.PendingRace)?.Setup.GameMode ?? PlayerSettings.GetGameMode(engine);
+        WorldSetup.Build(engine, twoWay: mode == GameMode.TWOWAY, look: look);
         GhostCar ghost = GhostCar.Build(engine);
         AudioController audio = AudioController.Build(engine);
 
@@ -90,6 +93,7 @@ public static class GameScene
             playerVehicleTemplates = EnvironmentDressing.PlayerCars(PlayerCarTemplates.All, look, cockpit: true),
             chaseVehicleTemplates = EnvironmentDressing.PlayerCars(PlayerCarTemplates.Chase, look, cockpit: false),
             vehiclePrices = VehicleSelectScene.Prices,
+            mode = mode,
         };
 
         // Drawn first, so that the HUD stays readable over the cracks.
@@ -102,6 +106,7 @@ public static class GameScene
         Button start = BuildStartPanel(canvas, controller, texts);
         Button resume = BuildPausePanel(canvas, controller, texts);
         Button restart = BuildResultsPanel(canvas, controller, texts);
+        controller.modeHud = ModeHud.Build(controller, texts);
 
         SceneObject loading = UiKit.Box(canvas, "gameLoading", UiRect.Stretch(), new Color(0.02f, 0.03f, 0.05f, 0.82f)).SceneObject;
         UiKit.Text(loading, "lblLoading", UiKit.At(0.5f, 0.5f, 0f, 0f, 600f, 80f), texts.GetString(UIText.LOADING) ?? string.Empty, 40f, bold: true);
