@@ -159,7 +159,7 @@ public static class MainScene
         SceneObject cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Transform.Position = new Vector3(BackdropLaneX, 2.2f, -6f);
         cameraObj.Transform.Rotation = Mathf.Euler(4f, 0f, 0f);
-        cameraObj.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 600f, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
+        cameraObj.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = GameScene.FarClip, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
 
         SceneObject sun = engine.CreateObject("Directional Light");
         sun.Transform.Rotation = Mathf.Euler(40f, -35f, 0f);
