@@ -152,9 +152,16 @@ public static class VehicleSelectScene
         });
     }
 
-    /// <summary>The modes to drive, between Back and Next: the choice is made before Next, as the last step of the shop.</summary>
-    private static void BuildModeRow(SceneObject canvas) =>
-        ModePicker.Build(canvas, UiKit.At(0.5f, 1f, 0f, -60f, 690f, 72f));
+    /// <summary>
+    /// The modes to drive, between Back and Next: the choice is made before Next, as the last step of the shop. A portrait window
+    /// has no room between them, so there the row sits above the cars.
+    /// </summary>
+    private static void BuildModeRow(SceneObject canvas)
+    {
+        UiRect landscape = UiKit.At(0.5f, 1f, 0f, -60f, 690f, 72f);
+        ModePicker picker = ModePicker.Build(canvas, landscape);
+        picker.SceneObject.AddComponent(new OrientationLayout { landscape = landscape, portrait = UiKit.At(0.5f, 1f, 0f, -330f, 690f, 72f) });
+    }
 
     /// <summary>
     /// The stats and upgrades of the car on the turntable, left of it in a landscape window and above it in a portrait one, and its
