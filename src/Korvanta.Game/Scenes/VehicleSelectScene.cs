@@ -29,6 +29,15 @@ public static class VehicleSelectScene
     /// </summary>
     public static readonly IReadOnlyList<int> Prices = [0, 800, 5000, 300, 1500, 2800, 9000, 20000];
 
+    private const float BottomButtonWidth = 270f;
+    private const float ModeRowWidth = 690f;
+
+    /// <summary>Height of the middle of the mode row above the bottom edge where it sits above the cars.</summary>
+    public const float PortraitModeRowMiddle = 330f;
+
+    /// <summary>Top of the mode row above the bottom edge where it sits above the cars: what goes above it starts higher.</summary>
+    public const float PortraitModeRowTop = PortraitModeRowMiddle + 36f;
+
     /// <summary>Cards in a row: three fit a portrait window as well as a landscape one.</summary>
     public const int CardsPerPage = 3;
 
@@ -105,8 +114,8 @@ public static class VehicleSelectScene
         shop.upgradePanel = BuildUpgradePanel(canvas, shop, rotator);
         shop.upgradePanel.displayPaints = displayPaints;
 
-        shop.btnBack = MenuKit.Control(canvas, "btnBack", Corner(0f, 1f, 16f, -16f, 270f, 88f), UIText.BACK, UiKit.SecondaryColor, 30f);
-        shop.btnNext = MenuKit.Control(canvas, "btnNext", Corner(1f, 1f, -16f, -16f, 270f, 88f), UIText.NEXT, UiKit.PrimaryColor, 30f);
+        shop.btnBack = MenuKit.Control(canvas, "btnBack", Corner(0f, 1f, 16f, -16f, BottomButtonWidth, 88f), UIText.BACK, UiKit.SecondaryColor, 30f);
+        shop.btnNext = MenuKit.Control(canvas, "btnNext", Corner(1f, 1f, -16f, -16f, BottomButtonWidth, 88f), UIText.NEXT, UiKit.PrimaryColor, 30f);
         BuildModeRow(canvas);
 
         EnvironmentPicker.Build(canvas);
@@ -158,9 +167,14 @@ public static class VehicleSelectScene
     /// </summary>
     private static void BuildModeRow(SceneObject canvas)
     {
-        UiRect landscape = UiKit.At(0.5f, 1f, 0f, -60f, 690f, 72f);
+        UiRect landscape = UiKit.At(0.5f, 1f, 0f, -60f, ModeRowWidth, 72f);
         ModePicker picker = ModePicker.Build(canvas, landscape);
-        picker.SceneObject.AddComponent(new OrientationLayout { landscape = landscape, portrait = UiKit.At(0.5f, 1f, 0f, -330f, 690f, 72f) });
+        // Between Back and Next only where the window is wide enough for all three side by side (16:9 and wider); in a narrower
+        // landscape window (4:3, 16:10) the row sits above the cars as in a portrait one.
+        // The canvas is sqrt(aspect x 1280 x 720) units wide (it scales with both sides alike), hence the square.
+        float needed = (2f * (16f + BottomButtonWidth + 8f)) + ModeRowWidth;
+        float wideFrom = needed * needed / (1280f * 720f);
+        picker.SceneObject.AddComponent(new OrientationLayout { landscape = landscape, portrait = UiKit.At(0.5f, 1f, 0f, -PortraitModeRowMiddle, ModeRowWidth, 72f), wideFrom = wideFrom });
     }
 
     /// <summary>

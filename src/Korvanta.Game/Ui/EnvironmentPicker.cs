@@ -4,6 +4,7 @@ using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.Environments;
 using Korvanta.Game.Localization;
+using Korvanta.Game.Scenes;
 using UIText = Korvanta.Game.Localization.Dictionary.UIText;
 
 namespace Korvanta.Game.Ui;
@@ -35,7 +36,7 @@ public sealed class EnvironmentPicker : Component
 
     /// <summary>
     /// Builds the choice as a column down the right-hand side of a landscape window (under the reward offer, clear of the car's
-    /// stats on the left, the paints over the car and the car list at the bottom) and as a grid just above the car list in a
+    /// stats on the left, the paints over the car and the car list at the bottom) and as a grid just above the mode row over the car list in a
     /// portrait one, where the stats take the middle; returns its picker.
     /// </summary>
     public static EnvironmentPicker Build(SceneObject canvas)
@@ -53,7 +54,7 @@ public sealed class EnvironmentPicker : Component
         };
         int rows = (count + PortraitColumns - 1) / PortraitColumns;
         float gridHeight = (rows * (Height + Gap)) - Gap;
-        UiRect grid = UiKit.At(0.5f, 1f, 0f, -262f - (gridHeight / 2f), (PortraitColumns * (Width + Gap)) - Gap, gridHeight);
+        UiRect grid = UiKit.At(0.5f, 1f, 0f, -(VehicleSelectScene.PortraitModeRowTop + Gap) - (gridHeight / 2f), (PortraitColumns * (Width + Gap)) - Gap, gridHeight);
         // The placements are values of their own: the element's rectangle is given each in turn as the window turns.
         SceneObject box = Placed(UiKit.Element(canvas, "environments", Column()), Column(), grid);
 

@@ -6,11 +6,15 @@ namespace Korvanta.Game.Ui;
 /// <summary>
 /// Places its object's rectangle one way in a landscape window and another in a portrait one (taller than wide), switching
 /// whenever the window turns. The two placements are rectangles that belong to no object; only their values are used.
+/// A row that needs a wide window takes the portrait placement in a landscape one narrower than <see cref="wideFrom"/> too.
 /// </summary>
 public sealed class OrientationLayout : Component
 {
     public UiRect landscape = null!;
     public UiRect portrait = null!;
+
+    /// <summary>Width over height from which the landscape placement is used; 1 switches exactly when the window turns.</summary>
+    public float wideFrom = 1f;
 
     private UiRect rect = null!;
     private bool? portraitShown;
@@ -25,7 +29,7 @@ public sealed class OrientationLayout : Component
 
     private void Apply()
     {
-        bool isPortrait = Engine.Input.ScreenHeight > Engine.Input.ScreenWidth;
+        bool isPortrait = Engine.Input.ScreenWidth < Engine.Input.ScreenHeight * wideFrom;
         if (portraitShown == isPortrait)
         {
             return;
