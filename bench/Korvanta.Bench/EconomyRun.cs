@@ -12,7 +12,7 @@ namespace Korvanta.Bench;
 /// Prints one row per setting and, last, <c>economy: median_run_s=… overtakes_per_min_cockpit=… overtakes_per_min_chase=…
 /// runs_to_car1=… runs_to_car2=…</c>: the median run of the first car in the cockpit, close overtakes per minute of driving in
 /// each view, and how many runs buy the second car (at the first car's coins per run) and then the third (adding the second
-/// car's). Started with <c>dotnet run -c Release --project bench/Korvanta.Bench -- economy</c>.
+/// car's), then a line of the runs that buy each of the later cars. Started with <c>dotnet run -c Release --project bench/Korvanta.Bench -- economy</c>.
 /// </summary>
 internal static class EconomyRun
 {
@@ -34,6 +34,7 @@ internal static class EconomyRun
         Result cockpit = Measure("hatchback, cockpit", PrefsHelper.VIEW_COCKPIT, 0, Autopilot.Mode.Skilled);
         Result chase = Measure("hatchback, chase", PrefsHelper.VIEW_CHASE, 0, Autopilot.Mode.Skilled);
         Result saloon = Measure("saloon, cockpit", PrefsHelper.VIEW_COCKPIT, 1, Autopilot.Mode.Skilled);
+        Result sports = Measure("sports, cockpit", PrefsHelper.VIEW_COCKPIT, 2, Autopilot.Mode.Skilled);
         Measure("hatchback, cockpit, careful autopilot", PrefsHelper.VIEW_COCKPIT, 0, Autopilot.Mode.Careful);
 
         IReadOnlyList<int> prices = VehicleSelectScene.Prices;
@@ -48,6 +49,17 @@ internal static class EconomyRun
             chase.OvertakesPerMinute,
             toCar1,
             toCar2));
+
+        // The cars after the first three, each in runs of the car a player most likely drives when saving for it: the city car
+        // in the first, the van and the pickup in the second, the muscle car and the supercar in the third.
+        Console.WriteLine(string.Format(
+            CultureInfo.InvariantCulture,
+            "later cars: runs_to_city={0} runs_to_van={1} runs_to_pickup={2} runs_to_muscle={3} runs_to_supercar={4}",
+            RunsToEarn(prices[3], cockpit.MeanCoins),
+            RunsToEarn(prices[4], saloon.MeanCoins),
+            RunsToEarn(prices[5], saloon.MeanCoins),
+            RunsToEarn(prices[6], sports.MeanCoins),
+            RunsToEarn(prices[7], sports.MeanCoins)));
     }
 
     private static int RunsToEarn(int price, double coinsPerRun) => coinsPerRun <= 0 ? int.MaxValue : (int)Math.Ceiling(price / coinsPerRun);

@@ -151,10 +151,9 @@ public static class TrafficTemplates
             Bevel = 0.04f,
             BottomBevel = 0.02f,
         }.Build();
-        int made = 0;
-        return Kind("traffic_lorry", new Vector3(width, height, length), LorryCargoColors, (model, cargoPaint) =>
+        return Kind("traffic_lorry", new Vector3(width, height, length), LorryCargoColors, (model, cargoPaint, number) =>
         {
-            Color cabPaint = LorryCabColors[made++ % LorryCabColors.Length];
+            Color cabPaint = LorryCabColors[number % LorryCabColors.Length];
             ModelKit.Mesh(model, "Lower", cab, cabPaint);
             ModelKit.Box(model, "Chassis", new Vector3(0f, Clearance + 0.45f, 0f), new Vector3(width - 0.5f, 0.5f, length - 0.3f), Palette.Trim);
             ModelKit.Mesh(model, "CargoBox", cargo, cargoPaint);
@@ -273,11 +272,23 @@ public static class TrafficTemplates
     /// The parts every kind shares: the controller and detector on the root, the tagged body collider of the given size standing
     /// on the clearance, and the "Vehicle" model, which <paramref name="build"/> fills in the kind's next paint.
     /// </summary>
-    private static Template Kind(string name, Vector3 size, Color[] paints, Action<SceneObject, Color> build)
+    private static Template Kind(string name, Vector3 size, Color[] paints, Action<SceneObject, Color> build) =>
+        Kind(name, size, paints, (model, paint, _) => build(model, paint));
+
+    /// <summary>The same, with the instance's number in its scene (0 for the first) for a second round of paints.</summary>
+    private static Template Kind(string name, Vector3 size, Color[] paints, Action<SceneObject, Color, int> build)
     {
+        // The paints go round from the first in every scene, also when a scene uses the templates an earlier one made.
         int made = 0;
+        var madeIn = new WeakReference<Scene?>(null);
         return new Template(name, root =>
         {
+            if (!madeIn.TryGetTarget(out Scene? scene) || !ReferenceEquals(scene, root.Scene))
+            {
+                madeIn.SetTarget(root.Scene);
+                made = 0;
+            }
+
             SceneObject collider = Template.Child(root, "Body", Vector3.Zero);
             collider.Tag = TrafficVehicleController.TAG;
             BoxCollider box = collider.AddComponent(new BoxCollider
@@ -293,7 +304,8 @@ public static class TrafficTemplates
             root.AddComponent(new TurnIndicator());
 
             SceneObject model = Template.Child(root, "Vehicle", Vector3.Zero);
-            build(model, paints[made++ % paints.Length]);
+            build(model, paints[made % paints.Length], made);
+            made++;
         });
     }
 

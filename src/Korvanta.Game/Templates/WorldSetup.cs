@@ -25,6 +25,10 @@ public static class WorldSetup
     /// <summary>How far behind the player a passed car stays on the road: long enough to be seen going by in the mirrors.</summary>
     public const float BehindDistance = 40f;
 
+    // Made once: the shaped bodies' meshes are most of what the templates hold, and every run's scene built them again (about
+    // 0.7 MB a restart).
+    private static readonly Lazy<Template[]> TrafficKinds = new(TrafficTemplates.All);
+
     /// <summary>
     /// Builds, in the active scene (or inside a scene builder): "Road", a <see cref="TerrainController"/> with the
     /// <see cref="RoadTemplates.SegmentCount"/> segments of <see cref="RoadTemplates.Segments"/> laid from Z = 0 on; and "Traffic",
@@ -52,7 +56,7 @@ public static class WorldSetup
         // The pools and the "Active" child exist before the generator, which looks for them when it is created.
         SceneObject traffic = engine.CreateObject("Traffic");
         engine.CreateObject("Active", traffic.Transform);
-        Template[] kinds = TrafficTemplates.All();
+        Template[] kinds = TrafficKinds.Value;
         var pools = new ObjectPool[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
         {

@@ -141,6 +141,29 @@ public sealed class WorldTemplatesTests
         }
     }
 
+    [Fact]
+    public void Every_scene_of_the_road_stocks_its_pools_with_the_same_paints_in_the_same_order()
+    {
+        // The pools' templates are made once and serve every run's scene; each scene still starts the paints from the first,
+        // so that a replay's traffic wears the colours of the run it shows.
+        var world = new WorldFixture();
+        WorldPieces? pieces = null;
+        world.Engine.Scenes.Register("world", e => pieces = WorldSetup.Build(e));
+        List<List<Color>> Stocked()
+        {
+            world.Host.LoadScene("world");
+            return [.. pieces!.Generator.vehiclePools.Select(pool => pool.instances.Select(Paint).Reverse().ToList())];
+        }
+
+        List<List<Color>> first = Stocked();
+        Template[] templates = [.. pieces!.Generator.vehiclePools.Select(p => p.objectTemplate)];
+        List<List<Color>> second = Stocked();
+
+        Assert.Equal(templates, pieces.Generator.vehiclePools.Select(p => p.objectTemplate));
+        Assert.Equal(first, second);
+        Assert.All(first, paints => Assert.True(paints.Distinct().Count() >= 2, "each pool holds cars in more than one paint"));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
