@@ -237,7 +237,7 @@ internal sealed class DesktopHost
     {
         var input = new RaylibInputSource(log);
         ScriptRunner? runner = script is null ? null : new ScriptRunner(script);
-        using RenderBenchmark? benchmark = options.BenchmarkRenderSeconds is float seconds ? new RenderBenchmark(seconds, timeline, options.Scene is not null) : null;
+        using RenderBenchmark? benchmark = options.BenchmarkRenderSeconds is float seconds ? new RenderBenchmark(seconds, timeline, options.Scene) : null;
         string drawnScene = string.Empty;
         bool startupLogged = false;
         int appliedFps = -1;

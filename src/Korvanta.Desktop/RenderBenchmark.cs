@@ -28,6 +28,9 @@ internal sealed class RenderBenchmark : IDisposable
     private const int CountedFrames = 30;
 
     private readonly float seconds;
+
+    /// <summary>The scene whose frames are timed: the game by default, or the one the program was started in (say, the menu).</summary>
+    private readonly string measured;
     private readonly StartupTimeline timeline;
     private readonly List<double> gameFrames = [];
     private readonly List<double> emptyFrames = [];
@@ -71,11 +74,13 @@ internal sealed class RenderBenchmark : IDisposable
     private long loadBytesTotal;
     private long loadBytesMost;
 
-    public RenderBenchmark(float seconds, StartupTimeline timeline, bool startInGame)
+    /// <summary><paramref name="scene"/> is the scene to time (the game's when null, after a normal start); given, the program starts in it.</summary>
+    public RenderBenchmark(float seconds, StartupTimeline timeline, string? scene)
     {
         this.seconds = seconds;
         this.timeline = timeline;
-        phase = startInGame ? Phase.Loading : Phase.StartingUp;
+        measured = scene ?? GameScene;
+        phase = scene is not null ? Phase.Loading : Phase.StartingUp;
     }
 
     private enum Phase
@@ -139,20 +144,20 @@ internal sealed class RenderBenchmark : IDisposable
             case Phase.StartingUp:
                 if (timeline.IsComplete)
                 {
-                    engine.Scenes.Load(GameScene);
+                    engine.Scenes.Load(measured);
                     phase = Phase.Loading;
                 }
 
                 break;
             case Phase.Loading:
-                if (engine.Scenes.Active.Name == GameScene && engine.Scenes.Active.HasHadFirstFrame)
+                if (engine.Scenes.Active.Name == measured && engine.Scenes.Active.HasHadFirstFrame)
                 {
                     phase = Phase.WarmingUp;
                     phaseStart = now;
                 }
-                else if (engine.Scenes.Active.Name != GameScene && !engine.Scenes.IsLoadPending)
+                else if (engine.Scenes.Active.Name != measured && !engine.Scenes.IsLoadPending)
                 {
-                    engine.Scenes.Load(GameScene);
+                    engine.Scenes.Load(measured);
                 }
 
                 break;
@@ -288,7 +293,7 @@ internal sealed class RenderBenchmark : IDisposable
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, frame cap off, {seconds:0.#} s each"));
         output.WriteLine("scene | frames | median ms | p99 ms | mean ms | fps (from mean)");
         output.WriteLine("---|---|---|---|---|---");
-        Row(output, "game, autopilot", gameFrames);
+        Row(output, measured == GameScene ? "game, autopilot" : measured, gameFrames);
         Row(output, "reference picture", referenceFrames);
         Row(output, "empty frame", emptyFrames);
         if (gameFrames.Count > 0)

@@ -42,6 +42,9 @@ internal static class MeshShapes
 
     public static bool IsTorus(MeshRenderer r) => r.Shape == PrimitiveShape.Torus && r.Mesh is null;
 
+    /// <summary>Builds the unit mesh of <paramref name="mesh"/> if it has none yet, so that drawing it later allocates nothing.</summary>
+    public static void Warm(MeshData mesh) => UnitOf(mesh);
+
     internal static ShapeMesh UnitOf(MeshData mesh)
     {
         if (!Units.TryGetValue(mesh, out ShapeMesh? unit))

@@ -235,6 +235,10 @@ internal sealed class WorldRenderer : IDisposable
                     layers.Add(r.SceneObject.Layer);
                     placements.Add(MeshShapes.Place(r));
                     break;
+                case MeshRenderer { Mesh: { } idle }:
+                    // Shaped meshes of idle cars (the traffic pools) are made ready now, not in the frame their car drives into view.
+                    MeshShapes.Warm(idle);
+                    break;
                 case Camera c when c.IsActiveAndEnabled:
                     (c.TargetTexture is null ? cameras : targetCameras).Add(c);
                     break;

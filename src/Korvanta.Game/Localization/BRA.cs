@@ -102,5 +102,16 @@ public sealed class BRA : Dictionary
         d.Add(UIText.GOAL_TIMEATTACK_OVERTAKES, "{0} ultrapassagens próximas contra o relógio");
         d.Add(UIText.GOAL_MET, "Meta cumprida: {0} (+${1})");
         d.Add(UIText.GOALS_MET, "{0} metas cumpridas (+${1})");
+        d.Add(UIText.MODE_ENDLESS, "Sem fim");
+        d.Add(UIText.MODE_TWOWAY, "Mão dupla");
+        d.Add(UIText.MODE_TIMEATTACK, "Contra o tempo");
+        d.Add(UIText.MODE_FREERIDE, "Passeio livre");
+        d.Add(UIText.COINS_OVERTAKES, "Ultrapassagens por pouco");
+        d.Add(UIText.COINS_COMBO, "Combos");
+        d.Add(UIText.COINS_SPEED, "Bônus de velocidade");
+        d.Add(UIText.COINS_ONCOMING, "Contramão");
+        d.Add(UIText.TIME_LEFT, "TEMPO");
+        d.Add(UIText.CHECKPOINT_SECONDS, "+{0} s");
+        d.Add(UIText.TIME_UP, "Acabou o tempo!");
     }
 }

@@ -102,5 +102,16 @@ public sealed class CRO : Dictionary
         d.Add(UIText.GOAL_TIMEATTACK_OVERTAKES, "Opasna pretjecanja u utrci s vremenom: {0}");
         d.Add(UIText.GOAL_MET, "Dnevni cilj ispunjen: {0} (+${1})");
         d.Add(UIText.GOALS_MET, "Ispunjeno dnevnih ciljeva: {0} (+${1})");
+        d.Add(UIText.MODE_ENDLESS, "Beskonačno");
+        d.Add(UIText.MODE_TWOWAY, "Dvosmjerno");
+        d.Add(UIText.MODE_TIMEATTACK, "Utrka s vremenom");
+        d.Add(UIText.MODE_FREERIDE, "Slobodna vožnja");
+        d.Add(UIText.COINS_OVERTAKES, "Tijesna pretjecanja");
+        d.Add(UIText.COINS_COMBO, "Kombinacije");
+        d.Add(UIText.COINS_SPEED, "Bonus za brzinu");
+        d.Add(UIText.COINS_ONCOMING, "Suprotni trakovi");
+        d.Add(UIText.TIME_LEFT, "VRIJEME");
+        d.Add(UIText.CHECKPOINT_SECONDS, "+{0} s");
+        d.Add(UIText.TIME_UP, "Vrijeme je isteklo!");
     }
 }

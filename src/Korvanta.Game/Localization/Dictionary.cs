@@ -109,6 +109,17 @@ public abstract class Dictionary
         GOAL_TIMEATTACK_OVERTAKES = 94,
         GOAL_MET = 95,
         GOALS_MET = 96,
+        MODE_ENDLESS = 97,
+        MODE_TWOWAY = 98,
+        MODE_TIMEATTACK = 99,
+        MODE_FREERIDE = 100,
+        COINS_OVERTAKES = 101,
+        COINS_COMBO = 102,
+        COINS_SPEED = 103,
+        COINS_ONCOMING = 104,
+        TIME_LEFT = 105,
+        CHECKPOINT_SECONDS = 106,
+        TIME_UP = 107,
     }
 
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>

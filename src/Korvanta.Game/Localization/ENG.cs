@@ -102,5 +102,16 @@ public sealed class ENG : Dictionary
         d.Add(UIText.GOAL_TIMEATTACK_OVERTAKES, "{0} close overtakes in one time attack");
         d.Add(UIText.GOAL_MET, "Daily goal met: {0} (+${1})");
         d.Add(UIText.GOALS_MET, "{0} daily goals met (+${1})");
+        d.Add(UIText.MODE_ENDLESS, "Endless");
+        d.Add(UIText.MODE_TWOWAY, "Two-way");
+        d.Add(UIText.MODE_TIMEATTACK, "Time attack");
+        d.Add(UIText.MODE_FREERIDE, "Free ride");
+        d.Add(UIText.COINS_OVERTAKES, "Close overtakes");
+        d.Add(UIText.COINS_COMBO, "Combos");
+        d.Add(UIText.COINS_SPEED, "Speed bonus");
+        d.Add(UIText.COINS_ONCOMING, "Oncoming lanes");
+        d.Add(UIText.TIME_LEFT, "TIME");
+        d.Add(UIText.CHECKPOINT_SECONDS, "+{0} s");
+        d.Add(UIText.TIME_UP, "Time's up!");
     }
 }

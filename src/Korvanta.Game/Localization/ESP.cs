@@ -103,5 +103,16 @@ public sealed class ESP : Dictionary
         d.Add(UIText.GOAL_TIMEATTACK_OVERTAKES, "{0} adelantos cercanos contrarreloj");
         d.Add(UIText.GOAL_MET, "Objetivo cumplido: {0} (+${1})");
         d.Add(UIText.GOALS_MET, "{0} objetivos cumplidos (+${1})");
+        d.Add(UIText.MODE_ENDLESS, "Sin fin");
+        d.Add(UIText.MODE_TWOWAY, "Doble sentido");
+        d.Add(UIText.MODE_TIMEATTACK, "Contrarreloj");
+        d.Add(UIText.MODE_FREERIDE, "Paseo libre");
+        d.Add(UIText.COINS_OVERTAKES, "Adelantamientos ajustados");
+        d.Add(UIText.COINS_COMBO, "Combos");
+        d.Add(UIText.COINS_SPEED, "Bonus de velocidad");
+        d.Add(UIText.COINS_ONCOMING, "Carriles contrarios");
+        d.Add(UIText.TIME_LEFT, "TIEMPO");
+        d.Add(UIText.CHECKPOINT_SECONDS, "+{0} s");
+        d.Add(UIText.TIME_UP, "¡Se acabó el tiempo!");
     }
 }

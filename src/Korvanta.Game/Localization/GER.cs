@@ -102,5 +102,16 @@ public sealed class GER : Dictionary
         d.Add(UIText.GOAL_TIMEATTACK_OVERTAKES, "{0} knappe Überholmanöver im Zeitrennen");
         d.Add(UIText.GOAL_MET, "Tagesziel erreicht: {0} (+${1})");
         d.Add(UIText.GOALS_MET, "{0} Tagesziele erreicht (+${1})");
+        d.Add(UIText.MODE_ENDLESS, "Endlos");
+        d.Add(UIText.MODE_TWOWAY, "Gegenverkehr");
+        d.Add(UIText.MODE_TIMEATTACK, "Zeitrennen");
+        d.Add(UIText.MODE_FREERIDE, "Freie Fahrt");
+        d.Add(UIText.COINS_OVERTAKES, "Knappe Überholmanöver");
+        d.Add(UIText.COINS_COMBO, "Kombos");
+        d.Add(UIText.COINS_SPEED, "Tempobonus");
+        d.Add(UIText.COINS_ONCOMING, "Gegenfahrbahn");
+        d.Add(UIText.TIME_LEFT, "ZEIT");
+        d.Add(UIText.CHECKPOINT_SECONDS, "+{0} s");
+        d.Add(UIText.TIME_UP, "Zeit abgelaufen!");
     }
 }

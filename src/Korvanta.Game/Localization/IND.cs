@@ -102,5 +102,16 @@ public sealed class IND : Dictionary
         d.Add(UIText.GOAL_TIMEATTACK_OVERTAKES, "{0} susulan dekat di balap waktu");
         d.Add(UIText.GOAL_MET, "Target harian tercapai: {0} (+${1})");
         d.Add(UIText.GOALS_MET, "{0} target harian tercapai (+${1})");
+        d.Add(UIText.MODE_ENDLESS, "Tanpa akhir");
+        d.Add(UIText.MODE_TWOWAY, "Dua arah");
+        d.Add(UIText.MODE_TIMEATTACK, "Lawan waktu");
+        d.Add(UIText.MODE_FREERIDE, "Bebas");
+        d.Add(UIText.COINS_OVERTAKES, "Salip tipis");
+        d.Add(UIText.COINS_COMBO, "Kombo");
+        d.Add(UIText.COINS_SPEED, "Bonus kecepatan");
+        d.Add(UIText.COINS_ONCOMING, "Lajur berlawanan");
+        d.Add(UIText.TIME_LEFT, "WAKTU");
+        d.Add(UIText.CHECKPOINT_SECONDS, "+{0} dtk");
+        d.Add(UIText.TIME_UP, "Waktu habis!");
     }
 }

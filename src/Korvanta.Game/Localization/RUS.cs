@@ -102,5 +102,16 @@ public sealed class RUS : Dictionary
         d.Add(UIText.GOAL_TIMEATTACK_OVERTAKES, "Обгоны на волоске на время: {0}");
         d.Add(UIText.GOAL_MET, "Задание дня выполнено: {0} (+${1})");
         d.Add(UIText.GOALS_MET, "Выполнено заданий дня: {0} (+${1})");
+        d.Add(UIText.MODE_ENDLESS, "Бесконечно");
+        d.Add(UIText.MODE_TWOWAY, "Встречка");
+        d.Add(UIText.MODE_TIMEATTACK, "На время");
+        d.Add(UIText.MODE_FREERIDE, "Свободная езда");
+        d.Add(UIText.COINS_OVERTAKES, "Опасные обгоны");
+        d.Add(UIText.COINS_COMBO, "Комбо");
+        d.Add(UIText.COINS_SPEED, "Бонус за скорость");
+        d.Add(UIText.COINS_ONCOMING, "Встречные полосы");
+        d.Add(UIText.TIME_LEFT, "ВРЕМЯ");
+        d.Add(UIText.CHECKPOINT_SECONDS, "+{0} с");
+        d.Add(UIText.TIME_UP, "Время вышло!");
     }
 }

@@ -192,7 +192,7 @@ public static class KrunFile
         int[]? draws = frames is null ? null : ReadDraws(ref r);
         if (frames is null || draws is null || !r.TrySigned(out int resultFrames) || !r.TrySigned(out int distance) || !r.TrySigned(out int overtakes)
             || !r.TrySigned(out int coins) || ReadPath(ref r) is not float[] path || ReadUpgrades(ref r) is not CarUpgrades upgrades || !r.AtEnd || resultFrames != frameCount || vehicle < 0 || distance < 0 || overtakes < 0 || coins < 0
-            || (mode != RunSetup.ModeEndless && mode != RunSetup.ModeDaily) || (view != "cockpit" && view != "chase"))
+            || !RunSetup.IsKnownMode(mode) || (view != "cockpit" && view != "chase"))
         {
             return null;
         }

@@ -13,6 +13,9 @@ public static class ReplaySession
         race = best;
     }
 
+    /// <summary>The best run the next game scene will race, without taking it: the scene builds the road of its mode.</summary>
+    public static RunRecording? PendingRace => race;
+
     /// <summary>The best run to race, once.</summary>
     public static RunRecording? TakeRace()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvanta.Game.Run;
 using Korvanta.Game.Vehicle;
 
 namespace Korvanta.Game.Replays;
@@ -12,6 +13,10 @@ public sealed record RunSetup
     public const string ModeEndless = "endless";
 
     public const string ModeDaily = "daily";
+
+    public const string ModeTwoWay = "twoway";
+
+    public const string ModeTimeAttack = "timeattack";
 
     /// <summary>The one environment there is today: a day on the one-way road.</summary>
     public const int EnvironmentDay = 0;
@@ -41,4 +46,23 @@ public sealed record RunSetup
     public Quaternion StartRotation { get; init; } = Quaternion.Identity;
 
     public float StartSpeed { get; init; }
+
+    /// <summary>The game mode the run was driven in: a daily road is an endless run on the road of its day.</summary>
+    public GameMode GameMode => Mode switch
+    {
+        ModeTwoWay => GameMode.TWOWAY,
+        ModeTimeAttack => GameMode.TIMEATTACK,
+        _ => GameMode.ENDLESS,
+    };
+
+    /// <summary>Whether a file may name <paramref name="mode"/>: a free ride is never recorded.</summary>
+    public static bool IsKnownMode(string mode) => mode is ModeEndless or ModeDaily or ModeTwoWay or ModeTimeAttack;
+
+    /// <summary>The recorded name of a run in <paramref name="mode"/>; <paramref name="daily"/> marks an endless run on the daily road.</summary>
+    public static string ModeName(GameMode mode, bool daily) => mode switch
+    {
+        GameMode.TWOWAY => ModeTwoWay,
+        GameMode.TIMEATTACK => ModeTimeAttack,
+        _ => daily ? ModeDaily : ModeEndless,
+    };
 }

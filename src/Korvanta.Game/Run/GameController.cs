@@ -122,8 +122,14 @@ public sealed class GameController : Component
     public int distanceCountMeters;
     public float startPlayerPositionZ;
 
-    /// <summary>The mode this run is driven in, read from the settings on the first frame.</summary>
+    /// <summary>The mode this run is driven in, set by the scene: the chosen one, or that of the replay or the best run raced.</summary>
     public GameMode mode = GameMode.ENDLESS;
+
+    /// <summary>The plates and results lines of the modes; empty where a test builds the controller without the scene.</summary>
+    public ModeHud modeHud = new();
+
+    /// <summary>How much lighter a free ride's traffic is: its spawn interval is this many times the usual.</summary>
+    public const float FreeRideTrafficSpacing = 2.5f;
 
     /// <summary>The highest speed of the run so far, in metres per second.</summary>
     public float topSpeedMetersPerSecond;
@@ -152,6 +158,11 @@ public sealed class GameController : Component
     // Set when the crash second is over: from then on the run never runs again, whatever the pause panel does.
     private bool runFinished;
 
+    // The bonuses of the modes that pay them, and a time attack's countdown.
+    private readonly RunBonuses bonuses = new();
+    private readonly TimeAttackClock clock = new();
+    private bool timeUp;
+
     // The HUD's texts are rebuilt only when their values change, so a frame tick allocates nothing.
     private int shownCloseCalls = -1;
     private int shownKilometres = -1;
@@ -177,7 +188,7 @@ public sealed class GameController : Component
         imageCrackedGlass.SetActive(false);
         state = State.PAUSED;
 
-        mode = PlayerSettings.GetGameMode(Engine);
+        modeHud.Show(mode);
         ShowRecords(UILocalizator.DICTIONARY);
 
         RunRecording? replay = director?.Replay;
@@ -210,6 +221,10 @@ public sealed class GameController : Component
         terrainController.trackerTransform = vehicle.Transform;
         playerVehicleController.speedometer = speedometer;
         trafficGenerator.playerTransform = vehicle.Transform;
+        if (mode == GameMode.FREERIDE)
+        {
+            trafficGenerator.generationTimeDelta *= FreeRideTrafficSpacing;
+        }
 
         distanceCountMeters = 0;
         gameLoading.SetActive(true);
@@ -218,7 +233,8 @@ public sealed class GameController : Component
         // the player only switched the view on the start panel.
         bool viewSwitched = reloadedForView;
         reloadedForView = false;
-        if (CRASH_COUNT <= 0 && !viewSwitched && replay is null)
+        // A free ride shows no ads.
+        if (CRASH_COUNT <= 0 && !viewSwitched && replay is null && mode != GameMode.FREERIDE)
         {
             NativeHandler.OnGameEnter(OnGameEnterCallback);
         }
@@ -241,17 +257,69 @@ public sealed class GameController : Component
             if (director?.IsReplay == true)
             {
                 // The viewer's hold takes effect between frames: this one goes on as recorded.
-                UpdateMoney();
-                UpdateDistance();
-                UpdateUI();
+                CountFrame();
             }
 
             return;
         }
 
+        CountFrame();
+    }
+
+    private void CountFrame()
+    {
         UpdateMoney();
         UpdateDistance();
+        UpdateModeRules();
         UpdateUI();
+    }
+
+    /// <summary>
+    /// The bonuses accrue while the car drives, and a time attack's clock runs: checkpoints passed add their seconds, and the run
+    /// ends when it reaches zero. A crashed car accrues nothing and its clock stands: the crash ends the run already.
+    /// </summary>
+    private void UpdateModeRules()
+    {
+        if (mode == GameMode.ENDLESS || playerVehicleController.state != PlayerVehicleController.State.RESUMED || runFinished)
+        {
+            return;
+        }
+
+        float dt = Time.DeltaTime;
+        if (mode is GameMode.TWOWAY or GameMode.TIMEATTACK)
+        {
+            bool oncoming = mode == GameMode.TWOWAY && playerVehicleController.Transform.Position.X < 0f;
+            bonuses.Drive(dt, playerVehicleController.currentSpeed, oncoming);
+            UpdateMoney();
+        }
+
+        int secondsLeft = -1;
+        if (mode == GameMode.TIMEATTACK)
+        {
+            int reached = clock.Advance(dt, distanceCountMeters);
+            if (reached > 0)
+            {
+                string added = Decimal((int)(reached * TimeAttackClock.CheckpointSeconds));
+                messageController.ShowMessage(string.Format(CultureInfo.InvariantCulture, UILocalizator.DICTIONARY.GetString(UIText.CHECKPOINT_SECONDS) ?? "+{0}", added));
+            }
+
+            secondsLeft = clock.ShownSeconds;
+        }
+
+        modeHud.Update(secondsLeft, bonuses);
+        if (mode == GameMode.TIMEATTACK && clock.IsOut)
+        {
+            OnTimeUp();
+        }
+    }
+
+    /// <summary>A time attack's clock reached zero: the run ends there, as a crash would but without one.</summary>
+    private void OnTimeUp()
+    {
+        Log.i("time up");
+        timeUp = true;
+        messageController.ShowMessage(UILocalizator.DICTIONARY.GetString(UIText.TIME_UP) ?? string.Empty);
+        OnGameFinished();
     }
 
     public void OnGameStart()
@@ -262,7 +330,8 @@ public sealed class GameController : Component
         HUD.SetActive(true);
         gameStartPanel.SetActive(false);
         Time.TimeScale = 1f;
-        if (director is not null && !director.IsReplay)
+        // A free ride keeps nothing, so it is not recorded either.
+        if (director is not null && !director.IsReplay && mode != GameMode.FREERIDE)
         {
             BeginRecording(director);
         }
@@ -431,15 +500,37 @@ public sealed class GameController : Component
     {
         Time.TimeScale = 1f;
         gameLoading.SetActive(true);
+        if (mode == GameMode.FREERIDE)
+        {
+            OnGameExitCallback();
+            return;
+        }
+
         NativeHandler.OnGameExit(OnGameExitCallback);
     }
 
-    /// <summary>One close overtake: a close call worth <see cref="MONEY_PER_CLOSE_CALL"/> coins; the HUD follows on the next tick.</summary>
+    /// <summary>
+    /// One close overtake: a close call worth <see cref="MONEY_PER_CLOSE_CALL"/> coins; the HUD follows on the next tick. Where the
+    /// mode pays bonuses, one in a row within the combo window pays that many times more, and the flash says so ("+$20 x2"); a
+    /// free ride counts it and pays nothing.
+    /// </summary>
     public void OnOvertakeDone()
     {
         Log.i("overtake done");
         closeCallsCount++;
-        messageController.ShowMessage("+$" + Decimal(MONEY_PER_CLOSE_CALL));
+        if (mode == GameMode.FREERIDE)
+        {
+            return;
+        }
+
+        if (mode == GameMode.ENDLESS)
+        {
+            messageController.ShowMessage("+$" + Decimal(MONEY_PER_CLOSE_CALL));
+            return;
+        }
+
+        int coins = bonuses.CloseOvertake();
+        messageController.ShowMessage(bonuses.Combo > 1 ? "+$" + Decimal(coins) + " x" + Decimal(bonuses.Combo) : "+$" + Decimal(coins));
     }
 
     /// <summary>Called once by the crash handling when the player's car hits a traffic car.</summary>
@@ -447,7 +538,7 @@ public sealed class GameController : Component
     {
         Log.i("player destroyed");
         imageCrackedGlass.SetActive(true);
-        StartRoutine(FinishGame());
+        StartRoutine(mode == GameMode.FREERIDE ? RestartInPlace() : FinishGame());
     }
 
     public void OnGameEnterCallback()
@@ -514,8 +605,8 @@ public sealed class GameController : Component
     private void BeginRecording(RunDirector runDirector)
     {
         // A race drives the road of the best run it races: the same mode, seed and, first of all, the same draws.
-        string mode = race?.Setup.Mode ?? (dailyRoad ? RunSetup.ModeDaily : RunSetup.ModeEndless);
-        bool daily = mode == RunSetup.ModeDaily;
+        string modeName = race?.Setup.Mode ?? RunSetup.ModeName(mode, dailyRoad);
+        bool daily = modeName == RunSetup.ModeDaily;
         int date = race?.Setup.Date ?? (daily ? DailyRoad.DateKey(Engine.Services.Clock.UtcNow) : 0);
         int seed = race?.Setup.Seed ?? (daily ? DailyRoad.Seed(date) : 0);
         runRandom = new RunRandom(daily ? new SeededRandomSource(seed) : Engine.Services.Random, race?.Draws);
@@ -536,7 +627,7 @@ public sealed class GameController : Component
         Transform car = playerVehicleController.Transform;
         runSetup = runSetup with
         {
-            Mode = mode,
+            Mode = modeName,
             Seed = seed,
             Date = date,
             PhysicsRemainder = Engine.FixedStepRemainder,
@@ -625,6 +716,7 @@ public sealed class GameController : Component
     {
         lblGameOverMoney.Text = texts.GetString(UIText.MONEY_EARNED) + ": $" + Decimal(totalMoney);
         lblGameOverCloseCallsCount.Text = texts.GetString(UIText.TOTAL_CLOSE_CALLS) + ": " + Decimal(closeCallsCount);
+        modeHud.ShowResults(mode, bonuses, timeUp, texts);
     }
 
     private void LogRunFinished(int frames) =>
@@ -677,18 +769,23 @@ public sealed class GameController : Component
         }
     }
 
-    /// <summary>The records as stored: best close overtakes (also with the "HIGHSCORE" caption) and best distance.</summary>
+    /// <summary>The mode's records as stored: best close overtakes (also with the "HIGHSCORE" caption) and best distance.</summary>
     private void ShowRecords(Dictionary texts)
     {
-        int bestOvertakes = PrefsHelper.GetInt(PREFS_CLOSE_OVERTAKE, 0);
+        int bestOvertakes = ModeRecords.BestOvertakes(mode);
         lblCloseOvertakesMax.Text = texts.GetString(UIText.HIGHSCORE) + ": " + Decimal(bestOvertakes);
         lblMaxOvertakes.Text = Decimal(bestOvertakes);
-        lblMaxDistance.Text = PrefsHelper.GetFormattedDistance();
+        lblMaxDistance.Text = Decimal(ModeRecords.BestDistance(mode) / 1000) + "km";
     }
 
     private void UpdateMoney()
     {
-        totalMoney = closeCallsCount * MONEY_PER_CLOSE_CALL;
+        totalMoney = mode switch
+        {
+            GameMode.ENDLESS => closeCallsCount * MONEY_PER_CLOSE_CALL,
+            GameMode.FREERIDE => 0,
+            _ => bonuses.Total,
+        };
     }
 
     private void UpdateDistance()
@@ -719,6 +816,26 @@ public sealed class GameController : Component
             shownMoney = totalMoney;
             lblMoney.Text = "$" + Decimal(totalMoney);
         }
+    }
+
+    /// <summary>
+    /// A free ride's crash: a second later (of game time, so a pause holds it) the road ahead is cleared of traffic and the car
+    /// drives on from where it stands. Left from the pause panel in that second, the run stays over.
+    /// </summary>
+    private IEnumerator RestartInPlace()
+    {
+        yield return new WaitSeconds(CrashToResultsSeconds);
+        if (state == State.PAUSED)
+        {
+            yield break;
+        }
+
+        imageCrackedGlass.SetActive(false);
+        trafficGenerator.RemoveAllVehicles();
+        playerVehicleController.RecoverFromCrash();
+        playerVehicleController.GetComponent<CrashController>()?.isColisionDetected = false;
+        audioController.Resume();
+        Engine.Log.Info($"free ride: back on the road at {Decimal(distanceCountMeters)} m");
     }
 
     private IEnumerator FinishGame()
@@ -759,17 +876,8 @@ public sealed class GameController : Component
         ShowResults(texts);
 
         // Records are beaten only by strictly more; an equal run leaves the stored value alone.
-        if (PrefsHelper.GetDistanceM() < distanceCountMeters)
-        {
-            PrefsHelper.SetDistance(distanceCountMeters);
-        }
-
-        PrefsHelper.SetMoney(PrefsHelper.GetMoney() + (closeCallsCount * MONEY_PER_CLOSE_CALL));
-
-        if (PrefsHelper.GetInt(PREFS_CLOSE_OVERTAKE, 0) < closeCallsCount)
-        {
-            PrefsHelper.SetInt(PREFS_CLOSE_OVERTAKE, closeCallsCount);
-        }
+        ModeRecords.Submit(mode, distanceCountMeters, closeCallsCount);
+        PrefsHelper.SetMoney(PrefsHelper.GetMoney() + totalMoney);
 
         lblNextCar?.Text = NextCarText(texts, PrefsHelper.GetMoney());
 

@@ -9,7 +9,8 @@ namespace Korvanta.Game.Scenes;
 
 /// <summary>
 /// Screens outside the game's scene flow that stand car models still on the road in daylight, for looking them over:
-/// "car_gallery" every traffic kind; "car_gallery_t0", "car_gallery_t1", … one traffic kind from the front and from behind;
+/// "car_gallery" every traffic kind from the front, "car_gallery_rear" from behind; "car_gallery_t0", "car_gallery_t1", … one
+/// traffic kind from the front and from behind;
 /// "car_gallery_p0", … one player car the same way.
 /// </summary>
 public static class CarGalleryScene
@@ -19,7 +20,8 @@ public static class CarGalleryScene
     public static void Register(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Scenes.Register(Name, BuildAll);
+        engine.Scenes.Register(Name, e => BuildAll(e, 200f));
+        engine.Scenes.Register(Name + "_rear", e => BuildAll(e, 20f));
         Template[] traffic = TrafficTemplates.All();
         for (int i = 0; i < traffic.Length; i++)
         {
@@ -34,13 +36,20 @@ public static class CarGalleryScene
         }
     }
 
-    private static void BuildAll(GameEngine engine)
+    private static void BuildAll(GameEngine engine, float yaw)
     {
-        SceneObject stage = Stage(engine, new Vector3(0f, 7f, -10f), 24f);
+        // The cars in front, the long ones behind them, all turned a little towards the camera.
+        SceneObject stage = Stage(engine, new Vector3(0f, 6.5f, -11f), 20f);
         Template[] models = TrafficTemplates.All();
-        for (int i = 0; i < models.Length; i++)
+        int[] front = [0, 3, 5, 6, 7], back = [1, 2, 4];
+        for (int i = 0; i < front.Length; i++)
         {
-            Place(stage, models[i], new Vector3(((i % 4) - 1.5f) * 4.4f, 0f, 4f + (i / 4 * 14f)), 215f);
+            Place(stage, models[front[i]], new Vector3((i - 2f) * 3.4f, 0f, 3f), yaw);
+        }
+
+        for (int i = 0; i < back.Length; i++)
+        {
+            Place(stage, models[back[i]], new Vector3((i - 1f) * 5.2f, 0f, 15f), yaw);
         }
     }
 

@@ -8,6 +8,7 @@ using Korvanta.Game.Graphics;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Replays;
 using Korvanta.Game.Run;
+using Korvanta.Game.Settings;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Ui;
 using Korvanta.Game.Vehicle;
@@ -76,7 +77,9 @@ public static class GameScene
         sun.Transform.Rotation = Mathf.Euler(50f, -30f, 0f);
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.97f, 0.9f), Intensity = 1f, Ambient = new Color(0.42f, 0.45f, 0.52f) });
 
-        WorldSetup.Build(engine);
+        // A replay, and a race against a best run, drive the mode they were recorded in.
+        GameMode mode = (replay ?? ReplaySession.PendingRace)?.Setup.GameMode ?? PlayerSettings.GetGameMode(engine);
+        WorldSetup.Build(engine, twoWay: mode == GameMode.TWOWAY);
         GhostCar ghost = GhostCar.Build(engine);
         AudioController audio = AudioController.Build(engine);
 
@@ -88,6 +91,7 @@ public static class GameScene
             playerVehicleTemplates = [.. PlayerCarTemplates.All],
             chaseVehicleTemplates = [.. PlayerCarTemplates.Chase],
             vehiclePrices = VehicleSelectScene.Prices,
+            mode = mode,
         };
 
         // Drawn first, so that the HUD stays readable over the cracks.
@@ -100,6 +104,7 @@ public static class GameScene
         Button start = BuildStartPanel(canvas, controller, texts);
         Button resume = BuildPausePanel(canvas, controller, texts);
         Button restart = BuildResultsPanel(canvas, controller, texts);
+        controller.modeHud = ModeHud.Build(controller, texts);
 
         SceneObject loading = UiKit.Box(canvas, "gameLoading", UiRect.Stretch(), new Color(0.02f, 0.03f, 0.05f, 0.82f)).SceneObject;
         UiKit.Text(loading, "lblLoading", UiKit.At(0.5f, 0.5f, 0f, 0f, 600f, 80f), texts.GetString(UIText.LOADING) ?? string.Empty, 40f, bold: true);

@@ -6,6 +6,7 @@ using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.Audio;
 using Korvanta.Game.Localization;
+using Korvanta.Game.Settings;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Ui;
 using Korvanta.Game.World;
@@ -105,6 +106,10 @@ public static class MainScene
         menu.lblDistance = Record(records, "Distance", -RecordCell, UIText.BEST, "0km", UiKit.TextColor);
         menu.lblMoney = Record(records, "Money", 0f, UIText.COINS, "0", UiKit.GoldColor);
         menu.lblOvertakesHigh = Record(records, "OvertakesHigh", RecordCell, UIText.HIGHSCORE, "0", UiKit.TextColor);
+
+        // A tab on the plate's top edge naming the mode whose records these are, when it is not endless.
+        UIText mode = ModePicker.Caption(PlayerSettings.GetGameMode(records.Engine));
+        menu.lblMode = MenuKit.Text(records, "lblMode", UiKit.At(0.5f, 0f, 0f, 0f, RecordCell * 2f, 26f), mode, 20f, color: UiKit.GoldColor, bold: true);
     }
 
     /// <summary>One record: its caption above its value, in a cell a third of the plate wide.</summary>
@@ -154,7 +159,7 @@ public static class MainScene
         SceneObject cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Transform.Position = new Vector3(BackdropLaneX, 2.2f, -6f);
         cameraObj.Transform.Rotation = Mathf.Euler(4f, 0f, 0f);
-        cameraObj.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 600f, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
+        cameraObj.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = GameScene.FarClip, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
 
         SceneObject sun = engine.CreateObject("Directional Light");
         sun.Transform.Rotation = Mathf.Euler(40f, -35f, 0f);

@@ -7,7 +7,7 @@ internal static class CarLayers
 {
     /// <summary>
     /// The outside parts of a cockpit car that the driver's eye never sees (the lower body under the bonnet and the cabin, the roof
-    /// above the headliner, the front wheels, bumper, grille, plate and lamps below the bonnet line). They still cover the screen
+    /// above the headliner, the front wheels and their wells, bumper, grille, plate and lamps below the bonnet line). They still cover the screen
     /// with hidden triangles that software rendering rasterizes, so the cockpit camera does not draw them. They are still parts of
     /// the player's own car (<see cref="PlayerCarTemplates.OwnCarLayer"/>), which the mirrors leave out too.
     /// </summary>
@@ -15,7 +15,7 @@ internal static class CarLayers
 
     /// <summary>The parts of <see cref="CarBodyModel"/> on <see cref="OutOfDriversSight"/> in a cockpit car.</summary>
     public static IReadOnlyList<string> HiddenFromDriver { get; } =
-        ["body", "roof", "bumper_front", "grille", "plate_front", "headlamp_L", "headlamp_R", "WFL", "WFR"];
+        ["body", "roof", "bumper_front", "grille", "plate_front", "headlamp_L", "headlamp_R", "WFL", "WFR", "well_front"];
 
     /// <summary>Puts the named parts under <paramref name="car"/> (with everything below them) on <see cref="OutOfDriversSight"/>.</summary>
     public static void HideFromDriver(SceneObject car)

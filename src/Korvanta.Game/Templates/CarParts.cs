@@ -36,6 +36,14 @@ internal static class CarParts
         return Box(parent, name, (from + to) / 2f, new Vector3(section.X, length, section.Y), new Vector3(pitch, 0f, 0f), color);
     }
 
+    /// <summary>A shaped part: <paramref name="mesh"/>, in the part's own frame, with the part at <paramref name="at"/>.</summary>
+    public static SceneObject Mesh(SceneObject parent, string name, Vector3 at, MeshData mesh, Color color)
+    {
+        SceneObject part = Template.Child(parent, name, at);
+        part.AddComponent(new MeshRenderer { Mesh = mesh, Color = color });
+        return part;
+    }
+
     public static SceneObject Shape(SceneObject parent, string name, PrimitiveShape shape, Vector3 centre, Vector3 size, Color color, bool unlit = false)
     {
         SceneObject part = Template.Child(parent, name, centre);

@@ -5,9 +5,9 @@ using Korvanta.Engine.Rendering;
 namespace Korvanta.Game.Templates;
 
 /// <summary>
-/// What a player car needs on top of its body to be seen from behind: tinted glass in the cabin, a bar across each wheel so that
-/// its spin shows, darker and longer-lasting skid marks, and the "camera_track" / "camera_position" pair that puts the chase
-/// camera behind and above the car.
+/// What a player car needs on top of its body to be seen from behind: tinted glass in the cabin ("windscreen", the whole
+/// glasshouse), a bar across each wheel so that its spin shows, darker and longer-lasting skid marks, and the "camera_track" /
+/// "camera_position" pair that puts the chase camera behind and above the car.
 /// </summary>
 internal static class ChaseCarModel
 {
@@ -17,7 +17,7 @@ internal static class ChaseCarModel
     /// <summary>How far the camera stays behind the point it follows, along the road (the camera controller's default).</summary>
     private const float FollowDistance = 3.5f;
 
-    private static readonly Color Glass = new(0.15f, 0.19f, 0.25f);
+    private static readonly Color Glass = new(0.17f, 0.25f, 0.34f);
     private static readonly Color Spoke = new(0.55f, 0.57f, 0.6f);
     private static readonly Color SkidMark = new(0.03f, 0.03f, 0.035f, 0.9f);
 
@@ -25,21 +25,18 @@ internal static class ChaseCarModel
     {
         float halfW = s.Width / 2f;
         float belt = s.BonnetY - 0.03f;
-        float top = s.RoofY - 0.04f;
-        float glassWidth = s.Width - 0.2f;
 
-        CarParts.Strut(root, "windscreen", new Vector3(0f, belt, s.WindscreenZ - 0.02f), new Vector3(0f, top, s.RoofFrontZ), new Vector2(glassWidth, 0.02f), Glass);
-        CarParts.Strut(root, "rear_window", new Vector3(0f, s.DeckY, s.DeckZ + 0.02f), new Vector3(0f, top, s.RoofRearZ), new Vector2(glassWidth, 0.02f), Glass);
-        for (int side = -1; side <= 1; side += 2)
+        // The glass as one tinted shell set into the body: the windscreen, the side windows and the rear window, the roof panel and
+        // the pillars over its edges.
+        CarParts.Mesh(root, "windscreen", Vector3.Zero, new ShellProfile
         {
-            string n = side < 0 ? "L" : "R";
-            float x = side * (halfW - 0.085f);
-            CarParts.Box(root, "side_window_" + n, new Vector3(x, (belt + top) / 2f, (s.RoofFrontZ + s.RoofRearZ) / 2f), new Vector3(0.02f, top - belt, s.RoofFrontZ - s.RoofRearZ), Glass);
-
-            // The corners between the slanted glass and the side window, so that the cabin reads closed from the side.
-            CarParts.Strut(root, "quarter_front_" + n, new Vector3(x, belt, s.WindscreenZ - 0.06f), new Vector3(x, top, s.RoofFrontZ - 0.02f), new Vector2(0.02f, 0.3f), Glass);
-            CarParts.Strut(root, "quarter_rear_" + n, new Vector3(x, s.DeckY, s.DeckZ + 0.06f), new Vector3(x, top, s.RoofRearZ + 0.02f), new Vector2(0.02f, 0.3f), Glass);
-        }
+            Top = ShellProfile.Rising([new(s.DeckZ - 0.01f, s.DeckY - 0.01f), new(s.RoofRearZ, s.RoofY - 0.035f), new(s.RoofFrontZ, s.RoofY - 0.035f), new(s.WindscreenZ + 0.01f, s.BonnetY - 0.01f)]),
+            Bottom = [new(0f, belt - 0.04f)],
+            HalfWidth = [new(0f, halfW - 0.1f)],
+            TopInset = 0.06f,
+            Bevel = 0.08f,
+            BottomBevel = 0.01f,
+        }.Build(), Glass);
 
         foreach (string wheel in new[] { "WFL", "WFR", "WBL", "WBR" })
         {

@@ -24,11 +24,10 @@ internal static class Palette
     public static readonly Color Tyre = Color.FromRgb(0x1c, 0x1c, 0x1e);
     public static readonly Color Hub = Color.FromRgb(0x5e, 0x60, 0x64);
     public static readonly Color Rim = Color.FromRgb(0xc4, 0xc6, 0xca);
-    public static readonly Color Glass = Color.FromRgb(0x1e, 0x2a, 0x36);
+    public static readonly Color Glass = Color.FromRgb(0x2c, 0x40, 0x56);
     public static readonly Color Headlight = Color.FromRgb(0xff, 0xf6, 0xd8);
     public static readonly Color Taillight = Color.FromRgb(0xd0, 0x10, 0x10);
     public static readonly Color Trim = Color.FromRgb(0x2a, 0x2a, 0x2c);
-    public static readonly Color Indicator = Color.FromRgb(0xff, 0x9a, 0x1a);
     public static readonly Color WheelWell = Color.FromRgb(0x10, 0x10, 0x12);
     public static readonly Color Chrome = Color.FromRgb(0xb8, 0xbc, 0xc4);
     public static readonly Color Rider = Color.FromRgb(0x26, 0x28, 0x30);

@@ -3,6 +3,7 @@ using Korvanta.Engine;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.App;
 using Korvanta.Game.Run;
+using Korvanta.Game.Settings;
 using Velmora;
 
 namespace Korvanta.Game.Ui;
@@ -33,8 +34,11 @@ public sealed class MainMenu : Component
     /// <summary>Best distance.</summary>
     public Label lblDistance = null!;
 
-    /// <summary>The leaderboard the best distance goes to.</summary>
+    /// <summary>The leaderboard the best endless distance goes to; each other mode's board is named after it.</summary>
     public string leaderboardId = GameSettings.LEADERBOARD_ID;
+
+    /// <summary>The chosen mode's name over the records, shown when it is not endless; none where a test builds the menu without it.</summary>
+    public Label? lblMode;
 
     /// <summary>The publisher's web site.</summary>
     public string webSite = GameSettings.WEB_SITE;
@@ -81,9 +85,8 @@ public sealed class MainMenu : Component
     {
         Time.TimeScale = 1f;
         Time.TargetFrameRate = 60;
-        lblOvertakesHigh.Text = PrefsHelper.GetInt(GameController.PREFS_CLOSE_OVERTAKE, 0).ToString(CultureInfo.InvariantCulture);
+        ShowRecords(PlayerSettings.GetGameMode(Engine));
         lblMoney.Text = PrefsHelper.GetMoney().ToString(CultureInfo.InvariantCulture);
-        lblDistance.Text = PrefsHelper.GetFormattedDistance();
         WebConfigurator.Instance.Load();
         NativeHandler.LoadAds();
         NativeGameServices.Init();
@@ -98,11 +101,24 @@ public sealed class MainMenu : Component
         }
 
         NativeGameServices.GetPlayer();
-        NativeGameServices.SubmitScore(leaderboardId, LeaderboardScore(PrefsHelper.GetDistanceM()), OnScoreSubmittedCallback);
+        GameMode board = ModeRecords.RecordsOf(PlayerSettings.GetGameMode(Engine));
+        NativeGameServices.SubmitScore(ModeRecords.LeaderboardId(leaderboardId, board), LeaderboardScore(ModeRecords.BestDistance(board)), OnScoreSubmittedCallback);
     }
 
     // The board shows even when the submission failed.
-    private void OnScoreSubmittedCallback(bool scoreSuccess) => NativeGameServices.ShowLeaderboard(leaderboardId, OnLeaderboardClosedCallback);
+    private void OnScoreSubmittedCallback(bool scoreSuccess) =>
+        NativeGameServices.ShowLeaderboard(ModeRecords.LeaderboardId(leaderboardId, ModeRecords.RecordsOf(PlayerSettings.GetGameMode(Engine))), OnLeaderboardClosedCallback);
+
+    /// <summary>The records of <paramref name="mode"/>, and its name when it is not endless; a free ride keeps none and shows dashes.</summary>
+    private void ShowRecords(GameMode mode)
+    {
+        bool kept = ModeRecords.HasRecords(mode);
+        lblOvertakesHigh.Text = kept ? ModeRecords.BestOvertakes(mode).ToString(CultureInfo.InvariantCulture) : NoRecord;
+        lblDistance.Text = kept ? (ModeRecords.BestDistance(mode) / 1000).ToString(CultureInfo.InvariantCulture) + "km" : NoRecord;
+        lblMode?.SceneObject.SetActive(mode != GameMode.ENDLESS);
+    }
+
+    private const string NoRecord = "-";
 
     private void OnLeaderboardClosedCallback() => UILoading.Instance!.Show(false);
 }

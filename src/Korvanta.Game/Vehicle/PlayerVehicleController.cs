@@ -84,6 +84,13 @@ public class PlayerVehicleController : Component
     /// <summary>Speed change per second while coasting.</summary>
     protected float deceleration = -2f;
 
+    /// <summary>The speed a car goes on at after <see cref="RecoverFromCrash"/>, m/s: a gentle start from a standstill.</summary>
+    public const float RecoverSpeed = 10f;
+
+    // Where the camera tracker sat on the car before a crash left it behind.
+    private Vector3 trackerLocalPosition;
+    private Quaternion trackerLocalRotation = Quaternion.Identity;
+
     // The camera whose view the glide keeps out of other boxes, and the glide's speed and way so far.
     private Transform? glideCamera;
     private float glideSpeed;
@@ -230,7 +237,40 @@ public class PlayerVehicleController : Component
     protected void UpdateCarLights() => headlights?.SceneObject.SetActive(UserInput.headlights);
 
     /// <summary>Leaves the camera tracker behind at its world place, so that the camera glides on while the car stands.</summary>
-    protected void DetachCameraTracker() => cameraTracker?.SetParent(null, true);
+    protected void DetachCameraTracker()
+    {
+        if (cameraTracker is not null && cameraTracker.Parent == Transform)
+        {
+            trackerLocalPosition = cameraTracker.LocalPosition;
+            trackerLocalRotation = cameraTracker.LocalRotation;
+        }
+
+        cameraTracker?.SetParent(null, true);
+    }
+
+    /// <summary>
+    /// After a crash, the car drives on from where it stands at <see cref="RecoverSpeed"/>: the camera tracker is back in its
+    /// place on the car and the glide is over. A car that has not crashed is left alone.
+    /// </summary>
+    public virtual void RecoverFromCrash()
+    {
+        if (state != State.DESTROYED)
+        {
+            return;
+        }
+
+        if (cameraTracker is not null && cameraTracker.Parent != Transform)
+        {
+            cameraTracker.SetParent(Transform, false);
+            cameraTracker.LocalPosition = trackerLocalPosition;
+            cameraTracker.LocalRotation = trackerLocalRotation;
+        }
+
+        glideSpeed = 0f;
+        glided = 0f;
+        currentSpeed = RecoverSpeed;
+        state = State.RESUMED;
+    }
 
     /// <summary>Remembers the camera the view set up, so that the glide after a crash can keep it out of other cars.</summary>
     protected void KeepGlideCamera(CameraController cameraController) => glideCamera = cameraController.Transform;

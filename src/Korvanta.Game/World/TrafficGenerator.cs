@@ -122,6 +122,22 @@ public sealed class TrafficGenerator : Component
         vehicle.Reset();
     }
 
+    /// <summary>Takes every car off the road, as a free ride does when the player's car goes on after a crash.</summary>
+    public void RemoveAllVehicles()
+    {
+        if (activeVehicleList is null)
+        {
+            return;
+        }
+
+        for (int i = activeVehicleList.Count - 1; i >= 0; i--)
+        {
+            RemoveVehicle(activeVehicleList[i]);
+        }
+
+        mTimer = 0f;
+    }
+
     internal static void ResetClassWideState() => Instance = null;
 
     protected override void OnCreate()

@@ -233,6 +233,12 @@ public sealed class TrafficVehicleController : Component
         {
             TrafficGenerator.Instance!.RemoveVehicle(this);
         }
+        else if (IsInOppositeDirection && collider.SceneObject.Tag == PlayerVehicleController.TAG)
+        {
+            // Head-on into the player's car: it stops there rather than drive on through the standing car and the driver's seat.
+            // The cars queued behind it take its speed over through their look-ahead, as they do behind any car.
+            SetSpeed(0f);
+        }
     }
 
     /// <summary>Gives the car back to the pool it came from.</summary>

@@ -4,6 +4,8 @@ using Korvanta.Engine.Ui;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Replays;
 using Korvanta.Game.Run;
+using Korvanta.Game.Settings;
+using Korvanta.Game.World;
 
 /// <summary>A run recorded and played back through the real game scene ends on the same frame with the same figures.</summary>
 public class ReplayTests
@@ -45,6 +47,33 @@ public class ReplayTests
         Assert.Equal(best, PrefsHelper.GetDistanceM());
         Assert.Equal(lastBytes, rig.Files.ReadAllBytes(last));
         Assert.Equal(1, GameController.CRASH_COUNT);
+    }
+
+    [Theory]
+    [InlineData(GameMode.TWOWAY, "twoway", 12, PrefsHelper.VIEW_COCKPIT)]
+    [InlineData(GameMode.TWOWAY, "twoway", 11, PrefsHelper.VIEW_CHASE)]
+    [InlineData(GameMode.TIMEATTACK, "timeattack", 33, PrefsHelper.VIEW_COCKPIT)]
+    [InlineData(GameMode.TIMEATTACK, "timeattack", 4242, PrefsHelper.VIEW_CHASE)]
+    public void A_replay_of_each_mode_drives_its_road_and_rules_again_whatever_mode_is_chosen_now(GameMode mode, string recorded, int seed, string view)
+    {
+        var rig = new ReplayRig(seed, view);
+        PlayerSettings.SetGameMode(rig.Engine, mode);
+        rig.PlayRun();
+        Dictionary<string, string> played = Assert.Single(rig.FinishedRuns());
+        Assert.Equal(recorded, played["mode"]);
+
+        PlayerSettings.SetGameMode(rig.Engine, GameMode.ENDLESS);
+        rig.WatchFromResults();
+
+        Dictionary<string, string> replayed = rig.FinishedRuns()[1];
+        foreach (string key in new[] { "mode", "seed", "frames", "distance_m", "close_overtakes", "coins" })
+        {
+            Assert.Equal(played[key], replayed[key]);
+        }
+
+        Assert.Equal(mode, rig.Controller.mode);
+        Assert.Equal(mode == GameMode.TWOWAY, rig.Engine.FindObjectOfType<TrafficGenerator>()!.IsTwoWay);
+        Assert.Contains("replay matches its recording", rig.Log.Entries.Select(e => e.Message));
     }
 
     [Fact]

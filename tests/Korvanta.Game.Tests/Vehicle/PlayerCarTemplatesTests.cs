@@ -93,6 +93,32 @@ public class PlayerCarTemplatesTests
         Assert.InRange(MathF.Atan2(mirror.X - eye.X, mirror.Z - eye.Z) * 180f / MathF.PI, 10f, 40f);
     }
 
+    /// <summary>
+    /// Every part of a cockpit car is on the car's own layer or on the one out of the driver's sight, so the mirrors leave all of
+    /// it out; and every outside part that lies wholly under the bonnet, ahead of the windscreen (the lower body, the front wheels
+    /// and their wells, the lamps, the grille), is on the hidden one, so the cockpit camera does not rasterize what it never shows.
+    /// A part added to the car's nose without joining the hidden ones fails here.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PlayerCars))]
+    public void A_cockpit_car_hides_every_outside_part_under_its_bonnet_from_the_driver(int index)
+    {
+        var rig = new VehicleRig();
+        SceneObject root = rig.Engine.Instantiate(PlayerCarTemplates.All[index]);
+        Bounds bonnet = Tests.World.RendererBounds.Of(root.Transform.Find("bonnet")!.SceneObject.GetComponent<MeshRenderer>()!);
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+
+        Assert.All(renderers, r => Assert.Contains(r.SceneObject.Layer, (int[])[PlayerCarTemplates.OwnCarLayer, CarLayers.OutOfDriversSight]));
+        var drawnUnderBonnet = renderers
+            .Where(r => r.SceneObject.Layer == PlayerCarTemplates.OwnCarLayer)
+            .Where(r => Tests.World.RendererBounds.Of(r) is var b && b.Max.Y < bonnet.Min.Y && b.Min.Z > bonnet.Min.Z)
+            .Select(r => r.SceneObject.Name)
+            .ToList();
+        Assert.True(drawnUnderBonnet.Count == 0, "drawn in the cockpit though under the bonnet: " + string.Join(", ", drawnUnderBonnet));
+        Assert.Equal(CarLayers.OutOfDriversSight, root.Transform.Find("well_front")!.SceneObject.Layer);
+    }
+
     [Theory]
     [MemberData(nameof(PlayerCars))]
     public void The_dashboard_shows_the_driver_only_its_face_with_its_top_under_the_pad(int index)
@@ -183,12 +209,10 @@ public class PlayerCarTemplatesTests
 
     private static float DepressionDegrees(Vector3 eye, float y, float z) => MathF.Atan2(eye.Y - y, z - eye.Z) * 180f / MathF.PI;
 
-    /// <summary>World bounds of an unrotated box part.</summary>
+    /// <summary>World bounds of a part (a box or a shaped mesh).</summary>
     private static (Vector3 Min, Vector3 Max) Bounds(SceneObject root, string part)
     {
-        Transform t = root.Transform.Find(part)!;
-        MeshRenderer mesh = t.SceneObject.GetComponent<MeshRenderer>()!;
-        Vector3 centre = t.Position + mesh.Offset;
-        return (centre - (mesh.Size / 2f), centre + (mesh.Size / 2f));
+        Bounds b = Tests.World.RendererBounds.Of(root.Transform.Find(part)!.SceneObject.GetComponent<MeshRenderer>()!);
+        return (b.Min, b.Max);
     }
 }

@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Text;
+using Korvanta.Engine;
+using Korvanta.Engine.Ui;
+using Korvanta.Game.Localization;
+using Korvanta.Game.Run;
+using UIText = Korvanta.Game.Localization.Dictionary.UIText;
+
+namespace Korvanta.Game.Ui;
+
+/// <summary>
+/// What a run shows of its mode: the time-attack countdown under the distance, the speed bonus under the coins, the oncoming
+/// bonus under the close calls, and on the results one line per source of coins. Endless shows none of it, a free ride hides
+/// the coins. Texts are rebuilt only when their values change; the countdown's are made once per run.
+/// </summary>
+public sealed class ModeHud
+{
+    /// <summary>Countdowns up to this many seconds have their text made up front; longer ones (rare) are made as shown.</summary>
+    private const int PreparedSeconds = 600;
+
+    public SceneObject? countdownPlate;
+    public Label? lblCountdown;
+    public SceneObject? speedBonusPlate;
+    public Label? lblSpeedBonus;
+    public SceneObject? oncomingPlate;
+    public Label? lblOncoming;
+    public SceneObject? coinLinesPlate;
+    public Label? lblCoinLines;
+
+    /// <summary>Shown only where coins are earned.</summary>
+    public SceneObject? moneyPlate;
+
+    /// <summary>The start panel's daily road, an endless road only.</summary>
+    public SceneObject? dailyRoadButton;
+
+    /// <summary>The results' title, which says so when the time ran out.</summary>
+    public Label? lblGameOver;
+
+    private string[] countdownTexts = [];
+    private int shownSeconds = -1;
+    private int shownSpeedCoins = -1;
+    private int shownOncomingCoins = -1;
+
+    /// <summary>
+    /// Builds the plates on the controller's HUD and the coin lines beside its results card, and finds the parts of the scene a
+    /// mode shows or hides: the coins plate, the daily road button and the results' title.
+    /// </summary>
+    public static ModeHud Build(GameController controller, Dictionary texts)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        ArgumentNullException.ThrowIfNull(texts);
+        SceneObject hud = controller.HUD;
+        SceneObject results = controller.gameFinishedPanel;
+        var modeHud = new ModeHud
+        {
+            moneyPlate = controller.lblMoney.Transform.Parent?.SceneObject,
+            dailyRoadButton = controller.gameStartPanel.Transform.Find("btnDailyRoad")?.SceneObject,
+            lblGameOver = results.Transform.Find("card/lblGameOver")?.SceneObject.GetComponent<Label>(),
+        };
+        (modeHud.countdownPlate, modeHud.lblCountdown) = Plate(hud, "countdownPlate", "lblCountdown", UiKit.At(0.5f, 0f, 0f, 150f, 190f, 64f), texts, UIText.TIME_LEFT, UiKit.TextColor);
+        (modeHud.speedBonusPlate, modeHud.lblSpeedBonus) = Plate(hud, "speedBonusPlate", "lblSpeedBonus", UiKit.At(1f, 0f, -136f, 146f, 240f, 64f), texts, UIText.COINS_SPEED, UiKit.GoldColor);
+        (modeHud.oncomingPlate, modeHud.lblOncoming) = Plate(hud, "oncomingPlate", "lblOncoming", UiKit.At(0f, 0f, 138f, 146f, 244f, 64f), texts, UIText.COINS_ONCOMING, UiKit.GoldColor);
+
+        // Left of the results card, as tall as the card's texts.
+        SceneObject lines = UiKit.Panel(results, "coinLinesPlate", UiKit.At(0.5f, 0.5f, -480f, -60f, 280f, 220f), UiKit.PanelColor);
+        modeHud.lblCoinLines = UiKit.Text(lines, "lblCoinLines", UiRect.Stretch(18f), string.Empty, 22f, TextAlignment.Left, UiKit.GoldColor);
+        modeHud.coinLinesPlate = lines;
+        return modeHud;
+    }
+
+    /// <summary>Shows the parts of <paramref name="mode"/> and hides the rest; the coin lines wait for the results.</summary>
+    public void Show(GameMode mode)
+    {
+        bool bonuses = mode is GameMode.TWOWAY or GameMode.TIMEATTACK;
+        countdownPlate?.SetActive(mode == GameMode.TIMEATTACK);
+        speedBonusPlate?.SetActive(bonuses);
+        oncomingPlate?.SetActive(mode == GameMode.TWOWAY);
+        coinLinesPlate?.SetActive(false);
+        moneyPlate?.SetActive(mode != GameMode.FREERIDE);
+        dailyRoadButton?.SetActive(mode == GameMode.ENDLESS);
+        if (mode == GameMode.TIMEATTACK && countdownTexts.Length == 0)
+        {
+            countdownTexts = new string[PreparedSeconds];
+            for (int i = 0; i < PreparedSeconds; i++)
+            {
+                countdownTexts[i] = Countdown(i);
+            }
+        }
+    }
+
+    /// <summary>One frame's values: the whole seconds left (or -1 outside a time attack) and the bonuses so far.</summary>
+    public void Update(int secondsLeft, RunBonuses bonuses)
+    {
+        ArgumentNullException.ThrowIfNull(bonuses);
+        if (secondsLeft >= 0 && secondsLeft != shownSeconds && lblCountdown is not null)
+        {
+            shownSeconds = secondsLeft;
+            lblCountdown.Text = secondsLeft < countdownTexts.Length ? countdownTexts[secondsLeft] : Countdown(secondsLeft);
+        }
+
+        if (bonuses.SpeedCoins != shownSpeedCoins && lblSpeedBonus is not null)
+        {
+            shownSpeedCoins = bonuses.SpeedCoins;
+            lblSpeedBonus.Text = Coins(shownSpeedCoins);
+        }
+
+        if (bonuses.OncomingCoins != shownOncomingCoins && lblOncoming is not null)
+        {
+            shownOncomingCoins = bonuses.OncomingCoins;
+            lblOncoming.Text = Coins(shownOncomingCoins);
+        }
+    }
+
+    /// <summary>The results: one line per source of coins the mode pays, and the title of a run whose time ran out.</summary>
+    public void ShowResults(GameMode mode, RunBonuses bonuses, bool timeUp, Dictionary texts)
+    {
+        ArgumentNullException.ThrowIfNull(bonuses);
+        ArgumentNullException.ThrowIfNull(texts);
+        if (timeUp)
+        {
+            lblGameOver?.Text = texts.GetString(UIText.TIME_UP) ?? string.Empty;
+        }
+
+        if (mode is not (GameMode.TWOWAY or GameMode.TIMEATTACK) || lblCoinLines is null)
+        {
+            return;
+        }
+
+        lblCoinLines.Text = CoinLines(mode, bonuses, texts);
+        coinLinesPlate?.SetActive(true);
+    }
+
+    /// <summary>"Close overtakes: $30", "Combos: $20", … each on its own line, in the order they are earned.</summary>
+    public static string CoinLines(GameMode mode, RunBonuses bonuses, Dictionary texts)
+    {
+        ArgumentNullException.ThrowIfNull(bonuses);
+        ArgumentNullException.ThrowIfNull(texts);
+        var lines = new StringBuilder();
+        Line(lines, texts, UIText.COINS_OVERTAKES, bonuses.OvertakeCoins);
+        Line(lines, texts, UIText.COINS_COMBO, bonuses.ComboCoins);
+        Line(lines, texts, UIText.COINS_SPEED, bonuses.SpeedCoins);
+        if (mode == GameMode.TWOWAY)
+        {
+            Line(lines, texts, UIText.COINS_ONCOMING, bonuses.OncomingCoins);
+        }
+
+        return lines.ToString();
+    }
+
+    /// <summary>m:ss.</summary>
+    public static string Countdown(int seconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
+
+    private static string Coins(int coins) => "+$" + coins.ToString(CultureInfo.InvariantCulture);
+
+    private static void Line(StringBuilder lines, Dictionary texts, UIText caption, int coins)
+    {
+        if (lines.Length > 0)
+        {
+            lines.Append('\n');
+        }
+
+        lines.Append(texts.GetString(caption)).Append(": $").Append(coins.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static (SceneObject Plate, Label Value) Plate(SceneObject hud, string name, string valueName, UiRect rect, Dictionary texts, UIText caption, Engine.Rendering.Color color)
+    {
+        SceneObject plate = UiKit.Panel(hud, name, rect, UiKit.PlateColor);
+        float width = rect.SizeDelta.X - 10f;
+        UiKit.Text(plate, name + "Caption", UiKit.At(0.5f, 0f, 0f, 14f, width, 20f), (texts.GetString(caption) ?? string.Empty).ToUpperInvariant(), 16f, color: UiKit.DimTextColor, bold: true);
+        Label value = UiKit.Text(plate, valueName, UiKit.At(0.5f, 0f, 0f, 42f, width, 34f), string.Empty, 30f, color: color, bold: true);
+        plate.SetActive(false);
+        return (plate, value);
+    }
+}
