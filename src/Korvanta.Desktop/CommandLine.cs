@@ -65,6 +65,8 @@ public static class CommandLine
             Autopilot = result.GetResult(o.Autopilot) is not null,
             AutopilotSkilled = result.GetValue(o.Autopilot) == "skilled",
             BenchmarkRenderSeconds = result.GetValue(o.BenchmarkRender),
+            Environment = result.GetValue(o.Environment),
+            Rain = result.GetValue(o.Weather) is string weather ? weather == "rain" : null,
             Fullscreen = fullscreen ? true : windowed ? false : null,
         });
     }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Korvanta.Engine.Services;
+using Korvanta.Game.Environments;
 
 namespace Korvanta.Desktop;
 
@@ -26,6 +27,8 @@ internal sealed class CommandLineOptions
         Mute = Flag("--mute", "no sound device");
         Autopilot = Value("--autopilot", "[skilled]", "let the car drive itself; skilled: seek close overtakes", ParseAutopilot);
         BenchmarkRender = Value("--benchmark-render", "SECONDS", "draw for that long, then report frame times", ParseDuration);
+        Environment = Value<GameEnvironment?>("--environment", "NAME", "drive in country, desert, snow or night this once (for screenshots and the benchmark)", ParseEnvironment);
+        Weather = Value("--weather", "clear|rain", "drive in this weather this once", ParseWeather);
         Fullscreen = Flag("--fullscreen", "start in borderless fullscreen this once");
         Windowed = Flag("--windowed", "start in a window this once");
         Help = new Option<bool>("--help", "-h") { Description = "show this text", Arity = ArgumentArity.Zero };
@@ -62,6 +65,11 @@ internal sealed class CommandLineOptions
     public Option<string?> Autopilot { get; }
 
     public Option<float?> BenchmarkRender { get; }
+
+    public Option<GameEnvironment?> Environment { get; }
+
+    /// <summary>"rain" or "clear"; a string, because the parser would take only true or false as a yes-or-no option's value.</summary>
+    public Option<string?> Weather { get; }
 
     public Option<bool> Fullscreen { get; }
 
@@ -136,6 +144,17 @@ internal sealed class CommandLineOptions
         "demo" => (BridgeMode.Demo, null),
         "none" => (BridgeMode.None, null),
         _ => (null, $"{OutsideText.Quote(value)} is neither demo nor none"),
+    };
+
+    private static (GameEnvironment?, string?) ParseEnvironment(string value) =>
+        EnvironmentSettings.Parse(value) is GameEnvironment environment
+            ? (environment, null)
+            : (null, $"{OutsideText.Quote(value)} is none of country, desert, snow, night");
+
+    private static (string?, string?) ParseWeather(string value) => value switch
+    {
+        "clear" or "rain" => (value, null),
+        _ => (null, $"{OutsideText.Quote(value)} is neither clear nor rain"),
     };
 
     private static (string?, string?) SceneName(string value) =>

@@ -8,6 +8,7 @@ using Korvanta.Engine;
 using Korvanta.Engine.Services;
 using Korvanta.Game.App;
 using Korvanta.Game.DevTools;
+using Korvanta.Game.Environments;
 using Korvanta.Game.Replays;
 using Korvanta.Game.Run;
 using Korvanta.Game.Scenes;
@@ -166,6 +167,10 @@ internal sealed class DesktopHost
                 engine.DontDestroyOnLoad(driver);
                 driver.AddComponent(options.AutopilotSkilled ? Autopilot.Skilled() : new Autopilot());
             }
+
+            // For this start only, as --fullscreen below: the player's stored choice stays as it is.
+            EnvironmentSettings.ForcedEnvironment = options.Environment;
+            EnvironmentSettings.ForcedRain = options.Rain;
 
             // --fullscreen or --windowed wins over the stored setting for this start only: nothing is stored.
             if (options.Fullscreen is bool fullscreen)

@@ -1,3 +1,5 @@
+using Korvanta.Game.Environments;
+
 namespace Korvanta.Desktop;
 
 /// <summary>What the command line asked for. Paths are full paths; a null value means "not given, use the default".</summary>
@@ -45,6 +47,12 @@ public sealed record DesktopOptions
 
     /// <summary>Draw for this many seconds and report frame times.</summary>
     public float? BenchmarkRenderSeconds { get; init; }
+
+    /// <summary>The environment to drive in this start, whatever the player chose; null keeps the stored choice.</summary>
+    public GameEnvironment? Environment { get; init; }
+
+    /// <summary>Rain (true) or clear weather (false) this start, whatever the player chose; null keeps the stored choice.</summary>
+    public bool? Rain { get; init; }
 
     /// <summary><c>--fullscreen</c> (true) or <c>--windowed</c> (false) for this start only; null keeps the stored setting.</summary>
     public bool? Fullscreen { get; init; }

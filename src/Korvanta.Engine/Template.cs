@@ -20,6 +20,20 @@ public sealed class Template
 
     internal void Build(SceneObject root) => build(root);
 
+    /// <summary>
+    /// A template of the same name that builds this one and then runs <paramref name="more"/> on the finished root: a variant
+    /// that adds or changes parts without knowing how the original is built.
+    /// </summary>
+    public Template With(Action<SceneObject> more)
+    {
+        ArgumentNullException.ThrowIfNull(more);
+        return new Template(Name, root =>
+        {
+            build(root);
+            more(root);
+        });
+    }
+
     public override string ToString() => Name;
 
     /// <summary>Convenience for builders: a child object with a local placement.</summary>

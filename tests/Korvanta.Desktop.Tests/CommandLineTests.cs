@@ -1,3 +1,5 @@
+using Korvanta.Game.Environments;
+
 namespace Korvanta.Desktop.Tests;
 
 public class CommandLineTests
@@ -31,6 +33,9 @@ public class CommandLineTests
         { ["--autopilot", "careful", "--mute"], Defaults with { Autopilot = true, Mute = true } },
         { ["--autopilot", "--mute"], Defaults with { Autopilot = true, Mute = true } },
         { ["--benchmark-render", "2.5"], Defaults with { BenchmarkRenderSeconds = 2.5f } },
+        { ["--environment", "desert"], Defaults with { Environment = GameEnvironment.DESERT } },
+        { ["--environment", "NIGHT", "--weather", "rain"], Defaults with { Environment = GameEnvironment.NIGHT, Rain = true } },
+        { ["--weather", "clear"], Defaults with { Rain = false } },
         { ["--fullscreen"], Defaults with { Fullscreen = true } },
         { ["--windowed"], Defaults with { Fullscreen = false } },
         { ["--size=800x600"], Defaults with { Width = 800, Height = 600 } },
@@ -76,6 +81,10 @@ public class CommandLineTests
     [InlineData(new[] { "--fixed-dt", "NaN" }, "--fixed-dt: \"NaN\"")]
     [InlineData(new[] { "--fixed-dt", "5" }, "--fixed-dt: \"5\"")]
     [InlineData(new[] { "--benchmark-render", "Infinity" }, "--benchmark-render: \"Infinity\"")]
+    [InlineData(new[] { "--environment", "moon" }, "--environment: \"moon\" is none of country, desert, snow, night")]
+    [InlineData(new[] { "--environment" }, "--environment needs a value")]
+    [InlineData(new[] { "--weather", "true" }, "--weather: \"true\" is neither clear nor rain")]
+    [InlineData(new[] { "--weather", "Rain" }, "--weather: \"Rain\"")]
     [InlineData(new[] { "--bridge", "real" }, "--bridge: \"real\" is neither demo nor none")]
     [InlineData(new[] { "--api-base", "127.0.0.1:5055" }, "--api-base: \"127.0.0.1:5055\" is not an http or https URL")]
     [InlineData(new[] { "--api-base", "ftp://host/" }, "--api-base: \"ftp://host/\"")]

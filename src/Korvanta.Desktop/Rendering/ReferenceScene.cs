@@ -32,6 +32,8 @@ internal sealed class ReferenceScene : IDisposable
     private readonly float horizonRow;
     private readonly float nearClip;
     private readonly float farClip;
+    private readonly float fogStart;
+    private readonly float fogEnd;
     private readonly Light? light;
     private readonly int height;
     private readonly Material material;
@@ -74,7 +76,8 @@ internal sealed class ReferenceScene : IDisposable
         nearClip = camera.NearClip;
         farClip = camera.FarClip;
         clear = camera.ClearColor;
-        horizon = WorldRenderer.HorizonColor(clear);
+        horizon = WorldRenderer.HorizonOf(camera);
+        (fogStart, fogEnd) = WorldRenderer.FogRange(camera);
         float aspect = height > 0 ? (float)width / height : 1f;
         view = WorldToRaylib.Camera(eye, forward, t.Up, camera.FieldOfView);
         sky = new SkyView(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.FarClip * WorldRenderer.SkyDistance);
@@ -138,7 +141,7 @@ internal sealed class ReferenceScene : IDisposable
         Rlgl.SetClipPlanes(nearClip, farClip);
         Raylib.BeginMode3D(view);
         WorldRenderer.SetLight(lighting, light);
-        lighting.SetFog(WorldToRaylib.Point(eye), WorldToRaylib.Direction(forward), RaylibColor.ToVector(horizon), farClip * WorldRenderer.FogStart, farClip * WorldRenderer.FogEnd);
+        lighting.SetFog(WorldToRaylib.Point(eye), WorldToRaylib.Direction(forward), RaylibColor.ToVector(horizon), fogStart, fogEnd);
         lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
         Rlgl.DisableColorBlend();
         lighting.SetUnlit(false);

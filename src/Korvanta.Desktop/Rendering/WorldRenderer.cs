@@ -50,6 +50,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<ShapePlacement> placements = new(1024);
     private readonly List<TrailRenderer> trails = new(16);
     private readonly List<int> texturedVisible = new(64);
+    private readonly List<int> texturedTranslucent = new(64);
     private float[] sortKeys = new float[1024];
     private int[] sortOrder = new int[1024];
 
@@ -169,6 +170,13 @@ internal sealed class WorldRenderer : IDisposable
         return Color.Lerp(sky, Color.White, 0.4f * Math.Clamp(luma, 0.25f, 1f)) with { A = 1f };
     }
 
+    /// <summary>The camera's own horizon colour, or its clear colour lightened.</summary>
+    internal static Color HorizonOf(Camera camera) => camera.HorizonColor ?? HorizonColor(camera.ClearColor);
+
+    /// <summary>Where the camera's fog begins and ends along its view: its own distances, or the default shares of its far clip.</summary>
+    internal static (float Start, float End) FogRange(Camera camera) =>
+        (camera.FogStart ?? (camera.FarClip * FogStart), camera.FogEnd ?? (camera.FarClip * FogEnd));
+
     /// <summary>Window row of the horizon for a camera pitched by <paramref name="forwardY"/> (the y of its unit forward axis).</summary>
     internal static float HorizonRow(float forwardY, float verticalFieldOfView, int height)
     {
@@ -280,7 +288,7 @@ internal sealed class WorldRenderer : IDisposable
         Transform t = camera.Transform;
         Vector3 eye = t.Position;
         Vector3 forward = t.Forward;
-        Color horizon = HorizonColor(camera.ClearColor);
+        Color horizon = HorizonOf(camera);
         if (first)
         {
             // Below the horizon the clear colour is the sky's; above it, the gradient is drawn once the world has covered what it hides.
@@ -303,7 +311,8 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(WorldToRaylib.Camera(eye, forward, t.Up, camera.FieldOfView));
         SetLight(lighting, light);
-        lighting.SetFog(WorldToRaylib.Point(eye), WorldToRaylib.Direction(forward), RaylibColor.ToVector(horizon), camera.FarClip * FogStart, camera.FarClip * FogEnd);
+        (float fogStart, float fogEnd) = FogRange(camera);
+        lighting.SetFog(WorldToRaylib.Point(eye), WorldToRaylib.Direction(forward), RaylibColor.ToVector(horizon), fogStart, fogEnd);
         lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
 
         // Opaque surfaces need no blending, and under software rendering blending is a read and a write per pixel.
@@ -321,7 +330,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.EnableColorBlend();
 
         // Pictures may have transparent pixels: those keep blending.
-        DrawTextured();
+        DrawTextured(texturedVisible);
 
         // Translucent surfaces last, without writing depth, so that what lies behind them is still drawn.
         lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
@@ -330,6 +339,9 @@ internal sealed class WorldRenderer : IDisposable
         batches[2].Draw(translucentLit, batchMaterial);
         lighting.SetUnlit(true);
         batches[3].Draw(translucentUnlit, batchMaterial);
+
+        // Translucent pictures (soft pools of light) likewise: drawn over everything, farthest first, hiding nothing behind them.
+        DrawTextured(texturedTranslucent);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -406,6 +418,7 @@ internal sealed class WorldRenderer : IDisposable
         translucentLit.Clear();
         translucentUnlit.Clear();
         texturedVisible.Clear();
+        texturedTranslucent.Clear();
         if (sortKeys.Length < renderers.Count)
         {
             sortKeys = new float[renderers.Count * 2];
@@ -437,7 +450,7 @@ internal sealed class WorldRenderer : IDisposable
             MeshRenderer r = renderers[i];
             if (MeshShapes.IsPictured(r))
             {
-                texturedVisible.Add(i);
+                (r.Color.A < OpaqueAlpha ? texturedTranslucent : texturedVisible).Add(i);
                 continue;
             }
 
@@ -498,9 +511,9 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawTextured()
+    private void DrawTextured(List<int> visible)
     {
-        foreach (int i in texturedVisible)
+        foreach (int i in visible)
         {
             MeshRenderer r = renderers[i];
             ShapePlacement placement = placements[i];

@@ -13,6 +13,15 @@ public sealed class Camera : Component
     /// <summary>The colour behind everything (the sky).</summary>
     public Color ClearColor { get; set; } = new(0.53f, 0.74f, 0.92f);
 
+    /// <summary>The sky's colour at the horizon, which distance fog fades into; null lets the host lighten <see cref="ClearColor"/>.</summary>
+    public Color? HorizonColor { get; set; }
+
+    /// <summary>Distance along the view where fog begins; null for the host's default share of <see cref="FarClip"/>.</summary>
+    public float? FogStart { get; set; }
+
+    /// <summary>Distance along the view where fog hides everything; null for the host's default share of <see cref="FarClip"/>.</summary>
+    public float? FogEnd { get; set; }
+
     /// <summary>Cameras draw in increasing depth; the one with the highest depth is on top.</summary>
     public int Depth { get; set; }
 

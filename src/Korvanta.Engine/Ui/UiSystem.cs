@@ -10,11 +10,11 @@ namespace Korvanta.Engine.Ui;
 /// </summary>
 public sealed class UiSystem
 {
-    private readonly List<Canvas> canvases = [];
-    private readonly List<SceneObject> order = [];
     /// <summary>How long a button pressed from the keyboard or a pad shows as pressed, in seconds of real time.</summary>
     public const float KeyPressSeconds = 0.12f;
 
+    private readonly List<Canvas> canvases = [];
+    private readonly List<SceneObject> order = [];
     private Button? pressed;
     private Button? hovered;
     private Button? focusLook;

@@ -25,5 +25,6 @@ public static class ClassWideState
         Ui.UILoading.ResetClassWideState();
         Ui.VehicleSelect.ResetClassWideState();
         Replays.ReplaySession.ResetClassWideState();
+        Environments.EnvironmentSettings.ResetClassWideState();
     }
 }

@@ -113,5 +113,10 @@ public sealed class BRA : Dictionary
         d.Add(UIText.TIME_LEFT, "TEMPO");
         d.Add(UIText.CHECKPOINT_SECONDS, "+{0} s");
         d.Add(UIText.TIME_UP, "Acabou o tempo!");
+        d.Add(UIText.ENV_COUNTRY, "CAMPO");
+        d.Add(UIText.ENV_DESERT, "DESERTO");
+        d.Add(UIText.ENV_SNOW, "NEVE");
+        d.Add(UIText.ENV_NIGHT, "NOITE");
+        d.Add(UIText.RAIN, "CHUVA");
     }
 }

@@ -113,5 +113,10 @@ public sealed class CRO : Dictionary
         d.Add(UIText.TIME_LEFT, "VRIJEME");
         d.Add(UIText.CHECKPOINT_SECONDS, "+{0} s");
         d.Add(UIText.TIME_UP, "Vrijeme je isteklo!");
+        d.Add(UIText.ENV_COUNTRY, "SELO");
+        d.Add(UIText.ENV_DESERT, "PUSTINJA");
+        d.Add(UIText.ENV_SNOW, "SNIJEG");
+        d.Add(UIText.ENV_NIGHT, "NOĆ");
+        d.Add(UIText.RAIN, "KIŠA");
     }
 }

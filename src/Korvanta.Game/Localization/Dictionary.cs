@@ -120,6 +120,11 @@ public abstract class Dictionary
         TIME_LEFT = 105,
         CHECKPOINT_SECONDS = 106,
         TIME_UP = 107,
+        ENV_COUNTRY = 108,
+        ENV_DESERT = 109,
+        ENV_SNOW = 110,
+        ENV_NIGHT = 111,
+        RAIN = 112,
     }
 
     /// <summary>The texts of this language; filled once by <see cref="Create"/>.</summary>

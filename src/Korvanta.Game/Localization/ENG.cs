@@ -113,5 +113,10 @@ public sealed class ENG : Dictionary
         d.Add(UIText.TIME_LEFT, "TIME");
         d.Add(UIText.CHECKPOINT_SECONDS, "+{0} s");
         d.Add(UIText.TIME_UP, "Time's up!");
+        d.Add(UIText.ENV_COUNTRY, "COUNTRY");
+        d.Add(UIText.ENV_DESERT, "DESERT");
+        d.Add(UIText.ENV_SNOW, "SNOW");
+        d.Add(UIText.ENV_NIGHT, "NIGHT");
+        d.Add(UIText.RAIN, "RAIN");
     }
 }

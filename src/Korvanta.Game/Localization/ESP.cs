@@ -114,5 +114,10 @@ public sealed class ESP : Dictionary
         d.Add(UIText.TIME_LEFT, "TIEMPO");
         d.Add(UIText.CHECKPOINT_SECONDS, "+{0} s");
         d.Add(UIText.TIME_UP, "¡Se acabó el tiempo!");
+        d.Add(UIText.ENV_COUNTRY, "CAMPO");
+        d.Add(UIText.ENV_DESERT, "DESIERTO");
+        d.Add(UIText.ENV_SNOW, "NIEVE");
+        d.Add(UIText.ENV_NIGHT, "NOCHE");
+        d.Add(UIText.RAIN, "LLUVIA");
     }
 }

@@ -113,5 +113,10 @@ public sealed class GER : Dictionary
         d.Add(UIText.TIME_LEFT, "ZEIT");
         d.Add(UIText.CHECKPOINT_SECONDS, "+{0} s");
         d.Add(UIText.TIME_UP, "Zeit abgelaufen!");
+        d.Add(UIText.ENV_COUNTRY, "LAND");
+        d.Add(UIText.ENV_DESERT, "WÜSTE");
+        d.Add(UIText.ENV_SNOW, "SCHNEE");
+        d.Add(UIText.ENV_NIGHT, "NACHT");
+        d.Add(UIText.RAIN, "REGEN");
     }
 }

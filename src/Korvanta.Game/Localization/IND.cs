@@ -113,5 +113,10 @@ public sealed class IND : Dictionary
         d.Add(UIText.TIME_LEFT, "WAKTU");
         d.Add(UIText.CHECKPOINT_SECONDS, "+{0} dtk");
         d.Add(UIText.TIME_UP, "Waktu habis!");
+        d.Add(UIText.ENV_COUNTRY, "DESA");
+        d.Add(UIText.ENV_DESERT, "GURUN");
+        d.Add(UIText.ENV_SNOW, "SALJU");
+        d.Add(UIText.ENV_NIGHT, "MALAM");
+        d.Add(UIText.RAIN, "HUJAN");
     }
 }

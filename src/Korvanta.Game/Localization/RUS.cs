@@ -113,5 +113,10 @@ public sealed class RUS : Dictionary
         d.Add(UIText.TIME_LEFT, "ВРЕМЯ");
         d.Add(UIText.CHECKPOINT_SECONDS, "+{0} с");
         d.Add(UIText.TIME_UP, "Время вышло!");
+        d.Add(UIText.ENV_COUNTRY, "ДЕРЕВНЯ");
+        d.Add(UIText.ENV_DESERT, "ПУСТЫНЯ");
+        d.Add(UIText.ENV_SNOW, "СНЕГ");
+        d.Add(UIText.ENV_NIGHT, "НОЧЬ");
+        d.Add(UIText.RAIN, "ДОЖДЬ");
     }
 }

@@ -4,6 +4,7 @@ using Korvanta.Engine.Input;
 using Korvanta.Engine.Mathematics;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.Environments;
 using Korvanta.Game.Graphics;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Replays;
@@ -64,7 +65,9 @@ public static class GameScene
         SceneObject cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Transform.Position = chase ? PlayerCarTemplates.ChaseCameraPosition : new Vector3(0f, 1.4f, -4f);
         cameraObj.Transform.Rotation = Mathf.Euler(chase ? 13f : 4f, 0f, 0f);
-        cameraObj.AddComponent(new Camera { FieldOfView = FieldOfView, NearClip = 0.05f, FarClip = FarClip, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
+        EnvironmentLook look = EnvironmentLooks.Current();
+        look.ApplyTo(cameraObj.AddComponent(new Camera { FieldOfView = FieldOfView, NearClip = 0.05f, FarClip = FarClip }));
+        EnvironmentDressing.Weather(cameraObj, look);
         cameraObj.AddComponent(new CameraController());
         if (chase)
         {
@@ -74,12 +77,11 @@ public static class GameScene
         }
 
         SceneObject sun = engine.CreateObject("Directional Light");
-        sun.Transform.Rotation = Mathf.Euler(50f, -30f, 0f);
-        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.97f, 0.9f), Intensity = 1f, Ambient = new Color(0.42f, 0.45f, 0.52f) });
+        look.ApplyTo(sun.AddComponent(new Light()));
 
         // A replay, and a race against a best run, drive the mode they were recorded in.
         GameMode mode = (replay ?? ReplaySession.PendingRace)?.Setup.GameMode ?? PlayerSettings.GetGameMode(engine);
-        WorldSetup.Build(engine, twoWay: mode == GameMode.TWOWAY);
+        WorldSetup.Build(engine, twoWay: mode == GameMode.TWOWAY, look: look);
         GhostCar ghost = GhostCar.Build(engine);
         AudioController audio = AudioController.Build(engine);
 
@@ -88,8 +90,8 @@ public static class GameScene
         var controller = new GameController
         {
             ghost = ghost,
-            playerVehicleTemplates = [.. PlayerCarTemplates.All],
-            chaseVehicleTemplates = [.. PlayerCarTemplates.Chase],
+            playerVehicleTemplates = EnvironmentDressing.PlayerCars(PlayerCarTemplates.All, look, cockpit: true),
+            chaseVehicleTemplates = EnvironmentDressing.PlayerCars(PlayerCarTemplates.Chase, look, cockpit: false),
             vehiclePrices = VehicleSelectScene.Prices,
             mode = mode,
         };

@@ -109,6 +109,7 @@ public static class VehicleSelectScene
         shop.btnNext = MenuKit.Control(canvas, "btnNext", Corner(1f, 1f, -16f, -16f, 270f, 88f), UIText.NEXT, UiKit.PrimaryColor, 30f);
         BuildModeRow(canvas);
 
+        EnvironmentPicker.Build(canvas);
         RewardedAdBuilder.Build(canvas, new Vector2(1f, 0f), new Vector2(-16f - (RewardedAdBuilder.ButtonSize.X / 2f), 16f + (RewardedAdBuilder.ButtonSize.Y / 2f)));
         BuildPurchasePanel(canvas, shop);
         BuildMessagePanel(canvas, shop);
@@ -151,9 +152,16 @@ public static class VehicleSelectScene
         });
     }
 
-    /// <summary>The modes to drive, between Back and Next: the choice is made before Next, as the last step of the shop.</summary>
-    private static void BuildModeRow(SceneObject canvas) =>
-        ModePicker.Build(canvas, UiKit.At(0.5f, 1f, 0f, -60f, 690f, 72f));
+    /// <summary>
+    /// The modes to drive, between Back and Next: the choice is made before Next, as the last step of the shop. A portrait window
+    /// has no room between them, so there the row sits above the cars.
+    /// </summary>
+    private static void BuildModeRow(SceneObject canvas)
+    {
+        UiRect landscape = UiKit.At(0.5f, 1f, 0f, -60f, 690f, 72f);
+        ModePicker picker = ModePicker.Build(canvas, landscape);
+        picker.SceneObject.AddComponent(new OrientationLayout { landscape = landscape, portrait = UiKit.At(0.5f, 1f, 0f, -330f, 690f, 72f) });
+    }
 
     /// <summary>
     /// The stats and upgrades of the car on the turntable, left of it in a landscape window and above it in a portrait one, and its

@@ -88,6 +88,14 @@ internal static class CarBodyModel
             }.Build(), s.Body);
         }
 
+        if (s.OpenBed && s.DeckZ > tail + 0.5f)
+        {
+            // Seen from behind and above: the bed's dark floor just proud of the deck, and the tailgate's top edge.
+            float bedFront = s.DeckZ - 0.12f, bedBack = tail + 0.16f;
+            CarParts.Box(root, "bed", new Vector3(0f, s.DeckY + 0.005f, (bedFront + bedBack) / 2f), new Vector3(s.Width - 0.32f, 0.01f, bedFront - bedBack), Grille);
+            CarParts.Box(root, "tailgate", new Vector3(0f, s.DeckY + 0.02f, tail + 0.08f), new Vector3(s.Width - 0.24f, 0.04f, 0.06f), s.Body);
+        }
+
         // The cabin: a roof panel on its pillars, open where the glass would be.
         CarParts.Mesh(root, "roof", Vector3.Zero, new ShellProfile
         {

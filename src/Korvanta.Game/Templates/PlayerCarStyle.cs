@@ -61,6 +61,9 @@ internal sealed record PlayerCarStyle
     /// <summary>A stripe along the bonnet, seen from the seat.</summary>
     public bool BonnetStripe { get; init; }
 
+    /// <summary>An open load bed in the rear deck (a pickup): a dark floor just inside the deck's sides and a tailgate lip.</summary>
+    public bool OpenBed { get; init; }
+
     /// <summary>Diameter of the steering wheel's rim.</summary>
     public float SteeringWheelDiameter { get; init; } = 0.36f;
 

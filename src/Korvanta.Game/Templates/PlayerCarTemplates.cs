@@ -165,6 +165,7 @@ public static class PlayerCarTemplates
         Accent = new Color(0.85f, 0.85f, 0.8f),
         Glow = new Color(1f, 0.6f, 0.2f),
         SteeringWheelDiameter = 0.39f,
+        OpenBed = true,
     };
 
     private static readonly PlayerCarStyle MuscleStyle = new()

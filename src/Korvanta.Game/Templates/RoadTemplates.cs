@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Mathematics;
 using Korvanta.Engine.Rendering;
+using Korvanta.Game.Environments;
 using Korvanta.Game.World;
 
 namespace Korvanta.Game.Templates;
@@ -23,9 +24,9 @@ public static class RoadTemplates
     private const float DashLength = 6f;
     private const float LineWidth = 0.15f;
     private const float MarkingHeight = 0.012f;
-    private const float AsphaltHalfWidth = 7.5f;
-    private const float ShoulderWidth = 2f;
-    private const float BarrierX = 9.3f;
+    internal const float AsphaltHalfWidth = 7.5f;
+    internal const float ShoulderWidth = 2f;
+    internal const float BarrierX = 9.3f;
     private const float GrassWidth = 160f;
 
     /// <summary>World X of the dashed lines between neighbouring lanes: half-way between their centres.</summary>
@@ -50,24 +51,38 @@ public static class RoadTemplates
 
     /// <summary>
     /// The road's segments in the order they follow each other. On a two-way road the middle line is a solid double line, as
-    /// no one may cross into oncoming traffic; every other line is the same.
+    /// no one may cross into oncoming traffic; every other line is the same. <paramref name="look"/> gives the road's surface,
+    /// the ground beside it and the scenery (the countryside's when null).
     /// </summary>
-    public static Template[] Segments(bool twoWay)
+    public static Template[] Segments(bool twoWay, EnvironmentLook? look = null)
     {
-        Texture2D asphalt = SurfaceTextures.Asphalt();
-        Texture2D grass = SurfaceTextures.Grass();
+        Texture2D asphalt = look?.Asphalt?.Invoke() ?? SurfaceTextures.Asphalt();
+        Texture2D grass = look?.Ground?.Invoke() ?? SurfaceTextures.Grass();
         Texture2D water = SurfaceTextures.Water();
+        Color shoulder = look?.Shoulder ?? Palette.Shoulder;
+        Action<SceneObject, int>? scenery = look?.Scenery;
         var segments = new Template[SegmentCount];
         for (int i = 0; i < SegmentCount; i++)
         {
             int index = i;
-            segments[i] = new Template($"RoadSegment{index}", root => BuildSegment(root, index, twoWay, asphalt, grass, water));
+            segments[i] = new Template($"RoadSegment{index}", root =>
+            {
+                BuildSegment(root, twoWay, asphalt, grass, shoulder);
+                if (scenery is null)
+                {
+                    BuildScenery(root, index, water);
+                }
+                else
+                {
+                    scenery(Template.Child(root, "Scenery", Vector3.Zero), index);
+                }
+            });
         }
 
         return segments;
     }
 
-    private static void BuildSegment(SceneObject root, int index, bool twoWay, Texture2D asphalt, Texture2D grass, Texture2D water)
+    private static void BuildSegment(SceneObject root, bool twoWay, Texture2D asphalt, Texture2D grass, Color shoulder)
     {
         const float L = SegmentLength;
         SceneObject start = Template.Child(root, "start", Vector3.Zero);
@@ -77,15 +92,14 @@ public static class RoadTemplates
         // One texel of asphalt is about 6 cm; the picture repeats every 8 m.
         ModelKit.Plane(root, "Asphalt", new Vector3(0f, 0f, L / 2f), new Vector2(AsphaltHalfWidth * 2f, L), Color.White, asphalt, new Vector2(AsphaltHalfWidth * 2f / 8f, L / 8f));
         float shoulderX = AsphaltHalfWidth + (ShoulderWidth / 2f);
-        ModelKit.Plane(root, "ShoulderL", new Vector3(-shoulderX, -0.005f, L / 2f), new Vector2(ShoulderWidth, L), Palette.Shoulder);
-        ModelKit.Plane(root, "ShoulderR", new Vector3(shoulderX, -0.005f, L / 2f), new Vector2(ShoulderWidth, L), Palette.Shoulder);
+        ModelKit.Plane(root, "ShoulderL", new Vector3(-shoulderX, -0.005f, L / 2f), new Vector2(ShoulderWidth, L), shoulder);
+        ModelKit.Plane(root, "ShoulderR", new Vector3(shoulderX, -0.005f, L / 2f), new Vector2(ShoulderWidth, L), shoulder);
         float grassX = AsphaltHalfWidth + ShoulderWidth + (GrassWidth / 2f);
         ModelKit.Plane(root, "GrassL", new Vector3(-grassX, -0.02f, L / 2f), new Vector2(GrassWidth, L), Color.White, grass, new Vector2(GrassWidth / 8f, L / 8f));
         ModelKit.Plane(root, "GrassR", new Vector3(grassX, -0.02f, L / 2f), new Vector2(GrassWidth, L), Color.White, grass, new Vector2(GrassWidth / 8f, L / 8f));
 
         BuildMarkings(root, twoWay);
         BuildBarriers(root);
-        BuildScenery(root, index, water);
     }
 
     private static void BuildMarkings(SceneObject root, bool twoWay)

@@ -40,7 +40,7 @@ internal static class SurfaceTextures
 
     public static Texture2D Water() => WaterPicture.Value;
 
-    private static Texture2D Paint(int size, Func<int, int, Color> pixel)
+    internal static Texture2D Paint(int size, Func<int, int, Color> pixel)
     {
         var texture = new Texture2D(size, size) { Repeat = true };
         TexturePainter.Fill(texture, pixel);
@@ -48,7 +48,7 @@ internal static class SurfaceTextures
     }
 
     /// <summary>A value in [0, 1) fixed for each pixel and channel.</summary>
-    private static float Hash(int x, int y, int channel)
+    internal static float Hash(int x, int y, int channel)
     {
         uint h = (uint)((x * 374761393) + (y * 668265263) + (channel * 2147483647));
         h = (h ^ (h >> 13)) * 1274126177u;
@@ -57,7 +57,7 @@ internal static class SurfaceTextures
     }
 
     /// <summary>Value noise on a grid of <paramref name="cell"/> pixels, wrapping at the picture's size so that it tiles.</summary>
-    private static float Smooth(int x, int y, int cell, int channel, int size)
+    internal static float Smooth(int x, int y, int cell, int channel, int size)
     {
         int gx = x / cell, gy = y / cell, cells = Math.Max(1, size / cell);
         float fx = (x % cell) / (float)cell, fy = (y % cell) / (float)cell;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvanta.Engine;
+using Korvanta.Game.Environments;
 using Korvanta.Game.World;
 
 namespace Korvanta.Game.Templates;
@@ -36,13 +37,14 @@ public static class WorldSetup
     /// "Active" child. <paramref name="twoWay"/> chooses the two-way road: oncoming traffic in the left half, no lane changes,
     /// a solid double middle line. The run controller still hands its car to <see cref="TerrainController.trackerTransform"/>
     /// and <see cref="TrafficGenerator.playerTransform"/>; until the run is <c>RUNNING</c> the road and the traffic stand still.
+    /// <paramref name="look"/> chooses the road's surroundings and whether the cars' lamps glow (the countryside when null).
     /// </summary>
-    public static WorldPieces Build(GameEngine engine, bool twoWay = false)
+    public static WorldPieces Build(GameEngine engine, bool twoWay = false, EnvironmentLook? look = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
 
         SceneObject road = engine.CreateObject("Road");
-        Template[] segmentTemplates = RoadTemplates.Segments(twoWay);
+        Template[] segmentTemplates = RoadTemplates.Segments(twoWay, look);
         var parts = new TerrainPart[segmentTemplates.Length];
         for (int i = 0; i < segmentTemplates.Length; i++)
         {
@@ -57,6 +59,16 @@ public static class WorldSetup
         SceneObject traffic = engine.CreateObject("Traffic");
         engine.CreateObject("Active", traffic.Transform);
         Template[] kinds = TrafficKinds.Value;
+        if (look is not null)
+        {
+            // A dressed copy: the shared kinds stay as they are for the next scene, which may be somewhere else.
+            kinds = [.. kinds];
+            for (int i = 0; i < kinds.Length; i++)
+            {
+                kinds[i] = EnvironmentDressing.TrafficCar(kinds[i], look);
+            }
+        }
+
         var pools = new ObjectPool[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
         {

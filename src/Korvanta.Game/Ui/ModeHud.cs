@@ -61,8 +61,10 @@ public sealed class ModeHud
         (modeHud.speedBonusPlate, modeHud.lblSpeedBonus) = Plate(hud, "speedBonusPlate", "lblSpeedBonus", UiKit.At(1f, 0f, -136f, 146f, 240f, 64f), texts, UIText.COINS_SPEED, UiKit.GoldColor);
         (modeHud.oncomingPlate, modeHud.lblOncoming) = Plate(hud, "oncomingPlate", "lblOncoming", UiKit.At(0f, 0f, 138f, 146f, 244f, 64f), texts, UIText.COINS_ONCOMING, UiKit.GoldColor);
 
-        // Left of the results card, as tall as the card's texts.
-        SceneObject lines = UiKit.Panel(results, "coinLinesPlate", UiKit.At(0.5f, 0.5f, -480f, -60f, 280f, 220f), UiKit.PanelColor);
+        // Left of the results card, as tall as the card's texts; above it in a portrait window, which has no room beside it.
+        UiRect beside = UiKit.At(0.5f, 0.5f, -480f, -60f, 280f, 220f);
+        SceneObject lines = UiKit.Panel(results, "coinLinesPlate", beside, UiKit.PanelColor);
+        lines.AddComponent(new OrientationLayout { landscape = beside, portrait = UiKit.At(0.5f, 0.5f, 0f, -400f, 560f, 150f) });
         modeHud.lblCoinLines = UiKit.Text(lines, "lblCoinLines", UiRect.Stretch(18f), string.Empty, 22f, TextAlignment.Left, UiKit.GoldColor);
         modeHud.coinLinesPlate = lines;
         return modeHud;

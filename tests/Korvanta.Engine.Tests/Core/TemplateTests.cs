@@ -37,6 +37,26 @@ public sealed class TemplateTests
     }
 
     [Fact]
+    public void A_variant_builds_the_whole_original_first_then_its_own_parts_under_the_same_name()
+    {
+        var seen = new List<string>();
+        Template variant = Car().With(root =>
+        {
+            // The original's parts are all there when the variant's own work starts.
+            seen.Add(root.Transform.Find("Vehicle/WFL") is null ? "no wheel yet" : "wheel");
+            Template.Child(root.Transform.Find("Vehicle")!.SceneObject, "Glow", Vector3.Zero);
+        });
+
+        SceneObject car = Engine.Instantiate(variant);
+
+        Assert.Equal(["wheel"], seen);
+        Assert.Equal("TrafficCar", variant.Name);
+        Assert.NotNull(car.Transform.Find("Vehicle/Glow"));
+        Approx.Equal(new Vector3(0f, 0f, 50f), car.Transform.Position);
+        Assert.Null(Engine.Instantiate(Car()).Transform.Find("Vehicle/Glow"));
+    }
+
+    [Fact]
     public void Instantiate_places_the_copy_where_the_template_stores_it_or_where_asked()
     {
         Template car = Car();
