@@ -16,7 +16,7 @@ public static class GoalCatalog
     public const int PerDay = 3;
 
     /// <summary>Whether the goals that name a mode are drawn: only where the player can pick those modes.</summary>
-    public const bool OffersModes = false;
+    public const bool OffersModes = true;
 
     /// <summary>
     /// Every goal. The speeds: 90 km/h any car reaches, 120 the saloon and the faster cars, 150 the sports car and beyond.

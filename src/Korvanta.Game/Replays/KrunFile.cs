@@ -14,7 +14,10 @@ namespace Korvanta.Game.Replays;
 /// </summary>
 public static class KrunFile
 {
-    public const byte Version = 1;
+    /// <summary>2 added the car's upgrades after the path; a file of version 1 without them reads as a car without upgrades.</summary>
+    public const byte Version = 2;
+
+    private const byte VersionWithoutUpgrades = 1;
 
     /// <summary>No run is this long: a body that inflates past this is refused rather than read on.</summary>
     private const int MaxBodyBytes = 16 * 1024 * 1024;
@@ -86,7 +89,7 @@ public static class KrunFile
                 lastZ = z;
             }
 
-            // Added after the path, so that a file without them (written before cars had upgrades) reads as a car without any.
+            // Added after the path in version 2; a file of version 1 ends before them and reads as a car without any.
             WriteSigned(raw, setup.Upgrades.Engine);
             WriteSigned(raw, setup.Upgrades.Acceleration);
             WriteSigned(raw, setup.Upgrades.Handling);
@@ -140,7 +143,7 @@ public static class KrunFile
         }
 
         byte[]? body = Inflate(file.Slice(HeadBytes, bodyLength));
-        RunRecording? recording = body is null ? null : ReadBody(body);
+        RunRecording? recording = body is null ? null : ReadBody(body, version);
         if (recording is not null)
         {
             problem = ReplayProblem.None;
@@ -175,7 +178,7 @@ public static class KrunFile
         }
     }
 
-    private static RunRecording? ReadBody(byte[] body)
+    private static RunRecording? ReadBody(byte[] body, byte version)
     {
         var r = new VarintReader(body);
         if (!r.TryString(out string mode) || !r.TrySigned(out int seed) || !r.TrySigned(out int vehicle) || !r.TryString(out string view)
@@ -191,7 +194,7 @@ public static class KrunFile
         ReplayFrame[]? frames = FrameWriter.Read(frameData, frameCount);
         int[]? draws = frames is null ? null : ReadDraws(ref r);
         if (frames is null || draws is null || !r.TrySigned(out int resultFrames) || !r.TrySigned(out int distance) || !r.TrySigned(out int overtakes)
-            || !r.TrySigned(out int coins) || ReadPath(ref r) is not float[] path || ReadUpgrades(ref r) is not CarUpgrades upgrades || !r.AtEnd || resultFrames != frameCount || vehicle < 0 || distance < 0 || overtakes < 0 || coins < 0
+            || !r.TrySigned(out int coins) || ReadPath(ref r) is not float[] path || ReadUpgrades(ref r, version) is not CarUpgrades upgrades || !r.AtEnd || resultFrames != frameCount || vehicle < 0 || distance < 0 || overtakes < 0 || coins < 0
             || !RunSetup.IsKnownMode(mode) || (view != "cockpit" && view != "chase"))
         {
             return null;
@@ -234,10 +237,13 @@ public static class KrunFile
         return draws;
     }
 
-    /// <summary>The car's upgrades; none when the file ends before them, null when they are there but out of range.</summary>
-    private static CarUpgrades? ReadUpgrades(ref VarintReader r)
+    /// <summary>
+    /// The car's upgrades; none in a file of version 1 that ends before them (every file written before cars had upgrades), null
+    /// when a file of version 2 lacks them or they are out of range.
+    /// </summary>
+    private static CarUpgrades? ReadUpgrades(ref VarintReader r, byte version)
     {
-        if (r.AtEnd)
+        if (version <= VersionWithoutUpgrades && r.AtEnd)
         {
             return CarUpgrades.None;
         }

@@ -22,6 +22,7 @@ namespace Korvanta.Game.Run;
 /// <item><term>"setting_music_volume", "setting_fullscreen", "setting_render_scale", "setting_steer_sensitivity"</term><description>int, music volume 0–100 (60), fullscreen (0), render scale 100/75/50 (100) and steering sensitivity 50–150 (100), see <see cref="Settings.PlayerSettings"/></description></item>
 /// <item><term>"game_mode"</term><description>string, the chosen <see cref="GameMode"/> by name ("ENDLESS"), see <see cref="Settings.PlayerSettings"/></description></item>
 /// <item><term>"max_distance_twoway", "prefs_close_overtakes_twoway", "max_distance_timeattack", "prefs_close_overtakes_timeattack"</term><description>int, the records of the two-way and time-attack modes (0), see <see cref="ModeRecords"/></description></item>
+/// <item><term>"goals_date", "goals_ids", "goals_progress_0".."goals_progress_2", "goals_paid"</term><description>the day's goals: int local yyyymmdd, string of goal ids, int progress each, int bits of those paid, see <see cref="Goals.DailyGoals"/></description></item>
 /// <item><term>"hint_controls_done"</term><description>int, 1 once the first run's controls hint was put away or driven past</description></item>
 /// <item><term>each shop vehicle's id</term><description>int, not 0 once owned</description></item>
 /// <item><term>the id followed by ":engine", ":accel", ":handling", ":paint"</term><description>int, the car's upgrade levels 0–3 and paint 0–5 (0), see <see cref="CarUpgradePrefs"/></description></item>

@@ -5,6 +5,7 @@ using Korvanta.Engine.TestDoubles;
 using Korvanta.Game.Goals;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Run;
+using Korvanta.Game.Settings;
 using Korvanta.Game.Tests.Replays;
 using Korvanta.Game.Tests.Run;
 using Korvanta.Game.Tests.Ui;
@@ -34,7 +35,7 @@ public class GoalsInGameTests
         GoalsPlate plate = app.Engine.FindObjectOfType<GoalsPlate>()!;
         for (int i = 0; i < goals.Count; i++)
         {
-            Assert.Equal(goals[i].Describe(texts), app.Text("lblGoal" + i));
+            Assert.Equal(goals[i].Describe(texts), Shown(app, "lblGoal" + i));
             Assert.Equal("+$" + goals[i].Reward, app.Text("lblGoalReward" + i));
             Assert.Equal(i == 2, plate.imgTick[i].Sprite is not null);
         }
@@ -46,8 +47,8 @@ public class GoalsInGameTests
         // Another language: the goals are written again in it.
         app.Click("btnLang_GER");
         app.Host.Step();
-        Assert.Equal(goals[0].Describe(UILocalizator.DICTIONARY), app.Text("lblGoal0"));
-        Assert.NotEqual(goals[0].Describe(texts), app.Text("lblGoal0"));
+        Assert.Equal(goals[0].Describe(UILocalizator.DICTIONARY), Shown(app, "lblGoal0"));
+        Assert.NotEqual(goals[0].Describe(texts), Shown(app, "lblGoal0"));
     }
 
     [Fact]
@@ -70,6 +71,21 @@ public class GoalsInGameTests
         Assert.Equal(goal.Reward, PrefsHelper.GetMoney());
     }
 
+    [Theory]
+    [InlineData(GameMode.TWOWAY, true)]
+    [InlineData(GameMode.ENDLESS, false)]
+    public void A_goal_of_a_mode_is_met_only_by_a_run_in_that_mode(GameMode mode, bool paid)
+    {
+        int date = DailyGoalsTests.FirstDateWith(GoalKind.TWOWAY_DISTANCE);
+        DailyGoal goal = GoalCatalog.ForDate(date).Single(g => g.Kind == GoalKind.TWOWAY_DISTANCE);
+        var run = new GameRun(seedStore: s => s.SetString(PlayerSettings.GameModeKey, mode.ToString()));
+        run.Host.FakeClock!.UtcNow = DateTime.ParseExact(date + "12", "yyyyMMddHH", null);
+
+        RunTo(run, goal.Target + 50);
+
+        Assert.Equal(paid, DailyGoals.Read(run.Store, date).Single(s => s.Goal == goal).Met);
+    }
+
     [Fact]
     public void Watching_a_replay_counts_nothing_towards_the_goals()
     {
@@ -86,6 +102,9 @@ public class GoalsInGameTests
         Assert.Equal(played, DailyGoals.Read(rig.Engine.Services.Store, date));
         Assert.Equal(money, PrefsHelper.GetMoney());
     }
+
+    /// <summary>A goal's text as the plate shows it, with the line break the narrow landscape plate may put in read as a space.</summary>
+    private static string Shown(MenuHost app, string label) => app.Text(label).Replace('\n', ' ');
 
     /// <summary>A run in the real game scene that drives <paramref name="metres"/> and crashes, up to its results.</summary>
     private static void RunTo(GameRun run, float metres)

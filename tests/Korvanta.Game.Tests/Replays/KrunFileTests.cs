@@ -64,8 +64,8 @@ public class KrunFileTests
         var result = new RunResult(Frames.Length, 10, 0, 0);
         byte[] today = KrunFile.Write(new RunRecording(Setup with { Upgrades = CarUpgrades.None }, Frames, Draws, result));
 
-        // Without upgrades the body ends in four zero bytes; the file of before is the same body without them.
-        byte[] before = Repacked(today, body =>
+        // Without upgrades the body ends in four zero bytes; the file of before is the same body without them, of version 1.
+        byte[] before = Repacked(WithVersion(today, 1), body =>
         {
             Assert.Equal([0, 0, 0, 0], body[^4..]);
             return body[..^4];
@@ -94,6 +94,7 @@ public class KrunFileTests
         { "an upgrade past the last level", ReplayProblem.Damaged },
         { "a paint the car does not have", ReplayProblem.Damaged },
         { "upgrades cut short", ReplayProblem.Damaged },
+        { "version 2 without upgrades", ReplayProblem.Damaged },
     };
 
     [Theory]
@@ -118,6 +119,7 @@ public class KrunFileTests
             "an upgrade past the last level" => KrunFile.Write(new RunRecording(Setup with { Upgrades = new CarUpgrades(0, CarUpgrades.MaxLevel + 1, 0, 0) }, Frames, Draws, new RunResult(Frames.Length, 10, 0, 0))),
             "a paint the car does not have" => KrunFile.Write(new RunRecording(Setup with { Upgrades = new CarUpgrades(0, 0, 0, CarUpgrades.PaintCount) }, Frames, Draws, new RunResult(Frames.Length, 10, 0, 0))),
             "upgrades cut short" => Repacked(good, body => body[..^2]),
+            "version 2 without upgrades" => Repacked(good, body => body[..^4]),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
 

@@ -4,7 +4,11 @@ using Korvanta.Engine.Ui;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Replays;
 using Korvanta.Game.Run;
+using Korvanta.Game.Scenes;
 using Korvanta.Game.Settings;
+using Korvanta.Game.Templates;
+using Korvanta.Game.Ui;
+using Korvanta.Game.Vehicle;
 using Korvanta.Game.World;
 
 /// <summary>A run recorded and played back through the real game scene ends on the same frame with the same figures.</summary>
@@ -47,6 +51,40 @@ public class ReplayTests
         Assert.Equal(best, PrefsHelper.GetDistanceM());
         Assert.Equal(lastBytes, rig.Files.ReadAllBytes(last));
         Assert.Equal(1, GameController.CRASH_COUNT);
+    }
+
+    // Catches a replay that drives the car with the upgrades stored now instead of those it was recorded with: the same input then
+    // takes another way and the run ends elsewhere.
+    [Theory]
+    [InlineData(12, PrefsHelper.VIEW_COCKPIT)]
+    [InlineData(11, PrefsHelper.VIEW_CHASE)]
+    public void A_run_in_an_upgraded_car_replays_with_the_upgrades_it_was_recorded_with(int seed, string view)
+    {
+        var rig = new ReplayRig(seed, view);
+        string sports = VehicleSelectScene.VehicleId(PlayerCarTemplates.All[2]);
+        VehicleSelect.SELECTED_VEHICLE_INDEX = 2;
+        PrefsHelper.SetInt(CarUpgradePrefs.Key(sports, CarUpgrade.Engine), 3);
+        PrefsHelper.SetInt(CarUpgradePrefs.Key(sports, CarUpgrade.Handling), 3);
+        PrefsHelper.SetInt(CarUpgradePrefs.PaintKey(sports), 2);
+        rig.PlayRun();
+        Dictionary<string, string> played = Assert.Single(rig.FinishedRuns());
+        System.Numerics.Vector3 crashedAt = rig.Controller.playerVehicleController.Transform.Position;
+
+        // Sold again and bought back without upgrades: the file alone says how the car drove.
+        PrefsHelper.SetInt(CarUpgradePrefs.Key(sports, CarUpgrade.Engine), 0);
+        PrefsHelper.SetInt(CarUpgradePrefs.Key(sports, CarUpgrade.Handling), 0);
+        PrefsHelper.SetInt(CarUpgradePrefs.PaintKey(sports), 0);
+        rig.WatchFromResults();
+
+        Dictionary<string, string> replayed = rig.FinishedRuns()[1];
+        foreach (string key in new[] { "frames", "distance_m", "close_overtakes", "coins" })
+        {
+            Assert.Equal(played[key], replayed[key]);
+        }
+
+        Assert.Contains("replay matches its recording", rig.Log.Entries.Select(e => e.Message));
+        Assert.Equal(crashedAt, rig.Controller.playerVehicleController.Transform.Position);
+        Assert.Equal(PlayerCarTemplates.Tuning(2).Upgraded(new CarUpgrades(3, 0, 3, 2)).MaxSpeed, rig.Controller.playerVehicleController.maxSpeed);
     }
 
     [Theory]

@@ -14,12 +14,12 @@ public class PlayerCarTemplatesTests
     public static TheoryData<int> PlayerCars() => [.. Enumerable.Range(0, PlayerCarTemplates.All.Count)];
 
     [Fact]
-    public void There_are_at_least_three_cars_each_with_its_own_top_speed_acceleration_and_engine_sound()
+    public void There_are_at_least_eight_cars_each_with_its_own_top_speed_acceleration_and_engine_sound()
     {
         var rig = new VehicleRig();
         PlayerInCarController[] cars = [.. PlayerCarTemplates.All.Select(t => rig.Spawn<PlayerInCarController>(t))];
 
-        Assert.True(cars.Length >= 3);
+        Assert.True(cars.Length >= 8);
         Assert.Equal(cars.Length, cars.Select(c => c.maxSpeed).Distinct().Count());
         Assert.Equal(cars.Length, cars.Select(c => c.accelerationZ).Distinct().Count());
         Assert.Equal(cars.Length, cars.Select(c => c.engineSound!.Name).Distinct().Count());
