@@ -5,6 +5,7 @@ using Korvanta.Engine.Mathematics;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
 using Korvanta.Game.Audio;
+using Korvanta.Game.Environments;
 using Korvanta.Game.Localization;
 using Korvanta.Game.Settings;
 using Korvanta.Game.Templates;
@@ -159,16 +160,18 @@ public static class MainScene
         SceneObject cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Transform.Position = new Vector3(BackdropLaneX, 2.2f, -6f);
         cameraObj.Transform.Rotation = Mathf.Euler(4f, 0f, 0f);
-        cameraObj.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = GameScene.FarClip, ClearColor = new Color(0.55f, 0.74f, 0.93f) });
+        // The menu drives through the place the player chose for the runs, in its weather.
+        EnvironmentLook look = EnvironmentLooks.Current();
+        look.ApplyTo(cameraObj.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = GameScene.FarClip }));
+        EnvironmentDressing.Weather(cameraObj, look);
 
         SceneObject sun = engine.CreateObject("Directional Light");
-        sun.Transform.Rotation = Mathf.Euler(40f, -35f, 0f);
-        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.93f, 0.82f), Intensity = 1f, Ambient = new Color(0.42f, 0.45f, 0.52f) });
+        look.ApplyTo(sun.AddComponent(new Light()));
 
         // The road starts behind the camera, placed so that a dash of the lane lines runs out under the bottom edge of the window:
         // the lines then reach the edge of the picture instead of stopping in a gap just above the buttons.
         SceneObject backdrop = engine.CreateObject("Backdrop");
-        Template[] segmentTemplates = RoadTemplates.Segments(false);
+        Template[] segmentTemplates = RoadTemplates.Segments(false, look);
         var segments = new Transform[segmentTemplates.Length];
         for (int i = 0; i < segmentTemplates.Length; i++)
         {
@@ -196,7 +199,7 @@ public static class MainScene
         var speeds = new float[traffic.Length];
         for (int i = 0; i < traffic.Length; i++)
         {
-            SceneObject car = DisplayModel.Build(backdrop, kinds[i % kinds.Length]);
+            SceneObject car = DisplayModel.Build(backdrop, EnvironmentDressing.TrafficCar(kinds[i % kinds.Length], look));
             car.Transform.LocalPosition = new Vector3(lanes[traffic[i].Lane], 0f, traffic[i].Z);
             cars[i] = car.Transform;
             speeds[i] = traffic[i].Speed;

@@ -1,6 +1,7 @@
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.TestDoubles;
+using Korvanta.Game.Environments;
 using Korvanta.Game.Scenes;
 using Korvanta.Game.Templates;
 using Korvanta.Game.Ui;
@@ -72,6 +73,50 @@ public class MenuBackdropTests
         }
 
         Assert.True(cameBack >= 10, $"only {cameBack} cars came round again in two and a half minutes");
+    }
+
+    // Catches a menu that drives through the countryside whatever place the player chose for the runs, or loses its rain.
+    [Theory]
+    [InlineData("COUNTRY", null, "Tree")]
+    [InlineData("DESERT", null, "Cactus")]
+    [InlineData("SNOW", "rain", "Pine")]
+    [InlineData("NIGHT", null, "StreetLamp")]
+    public void The_menu_drives_through_the_chosen_place_in_its_weather(string environment, string? weather, string scenery)
+    {
+        var store = new MemoryPersistentStore();
+        store.SetString(EnvironmentSettings.PREFS_ENVIRONMENT, environment);
+        if (weather is not null)
+        {
+            store.SetString(EnvironmentSettings.PREFS_WEATHER, weather);
+        }
+
+        MenuHost app = new MenuHost(store).Open(MainScene.Name);
+        EnvironmentLook look = EnvironmentLooks.For(Enum.Parse<GameEnvironment>(environment), rain: weather is not null);
+
+        Camera camera = app.Engine.FindObjectOfType<Camera>()!;
+        Assert.Equal(look.Sky, camera.ClearColor);
+        Assert.Equal(look.FogEnd, camera.FogEnd);
+        Light sun = app.Engine.FindObjectOfType<Light>()!;
+        Assert.Equal(look.SunColor, sun.Color);
+        Assert.Equal(look.Ambient, sun.Ambient);
+        Assert.Equal(weather is not null, app.Engine.FindObjectOfType<RainStreaks>() is not null);
+
+        var renderers = new List<MeshRenderer>();
+        app.Engine.Find("Backdrop")!.GetComponentsInChildren(renderers, includeInactive: true);
+        Assert.Contains(renderers, r => HasAncestorNamed(r.Transform, scenery));
+    }
+
+    private static bool HasAncestorNamed(Transform? t, string name)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.Name.StartsWith(name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void AssertRoadCovers(MenuBackdrop backdrop, float from, float to, int second)
