@@ -194,12 +194,12 @@ public static class MainScene
             (0, -10f, 24f),
             (0, 95f, 24f),
         ];
-        Template[] kinds = TrafficTemplates.All();
+        IReadOnlyList<Template> kinds = WorldSetup.TrafficKinds;
         var cars = new Transform[traffic.Length];
         var speeds = new float[traffic.Length];
         for (int i = 0; i < traffic.Length; i++)
         {
-            SceneObject car = DisplayModel.Build(backdrop, EnvironmentDressing.TrafficCar(kinds[i % kinds.Length], look));
+            SceneObject car = DisplayModel.Build(backdrop, EnvironmentDressing.TrafficCar(kinds[i % kinds.Count], look));
             car.Transform.LocalPosition = new Vector3(lanes[traffic[i].Lane], 0f, traffic[i].Z);
             cars[i] = car.Transform;
             speeds[i] = traffic[i].Speed;

@@ -28,7 +28,10 @@ public static class WorldSetup
 
     // Made once: the shaped bodies' meshes are most of what the templates hold, and every run's scene built them again (about
     // 0.7 MB a restart).
-    private static readonly Lazy<Template[]> TrafficKinds = new(TrafficTemplates.All);
+    private static readonly Lazy<Template[]> SharedTrafficKinds = new(TrafficTemplates.All);
+
+    /// <summary>The traffic's kinds, made once for every scene that shows traffic (the run's road, the menu's backdrop); dressing one makes a variant and leaves it as it is.</summary>
+    public static IReadOnlyList<Template> TrafficKinds => SharedTrafficKinds.Value;
 
     /// <summary>
     /// Builds, in the active scene (or inside a scene builder): "Road", a <see cref="TerrainController"/> with the
@@ -58,7 +61,7 @@ public static class WorldSetup
         // The pools and the "Active" child exist before the generator, which looks for them when it is created.
         SceneObject traffic = engine.CreateObject("Traffic");
         engine.CreateObject("Active", traffic.Transform);
-        Template[] kinds = TrafficKinds.Value;
+        Template[] kinds = SharedTrafficKinds.Value;
         if (look is not null)
         {
             // A dressed copy: the shared kinds stay as they are for the next scene, which may be somewhere else.
