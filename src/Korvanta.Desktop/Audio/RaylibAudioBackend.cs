@@ -78,7 +78,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>The music's volume, 0 to 1; nothing plays music yet, so it is only kept (the music player will read it).</summary>
+    /// <summary>The music's volume, 0 to 1, kept for the music player, which reads it every frame.</summary>
     public float MusicVolume
     {
         get => musicVolume;

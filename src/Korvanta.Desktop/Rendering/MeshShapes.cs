@@ -45,16 +45,7 @@ internal static class MeshShapes
     /// <summary>Builds the unit mesh of <paramref name="mesh"/> if it has none yet, so that drawing it later allocates nothing.</summary>
     public static void Warm(MeshData mesh) => UnitOf(mesh);
 
-    internal static ShapeMesh UnitOf(MeshData mesh)
-    {
-        if (!Units.TryGetValue(mesh, out ShapeMesh? unit))
-        {
-            unit = Normalise(mesh);
-            Units.AddOrUpdate(mesh, unit);
-        }
-
-        return unit;
-    }
+    internal static ShapeMesh UnitOf(MeshData mesh) => Units.GetValue(mesh, Normalise);
 
     /// <summary>The bounds' full size, an axis with none counting as one (a flat mesh).</summary>
     private static Vector3 UnitScale(MeshData mesh)

@@ -181,7 +181,8 @@ internal sealed class UiRenderer
         bool drawsImage = image is { Enabled: true };
         bool drawsLabel = label is { Enabled: true } && label.Text.Length > 0;
         bool drawsField = field is { Enabled: true };
-        bool pressed = obj.GetComponent<Button>() is { Enabled: true, Interactable: true, State: ButtonState.Pressed };
+        Button? button = obj.GetComponent<Button>();
+        bool pressed = button is { Enabled: true, Interactable: true, State: ButtonState.Pressed };
         float sink = sinkAbove;
         if (drawsImage || drawsLabel || drawsField || pressed)
         {
@@ -195,7 +196,7 @@ internal sealed class UiRenderer
             rect.Y += sink;
             if (drawsImage)
             {
-                DrawImage(image!, obj, rect, scale, alpha);
+                DrawImage(image!, obj, button, rect, scale, alpha);
                 // The start panel's tap-anywhere control covers the window: a ring round the window's edge would only look broken.
                 if (engine.Ui.FocusedButton is Button focused && focused.SceneObject == obj
                     && (rect.Width < Raylib.GetScreenWidth() - 1 || rect.Height < Raylib.GetScreenHeight() - 1))
@@ -228,10 +229,10 @@ internal sealed class UiRenderer
         }
     }
 
-    private void DrawImage(Image image, SceneObject obj, Rectangle rect, float scale, float alpha)
+    private void DrawImage(Image image, SceneObject obj, Button? button, Rectangle rect, float scale, float alpha)
     {
         Color c = image.Color;
-        if (obj.GetComponent<Button>() is { Enabled: true } button)
+        if (button is { Enabled: true })
         {
             c = ButtonColor(c, button);
         }

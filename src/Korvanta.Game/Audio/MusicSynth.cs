@@ -175,7 +175,7 @@ public static class MusicSynth
         {
             for (int s = 0; s < 16; s += grid)
             {
-                int note = b < half ? first[(b * 16) + s] : b == MusicTrack.Bars - 1 ? second[s] : first[((b - half) * 16) + s];
+                int note = NoteAt(first, second, b, s, half);
                 if (note <= 0)
                 {
                     continue;
