@@ -217,6 +217,6 @@ public static class MainScene
 
     private static void SetFontSize(Button button, float size)
     {
-        button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!.FontSize = size;
+        MenuKit.CaptionOf(button).FontSize = size;
     }
 }

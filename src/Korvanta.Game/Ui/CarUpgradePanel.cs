@@ -57,7 +57,7 @@ public sealed class CarUpgradePanel : Component
             levels[k].Text = level.ToString(CultureInfo.InvariantCulture) + "/" + CarUpgrades.MaxLevel.ToString(CultureInfo.InvariantCulture);
             int? price = CarUpgradePrefs.NextLevelPrice(car.cost, level);
             upgradeButtons[k].Interactable = car.isUnlocked && price is not null;
-            Caption(upgradeButtons[k]).Text = price is int p ? p.ToString(CultureInfo.InvariantCulture) : texts.GetString(UIText.UPGRADE_MAX) ?? "MAX";
+            MenuKit.CaptionOf(upgradeButtons[k]).Text = price is int p ? p.ToString(CultureInfo.InvariantCulture) : texts.GetString(UIText.UPGRADE_MAX) ?? "MAX";
         }
 
         lblTopSpeed.Text = CarStats.TopSpeedKmh(tuned).ToString(CultureInfo.InvariantCulture) + " km/h";
@@ -138,8 +138,6 @@ public sealed class CarUpgradePanel : Component
     {
         rotator.OnItemSelected -= OnItemSelected;
     }
-
-    private static Label Caption(Button button) => button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
 
     private void OnItemSelected(int index, UnlockableItem item) => Show(index);
 }

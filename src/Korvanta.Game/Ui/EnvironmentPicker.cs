@@ -132,6 +132,6 @@ public sealed class EnvironmentPicker : Component
         bool rain = EnvironmentSettings.GetRain();
         Dictionary texts = UILocalizator.DICTIONARY;
         rainButton.GetComponent<Image>()!.Color = rain ? chosenColor : otherColor;
-        rainButton.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!.Text = texts.GetString(UIText.RAIN) + ": " + texts.GetString(rain ? UIText.ON : UIText.OFF);
+        MenuKit.CaptionOf(rainButton).Text = texts.GetString(UIText.RAIN) + ": " + texts.GetString(rain ? UIText.ON : UIText.OFF);
     }
 }

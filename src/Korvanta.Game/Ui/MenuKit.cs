@@ -41,9 +41,14 @@ public static class MenuKit
     /// <summary>Puts the caption of a <see cref="UiKit.Button"/> (its child "Text") into the current language.</summary>
     public static void TranslateCaption(Button button, Dictionary.UIText key)
     {
+        Translated(CaptionOf(button), key);
+    }
+
+    /// <summary>The caption label of a <see cref="UiKit.Button"/>: its child "Text".</summary>
+    public static Label CaptionOf(Button button)
+    {
         ArgumentNullException.ThrowIfNull(button);
-        Label caption = button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
-        Translated(caption, key);
+        return button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
     }
 
     /// <summary>Makes the object fade in each time it is shown.</summary>

@@ -234,6 +234,6 @@ public sealed class SettingsMenu : Component
     {
         SceneObject box = RowBox(card, row, caption);
         Button button = UiKit.Button(box, name, UiKit.At(0.5f, 0.5f, 125f, 0f, 208f, 52f), "-", onClick, UiKit.SecondaryColor, 24f);
-        values[(int)row] = button.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+        values[(int)row] = MenuKit.CaptionOf(button);
     }
 }

@@ -69,10 +69,10 @@ public static class UiKit
         return Box(parent, name, rect, color ?? PanelColor, PanelCorner).SceneObject;
     }
 
-    /// <summary>A full-screen dimmer that blocks touches to everything under it (for modal panels).</summary>
     /// <summary>How dark a dialog's backdrop is: enough to cover the screen beneath, so nothing there reads as part of the dialog.</summary>
     public const float DialogBackdropAlpha = 0.9f;
 
+    /// <summary>A full-screen dimmer that blocks touches to everything under it (for modal panels).</summary>
     public static SceneObject Dimmer(SceneObject parent, string name, float alpha = 0.45f)
     {
         return Box(parent, name, UiRect.Stretch(), Color.Black.WithAlpha(alpha)).SceneObject;
