@@ -34,8 +34,6 @@ public sealed class RunRecorder
     /// <summary>Frames recorded so far, the one in progress included.</summary>
     public int Frames => writer.Count + (pending ? 1 : 0);
 
-    public RunSetup Setup => setup;
-
     /// <summary>The recorder a scene let go of (<see cref="Release"/>), or a new one; each is held by one scene at a time.</summary>
     public static RunRecorder Take() => Interlocked.Exchange(ref spare, null) ?? new RunRecorder();
 

@@ -43,8 +43,6 @@ public sealed class RunBonuses
     /// <summary>The multiplier the last close overtake paid at: 1 alone, 2 for the second in a row, …; 0 before any.</summary>
     public int Combo { get; private set; }
 
-    public float OncomingSeconds => (float)oncomingSeconds;
-
     public int Total => OvertakeCoins + ComboCoins + SpeedCoins + OncomingCoins;
 
     /// <summary>One frame of driving: <paramref name="speed"/> m/s for <paramref name="deltaSeconds"/>, in the oncoming lanes or not.</summary>

@@ -15,9 +15,6 @@ public sealed class CarPaint : Component
     private readonly List<MeshRenderer> bodyParts = [];
     private readonly List<MeshRenderer> edgeParts = [];
 
-    /// <summary>How many shapes take the paint.</summary>
-    public int PaintedParts => bodyParts.Count + edgeParts.Count;
-
     /// <summary>The lighter shade of <paramref name="paint"/> the bonnet's edges show from the seat.</summary>
     public static Color Edge(Color paint) => Color.Lerp(paint, Color.White, EdgeLightening);
 

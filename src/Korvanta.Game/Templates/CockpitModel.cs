@@ -97,7 +97,7 @@ internal static class CockpitModel
     {
         float doorLength = s.WindscreenZ - s.RoofRearZ;
         float bonnetLength = (s.Length / 2f) - 0.08f - s.WindscreenZ;
-        Color edge = Color.Lerp(s.Body, Color.White, 0.18f);
+        Color edge = CarPaint.Edge(s.Body);
         for (int side = -1; side <= 1; side += 2)
         {
             string n = side < 0 ? "L" : "R";

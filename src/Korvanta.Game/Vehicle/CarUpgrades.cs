@@ -34,14 +34,5 @@ public readonly record struct CarUpgrades(int Engine, int Acceleration, int Hand
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
-    /// <summary>These upgrades with one kind at <paramref name="level"/>.</summary>
-    public CarUpgrades WithLevel(CarUpgrade kind, int level) => kind switch
-    {
-        CarUpgrade.Engine => this with { Engine = level },
-        CarUpgrade.Acceleration => this with { Acceleration = level },
-        CarUpgrade.Handling => this with { Handling = level },
-        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
-    };
-
     private static bool InRange(int value, int max) => value >= 0 && value <= max;
 }
