@@ -30,6 +30,7 @@ public sealed class GameEngine : IBridgeMessageSink
     private readonly List<Component> pendingDestroyComponents = [];
     private readonly List<SceneObject> teardownObjects = [];
     private readonly List<Component> teardownComponents = [];
+    private readonly List<Component> movedComponents = [];
     private readonly System.Collections.Concurrent.ConcurrentQueue<(string Obj, string Method, string Arg)> messages = new();
     private readonly MainThreadQueue mainThread;
     private long nextCreationIndex;
@@ -113,6 +114,13 @@ public sealed class GameEngine : IBridgeMessageSink
     /// <summary>Builds a fresh copy of the template at its stored placement; creation callbacks run before this returns.</summary>
     public SceneObject Instantiate(Template template) => Build(template, parent: null, pose: null);
 
+    /// <summary>Builds the copy numbered <paramref name="number"/> (0 or more) at the template's stored placement, for builders that vary by it.</summary>
+    public SceneObject Instantiate(Template template, int number)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(number);
+        return Build(template, parent: null, pose: null, number);
+    }
+
     /// <summary>Builds a fresh copy at a world position and rotation.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation) => Build(template, parent: null, (position, rotation));
 
@@ -126,14 +134,14 @@ public sealed class GameEngine : IBridgeMessageSink
 
     // The build of every Instantiate: the template's hierarchy under a fresh root, then the placement asked for, all inside one
     // build bracket, so that the creation callbacks run once the copy is whole and placed.
-    private SceneObject Build(Template template, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
+    private SceneObject Build(Template template, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose, int number = -1)
     {
         ArgumentNullException.ThrowIfNull(template);
         SceneObject root = CreateObject(template.Name);
         int mark = BeginBuild();
         try
         {
-            template.Build(root);
+            template.Build(root, number);
             if (parent is not null)
             {
                 root.Transform.SetParent(parent, true);
@@ -190,6 +198,61 @@ public sealed class GameEngine : IBridgeMessageSink
         obj.Scene.RemoveRoot(obj);
         obj.SetSceneRecursive(Scenes.Persistent);
         Scenes.Persistent.AddRoot(obj);
+    }
+
+    /// <summary>
+    /// Moves an inactive object kept in the persistent scene (with its children) under <paramref name="parent"/> in another scene, its
+    /// local placement kept, as though it had been made there now: its components take the next creation numbers, so that they
+    /// tick, start and are torn down after everything made before them, and each gets its first frame again when it is next active.
+    /// A pool's idle copies kept from one scene for the next take this way the place in every order that fresh copies would take.
+    /// </summary>
+    public void MoveIntoScene(SceneObject obj, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        ArgumentNullException.ThrowIfNull(parent);
+        if (obj.Scene != Scenes.Persistent || parent.SceneObject.Scene == Scenes.Persistent || obj.IsDestroyed || obj.IsDestroyPending)
+        {
+            throw new InvalidOperationException("only an object of the persistent scene can be moved into another scene");
+        }
+
+        if (obj.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException("only an inactive object can be moved into another scene");
+        }
+
+        movedComponents.Clear();
+        obj.GetComponentsInChildren(movedComponents, includeInactive: true);
+        movedComponents.Sort(CreationOrder.Instance);
+        for (int i = 0; i < movedComponents.Count; i++)
+        {
+            movedComponents[i].IsMoving = true;
+        }
+
+        components.RemoveAll(static c => c.IsMoving);
+        foreach (List<Component> list in phaseTickers)
+        {
+            list.RemoveAll(static c => c.IsMoving);
+        }
+
+        for (int i = 0; i < movedComponents.Count; i++)
+        {
+            Component c = movedComponents[i];
+            c.IsMoving = false;
+            c.IsStarted = false;
+            c.CreationIndex = nextCreationIndex++;
+            components.Add(c);
+            // The lists are physics, frame, late: the bits 1, 2, 4.
+            for (int p = 0; p < phaseTickers.Length; p++)
+            {
+                if ((c.UntickedPhases & (TickPhases)(1 << p)) == 0)
+                {
+                    phaseTickers[p].Add(c);
+                }
+            }
+        }
+
+        movedComponents.Clear();
+        obj.Transform.SetParent(parent, worldPositionStays: false);
     }
 
     /// <summary>
