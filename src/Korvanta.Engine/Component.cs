@@ -65,9 +65,6 @@ public abstract class Component
 
     internal bool IsStarted { get; set; }
 
-    /// <summary>Set only while <see cref="GameEngine.MoveIntoScene"/> takes the component out of the engine's lists to put it back at their end.</summary>
-    internal bool IsMoving { get; set; }
-
     internal bool IsEnabledCalled { get; private set; }
 
     /// <summary>

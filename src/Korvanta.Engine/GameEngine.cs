@@ -31,6 +31,7 @@ public sealed class GameEngine : IBridgeMessageSink
     private readonly List<SceneObject> teardownObjects = [];
     private readonly List<Component> teardownComponents = [];
     private readonly List<Component> movedComponents = [];
+    private bool hasMovedEntries;
     private readonly System.Collections.Concurrent.ConcurrentQueue<(string Obj, string Method, string Arg)> messages = new();
     private readonly MainThreadQueue mainThread;
     private long nextCreationIndex;
@@ -92,7 +93,14 @@ public sealed class GameEngine : IBridgeMessageSink
     public Action? Draw { get; set; }
 
     /// <summary>Every live component in creation order.</summary>
-    public IReadOnlyList<Component> AllComponents => components;
+    public IReadOnlyList<Component> AllComponents
+    {
+        get
+        {
+            DropMovedEntries();
+            return components;
+        }
+    }
 
     /// <summary>Makes an object in the active scene (or under <paramref name="parent"/>).</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
@@ -225,22 +233,11 @@ public sealed class GameEngine : IBridgeMessageSink
         movedComponents.Sort(CreationOrder.Instance);
         for (int i = 0; i < movedComponents.Count; i++)
         {
-            movedComponents[i].IsMoving = true;
-        }
-
-        components.RemoveAll(static c => c.IsMoving);
-        foreach (List<Component> list in phaseTickers)
-        {
-            list.RemoveAll(static c => c.IsMoving);
-        }
-
-        for (int i = 0; i < movedComponents.Count; i++)
-        {
             Component c = movedComponents[i];
-            c.IsMoving = false;
             c.IsStarted = false;
             c.CreationIndex = nextCreationIndex++;
             components.Add(c);
+
             // The lists are physics, frame, late: the bits 1, 2, 4.
             for (int p = 0; p < phaseTickers.Length; p++)
             {
@@ -251,7 +248,12 @@ public sealed class GameEngine : IBridgeMessageSink
             }
         }
 
+        // The entries at their old places go later in one pass over the lists (at the end of the build, or before the next phase
+        // or look-up): each pool of a scene moves its copies one by one, and a pass over every component for each copy was most of a
+        // restart's time. A phase under way meanwhile passes over an old entry, as its component has not started.
         movedComponents.Clear();
+        hasMovedEntries = true;
+
         obj.Transform.SetParent(parent, worldPositionStays: false);
     }
 
@@ -267,6 +269,7 @@ public sealed class GameEngine : IBridgeMessageSink
     /// <summary>The first component of the type, in creation order, on an active object of the loaded scenes.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
+        DropMovedEntries();
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
@@ -282,6 +285,7 @@ public sealed class GameEngine : IBridgeMessageSink
     public void FindObjectsOfType<T>(List<T> results) where T : class
     {
         ArgumentNullException.ThrowIfNull(results);
+        DropMovedEntries();
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
@@ -393,6 +397,7 @@ public sealed class GameEngine : IBridgeMessageSink
         }
 
         pendingActivation.RemoveRange(mark, pendingActivation.Count - mark);
+        DropMovedEntries();
     }
 
     internal void Activate(Component component)
@@ -405,6 +410,42 @@ public sealed class GameEngine : IBridgeMessageSink
         {
             ActivateNow(component);
         }
+    }
+
+    /// <summary>
+    /// Drops the entries that components moved by <see cref="MoveIntoScene"/> left at their old places. Every list is in creation
+    /// order but for those: a moved component's old entry carries its new number, so it is the entry not below every number after it.
+    /// </summary>
+    private void DropMovedEntries()
+    {
+        if (!hasMovedEntries)
+        {
+            return;
+        }
+
+        hasMovedEntries = false;
+        DropOutOfOrder(components);
+        foreach (List<Component> list in phaseTickers)
+        {
+            DropOutOfOrder(list);
+        }
+    }
+
+    private static void DropOutOfOrder(List<Component> list)
+    {
+        long below = long.MaxValue;
+        int kept = list.Count;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            Component c = list[i];
+            if (c.CreationIndex < below)
+            {
+                below = c.CreationIndex;
+                list[--kept] = c;
+            }
+        }
+
+        list.RemoveRange(0, kept);
     }
 
     internal void CompactDestroyed()
@@ -547,6 +588,7 @@ public sealed class GameEngine : IBridgeMessageSink
 
     private void RunPhase(Phase phase)
     {
+        DropMovedEntries();
         // Components added during the phase wait for their first frame; a scene replaced during it (LoadNow) shortens the list.
         // Components that leave this phase's callback to the base are passed over before the costlier activity test.
         (TickPhases bit, List<Component> tickers) = phase switch
