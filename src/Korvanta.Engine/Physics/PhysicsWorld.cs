@@ -104,6 +104,57 @@ public sealed class PhysicsWorld : ITransformListener
         return QuerySphere(center, radius, layerMask, results);
     }
 
+    /// <summary>
+    /// A broad test: true when the world bounds of any collider but <paramref name="except"/> touch the box from
+    /// <paramref name="min"/> to <paramref name="max"/> (true also for a box that is not finite). A collider whose turned box only
+    /// comes near may count too; one that reaches into the box always does, so a false answer means that no ray or sphere within
+    /// the box can meet anything, and such queries may be left out.
+    /// </summary>
+    public bool CheckBounds(Vector3 min, Vector3 max, BoxCollider? except = null, int layerMask = Layers.DefaultQueryMask)
+    {
+        if (!IsFinite(min) || !IsFinite(max))
+        {
+            return true;
+        }
+
+        Flush();
+        foreach (BoxCollider c in oversized)
+        {
+            if (BoundsTouch(c, min, max, except, layerMask))
+            {
+                return true;
+            }
+        }
+
+        var pad = new Vector3(CellPadding);
+        CellRange range = grid.RangeOf(min - pad, max + pad);
+        if (range.CellCount > grid.CellCount)
+        {
+            for (int slot = 0; slot < grid.SlotCount; slot++)
+            {
+                if (grid.CellInSlot(slot) is GridCell cell && range.Contains(cell.X, cell.Z) && AnyBoundsTouch(cell, min, max, except, layerMask))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        for (int z = range.MinZ; z <= range.MaxZ; z++)
+        {
+            for (int x = range.MinX; x <= range.MaxX; x++)
+            {
+                if (grid.Find(x, z) is GridCell cell && AnyBoundsTouch(cell, min, max, except, layerMask))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The world axis-aligned box around a collider's turned box, at its current transform.</summary>
     public Bounds WorldBounds(BoxCollider collider)
     {
@@ -271,6 +322,25 @@ public sealed class PhysicsWorld : ITransformListener
 
         return sphere.Found;
     }
+
+    private bool AnyBoundsTouch(GridCell cell, Vector3 min, Vector3 max, BoxCollider? except, int layerMask)
+    {
+        foreach (BoxCollider c in cell.Items)
+        {
+            if (BoundsTouch(c, min, max, except, layerMask))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The bounds first, as for rays: most candidates are rejected there without reading their object.
+    private bool BoundsTouch(BoxCollider c, Vector3 min, Vector3 max, BoxCollider? except, int layerMask) =>
+        c.CachedMin.X <= max.X && c.CachedMax.X >= min.X && c.CachedMin.Y <= max.Y && c.CachedMax.Y >= min.Y
+        && c.CachedMin.Z <= max.Z && c.CachedMax.Z >= min.Z
+        && c != except && ((1 << c.SceneObject.Layer) & layerMask) != 0 && (!c.IsTrigger || QueriesHitTriggers);
 
     /// <summary>Tests a cell's colliders; true when the query has its answer and can stop.</summary>
     private static bool TestCell(ref SphereProbe sphere, GridCell cell)
