@@ -170,9 +170,11 @@ public sealed class Transform
     public void Translate(float x, float y, float z, bool relativeToSelf = true) => Translate(new Vector3(x, y, z), relativeToSelf);
 
     /// <summary>Turns by Euler angles in degrees about the object's own axes (<paramref name="relativeToSelf"/>) or the world axes.</summary>
-    public void Rotate(Vector3 eulerDegrees, bool relativeToSelf = true)
+    public void Rotate(Vector3 eulerDegrees, bool relativeToSelf = true) => Rotate(Mathf.Euler(eulerDegrees), relativeToSelf);
+
+    /// <summary>Turns by <paramref name="delta"/> about the object's own axes (<paramref name="relativeToSelf"/>) or the world axes.</summary>
+    public void Rotate(Quaternion delta, bool relativeToSelf = true)
     {
-        Quaternion delta = Mathf.Euler(eulerDegrees);
         if (relativeToSelf)
         {
             LocalRotation = localRotation * delta;
@@ -362,20 +364,17 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Tells every listener of this subtree, visiting only the children with one below them.</summary>
+    /// <summary>Tells every listener of this subtree, visiting only the children with one below them, and none after the last of those.</summary>
     private void NotifyListeners()
     {
         listener?.OnTransformChanged(this);
-        if (listenersBelow == (listener is null ? 0 : 1))
-        {
-            return;
-        }
-
-        for (int i = 0; i < children.Count; i++)
+        int left = listenersBelow - (listener is null ? 0 : 1);
+        for (int i = 0; left > 0 && i < children.Count; i++)
         {
             Transform child = children[i];
             if (child.listenersBelow > 0)
             {
+                left -= child.listenersBelow;
                 child.NotifyListeners();
             }
         }

@@ -182,9 +182,10 @@ public sealed class PhysicsWorld : ITransformListener
         }
 
         c.InWorld = true;
+        c.World = this;
         c.AllIndex = all.Count;
         all.Add(c);
-        c.Transform.Listener = this;
+        ListenTo(c.SceneObject);
         MarkDirty(c);
     }
 
@@ -205,10 +206,7 @@ public sealed class PhysicsWorld : ITransformListener
         }
 
         RemoveOversized(c);
-        if (c.Transform.Listener == this && !HasOtherCollider(c))
-        {
-            c.Transform.Listener = null;
-        }
+        ListenTo(c.SceneObject);
     }
 
     /// <summary>Queues a collider for refresh before the next query; a collider is queued once however often it moves.</summary>
@@ -236,18 +234,29 @@ public sealed class PhysicsWorld : ITransformListener
         list.RemoveAt(last);
     }
 
-    private static bool HasOtherCollider(BoxCollider c)
+    /// <summary>
+    /// Sets who hears of the object's moves: nobody without a collider in the world, the collider itself when it is the only one
+    /// (a car's body: no walk over the object's components on every move), and this world, which marks them all, otherwise.
+    /// </summary>
+    private void ListenTo(SceneObject obj)
     {
-        IReadOnlyList<Component> components = c.SceneObject.Components;
+        BoxCollider? only = null;
+        IReadOnlyList<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is BoxCollider { InWorld: true } other && other != c)
+            if (components[i] is BoxCollider { InWorld: true } c)
             {
-                return true;
+                if (only is not null)
+                {
+                    obj.Transform.Listener = this;
+                    return;
+                }
+
+                only = c;
             }
         }
 
-        return false;
+        obj.Transform.Listener = only;
     }
 
     /// <summary>Narrows [t0, t1] to the part of the ray over the occupied cells (one cell of margin around them); false when it never is.</summary>

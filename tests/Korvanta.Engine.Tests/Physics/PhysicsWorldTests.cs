@@ -405,6 +405,38 @@ public sealed class PhysicsWorldTests
         Assert.True(World.Raycast(new Vector3(40f, 0f, 10f), -Vector3.UnitZ, out hit));
         Assert.Same(back, hit.Collider);
         Assert.Equal(11.5f, hit.Distance, 1e-4f);
+
+        front.Enabled = true;
+        car.Transform.Position = new Vector3(80f, 0f, 0f);
+        Assert.True(World.Raycast(new Vector3(80f, 0f, 10f), -Vector3.UnitZ, out hit));
+        Assert.Same(front, hit.Collider);
+        Assert.True(World.Raycast(new Vector3(80f, 0f, -10f), Vector3.UnitZ, out hit));
+        Assert.Same(back, hit.Collider);
+    }
+
+    [Fact]
+    public void Colliders_in_every_branch_below_a_moved_root_follow_it_past_branches_without_one()
+    {
+        // Plain branches before, between and after the ones holding colliders, one of those two levels down.
+        SceneObject root = scene.Engine.CreateObject("car");
+        scene.Engine.CreateObject("plain", root.Transform);
+        BoxCollider a = scene.Box("a", new Vector3(-4f, 0f, 0f), Vector3.One, 0f, root.Transform);
+        SceneObject holder = scene.Engine.CreateObject("holder", root.Transform);
+        scene.Engine.CreateObject("plain", holder.Transform);
+        BoxCollider b = scene.Box("b", Vector3.Zero, Vector3.One, 0f, holder.Transform);
+        BoxCollider c = scene.Box("c", new Vector3(4f, 0f, 0f), Vector3.One, 0f, root.Transform);
+        scene.Engine.CreateObject("plain", root.Transform);
+        Assert.True(World.Raycast(new Vector3(0f, 0f, -10f), Vector3.UnitZ));
+
+        for (int step = 1; step <= 3; step++)
+        {
+            root.Transform.Position = new Vector3(0f, 0f, 50f * step);
+            foreach ((BoxCollider box, float x) in new[] { (a, -4f), (b, 0f), (c, 4f) })
+            {
+                Assert.True(World.Raycast(new Vector3(x, 0f, (50f * step) - 10f), Vector3.UnitZ, out RaycastHit hit), $"{box.Name} at step {step}");
+                Assert.Same(box, hit.Collider);
+            }
+        }
     }
 
     private static void Switch(Removal removal, BoxCollider box, SceneObject parent, bool on)
