@@ -35,9 +35,6 @@ internal static class CockpitModel
     /// <summary>How far below the roof the headliner's middle hangs, in metres.</summary>
     private const float HeadlinerDrop = 0.057f;
 
-    /// <summary>How far the cabin floor reaches under the dashboard, behind its face, in metres.</summary>
-    private const float FloorUnderDashboard = 0.1f;
-
     /// <summary>
     /// Frames between redraws of the mirrors' picture: 20 a second at 60 fps is smooth enough for a glance in a mirror, and each
     /// redraw is a second pass over the scene into a target of its own (see docs/gameplay.md for what it costs).
@@ -67,11 +64,7 @@ internal static class CockpitModel
         CarParts.Box(root, "dashboard", new Vector3(0f, dashTop - 0.2f, dashBack + (DashboardSlab / 2f)), new Vector3(2f * inner, 0.4f, DashboardSlab), s.Interior);
         CarParts.Box(root, "dash_pad", new Vector3(0f, dashTop + 0.005f, dashBack + (dashDepth / 2f)), new Vector3(2f * inner, 0.02f, dashDepth + 0.02f), pad);
         CarParts.Box(root, "dash_trim", new Vector3(0f, dashTop - 0.13f, dashBack - 0.005f), new Vector3(2f * inner, 0.025f, 0.01f), s.InteriorLight);
-
-        // The floor shows only between the seat and the dashboard's face; further on, the face and the pad hide it. It ends a
-        // little behind the face, not at it, so that where the two meet the picture stays as it was.
-        float floorFront = dashBack + FloorUnderDashboard;
-        CarParts.Box(root, "cabin_floor", new Vector3(0f, belt + 0.006f, (floorFront + s.RoofRearZ) / 2f), new Vector3(2f * inner, 0.012f, floorFront - s.RoofRearZ), pad);
+        CarParts.Box(root, "cabin_floor", new Vector3(0f, belt + 0.006f, (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(2f * inner, 0.012f, s.WindscreenZ - s.RoofRearZ), pad);
 
         BuildInstruments(root, s, eye.X, dashTop, dashBack, pad);
         BuildCentreStack(root, s, dashTop, dashBack);
