@@ -3,6 +3,8 @@ using System.Globalization;
 using Korvanta.Desktop.Native;
 using Korvanta.Desktop.Rendering;
 using Korvanta.Engine;
+using Korvanta.Game.Run;
+using Korvanta.Game.Vehicle;
 using Raylib_cs;
 
 namespace Korvanta.Desktop;
@@ -14,8 +16,8 @@ namespace Korvanta.Desktop;
 /// the same window, it times the <see cref="ReferenceScene"/> of the game's last picture (with its interface) as long, and
 /// frames that only clear the screen: the yardstick of a careful renderer, and the floor the window library and the machine set.
 /// Frame time is the time from one frame on screen to the next.
-/// It also counts the bytes the window's thread allocates in the timed frames, in the drawing and in the whole frame: the
-/// target for a steady frame is 0.
+/// It also counts the bytes the window's thread allocates in the timed frames, in the drawing and in the whole frame, and the
+/// whole frame's over the driving frames alone: the target for a steady frame is 0.
 /// </summary>
 internal sealed class RenderBenchmark : IDisposable
 {
@@ -65,6 +67,14 @@ internal sealed class RenderBenchmark : IDisposable
     private long frameBytesStart;
     private long frameBytesTotal;
     private int framesAllocating;
+
+    // The same over the driving frames only (the run going before and after the frame, as the simulation's frametimes counts
+    // them): the crash, the results and the start panel left out.
+    private bool wasDriving;
+    private int drivingFrames;
+    private long drivingDrawBytesTotal;
+    private long drivingBytesTotal;
+    private int drivingFramesAllocating;
 
     // Frames that replaced the scene (a restart after the autopilot's crash) or ran the new scene's first frame: load work,
     // counted apart from the steady frames.
@@ -184,6 +194,13 @@ internal sealed class RenderBenchmark : IDisposable
                 {
                     frameBytesTotal += frameBytes;
                     framesAllocating += frameBytes != 0 ? 1 : 0;
+                    if (wasDriving && IsDriving())
+                    {
+                        drivingFrames++;
+                        drivingDrawBytesTotal += drawBytes;
+                        drivingBytesTotal += frameBytes;
+                        drivingFramesAllocating += frameBytes != 0 ? 1 : 0;
+                    }
                 }
 
                 drawBytesTotal += drawBytes;
@@ -210,10 +227,16 @@ internal sealed class RenderBenchmark : IDisposable
         }
 
         lastFrame = now;
+        wasDriving = IsDriving();
         lastScene = engine.Scenes.Active;
         startedInFreshScene = !lastScene.HasHadFirstFrame;
         frameBytesStart = GC.GetAllocatedBytesForCurrentThread();
     }
+
+    /// <summary>Whether the run is going: the car drives and the road and traffic move.</summary>
+    private static bool IsDriving() =>
+        GameController.Instance is { state: GameController.State.RUNNING } game
+        && game.playerVehicleController.state == PlayerVehicleController.State.RESUMED;
 
     /// <summary>
     /// Times the reference picture of the scene as the game left it (the engine is not stepped), for as long as the game was timed,
@@ -311,6 +334,13 @@ internal sealed class RenderBenchmark : IDisposable
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"game frame, bytes allocated per frame: drawing {drawBytesTotal / n:0.00} (target 0; {framesAllocatingInDraw} of {gameFrames.Count} frames allocated), whole frame {frameBytesTotal / steady:0.00} ({framesAllocating} of {steady} frames allocated)"));
+            if (drivingFrames > 0)
+            {
+                output.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"driving frames, bytes allocated per frame: drawing {drivingDrawBytesTotal / (double)drivingFrames:0.00}, whole frame {drivingBytesTotal / (double)drivingFrames:0.00} ({drivingFramesAllocating} of {drivingFrames} frames allocated)"));
+            }
+
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"restarts: {loadFrames} frames replacing the scene or running its first frame, {loadBytesTotal / 1024.0:0} KB in all, {loadBytesMost / 1024.0:0} KB at most"));

@@ -699,10 +699,9 @@ public sealed class GameEngine : IBridgeMessageSink
         Late,
     }
 
-    private sealed class CreationOrder : IComparer<Component>
+    private static class CreationOrder
     {
-        public static readonly CreationOrder Instance = new();
-
-        public int Compare(Component? x, Component? y) => x!.CreationIndex.CompareTo(y!.CreationIndex);
+        // A comparison, not a comparer: sorting a list with a comparer makes a delegate of its Compare on every call.
+        public static readonly Comparison<Component> Instance = (x, y) => x.CreationIndex.CompareTo(y.CreationIndex);
     }
 }

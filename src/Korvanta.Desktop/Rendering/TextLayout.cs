@@ -15,7 +15,10 @@ internal sealed class TextLayout
     private int[] lineStarts = new int[4];
     private int[] lineLengths = new int[4];
     private float[] lineWidths = new float[4];
-    private string text = string.Empty;
+
+    // The characters last laid out, kept to tell a change from the same text given again (as a new string or in a label's buffer).
+    private char[] text = new char[32];
+    private int textLength;
     private uint fontTexture;
     private float fitRequest = -1f;
     private float fitWidth = -1f;
@@ -24,21 +27,24 @@ internal sealed class TextLayout
 
     public int LineCount { get; private set; }
 
-    public string Text => text;
-
     /// <summary>How many times the text was decoded and measured (it should not be while nothing changes).</summary>
     public int Revision { get; private set; }
 
     /// <summary>Takes <paramref name="value"/> drawn in <paramref name="font"/>; costs a comparison when neither changed.</summary>
-    public void Update(string value, Font font)
+    public void Update(ReadOnlySpan<char> value, Font font)
     {
-        if (font.Texture.Id == fontTexture && (ReferenceEquals(value, text) || string.Equals(value, text, StringComparison.Ordinal)))
+        if (font.Texture.Id == fontTexture && value.SequenceEqual(text.AsSpan(0, textLength)))
         {
-            text = value;
             return;
         }
 
-        text = value;
+        if (text.Length < value.Length)
+        {
+            text = new char[Math.Max(value.Length, text.Length * 2)];
+        }
+
+        value.CopyTo(text);
+        textLength = value.Length;
         fontTexture = font.Texture.Id;
         fitRequest = -1f;
         Revision++;
@@ -92,7 +98,7 @@ internal sealed class TextLayout
         }
     }
 
-    private void Decode(string value)
+    private void Decode(ReadOnlySpan<char> value)
     {
         LineCount = 0;
         int count = 0;

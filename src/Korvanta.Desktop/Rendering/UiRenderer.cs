@@ -179,7 +179,7 @@ internal sealed class UiRenderer
         Label? label = obj.GetComponent<Label>();
         InputField? field = obj.GetComponent<InputField>();
         bool drawsImage = image is { Enabled: true };
-        bool drawsLabel = label is { Enabled: true } && label.Text.Length > 0;
+        bool drawsLabel = label is { Enabled: true } && label.Content.Length > 0;
         bool drawsField = field is { Enabled: true };
         Button? button = obj.GetComponent<Button>();
         bool pressed = button is { Enabled: true, Interactable: true, State: ButtonState.Pressed };
@@ -319,7 +319,7 @@ internal sealed class UiRenderer
 
         Font font = label.Bold ? bold : regular;
         TextLayout layout = LayoutFor(label);
-        layout.Update(label.Text, font);
+        layout.Update(label.Content, font);
         float size = layout.FitSize(label.FontSize * scale, rect.Width, label.ShrinkToFit);
         RColor color = RaylibColor.From(c, label.Alpha * alpha);
         float block = BlockHeight(layout, size);

@@ -9,6 +9,12 @@ namespace Korvanta.Engine.Physics;
 /// </summary>
 internal sealed class SpatialGrid
 {
+    /// <summary>
+    /// Cells made with the grid: more than a road with its default traffic occupies at once (about 22), so that the first seconds
+    /// of play, when more cells are taken than ever before, do not make them one at a time in the frames.
+    /// </summary>
+    private const int PremadeCells = 64;
+
     private readonly List<GridCell> pool = [];
     private GridCell?[] slots = new GridCell?[256];
     private int mask = 255;
@@ -20,6 +26,11 @@ internal sealed class SpatialGrid
     {
         CellSize = cellSize;
         InverseCellSize = 1f / cellSize;
+        pool.Capacity = PremadeCells;
+        for (int i = 0; i < PremadeCells; i++)
+        {
+            pool.Add(new GridCell());
+        }
     }
 
     public float CellSize { get; }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Text;
 using Korvanta.Engine;
 using Korvanta.Engine.Input;
 using Korvanta.Engine.Routines;
@@ -31,8 +32,13 @@ public sealed class GameController : Component
 
     public const int MONEY_PER_CLOSE_CALL = 10;
 
+    private static readonly string CloseCallMessage = "+$" + Decimal(MONEY_PER_CLOSE_CALL);
+
     /// <summary>Seconds of game time between the crash and the results.</summary>
     private const float CrashToResultsSeconds = 1f;
+
+    /// <summary>Room for a HUD value or message formatted in place.</summary>
+    private const int HudChars = 64;
 
     /// <summary>The scene the quit control leads to: the main menu.</summary>
     private const string MainSceneName = "main";
@@ -163,7 +169,10 @@ public sealed class GameController : Component
     private readonly TimeAttackClock clock = new();
     private bool timeUp;
 
-    // The HUD's texts are rebuilt only when their values change, so a frame tick allocates nothing.
+    // The HUD's texts are formatted only when their values change, into the labels' own buffers, so a frame tick allocates
+    // nothing; the checkpoint's format is parsed once for each language it is shown in.
+    private string? checkpointText;
+    private CompositeFormat? checkpointFormat;
     private int shownCloseCalls = -1;
     private int shownKilometres = -1;
     private int shownMoney = -1;
@@ -299,8 +308,7 @@ public sealed class GameController : Component
             int reached = clock.Advance(dt, distanceCountMeters);
             if (reached > 0)
             {
-                string added = Decimal((int)(reached * TimeAttackClock.CheckpointSeconds));
-                messageController.ShowMessage(string.Format(CultureInfo.InvariantCulture, UILocalizator.DICTIONARY.GetString(UIText.CHECKPOINT_SECONDS) ?? "+{0}", added));
+                ShowCheckpoint((int)(reached * TimeAttackClock.CheckpointSeconds));
             }
 
             secondsLeft = clock.ShownSeconds;
@@ -310,6 +318,27 @@ public sealed class GameController : Component
         if (mode == GameMode.TIMEATTACK && clock.IsOut)
         {
             OnTimeUp();
+        }
+    }
+
+    /// <summary>"+40 s" in the language shown; the format is parsed again only when the language's text changes.</summary>
+    private void ShowCheckpoint(int seconds)
+    {
+        string format = UILocalizator.DICTIONARY.GetString(UIText.CHECKPOINT_SECONDS) ?? "+{0}";
+        if (!ReferenceEquals(format, checkpointText))
+        {
+            checkpointFormat = CompositeFormat.Parse(format);
+            checkpointText = format;
+        }
+
+        Span<char> chars = stackalloc char[HudChars];
+        if (chars.TryWrite(CultureInfo.InvariantCulture, checkpointFormat!, out int length, seconds))
+        {
+            messageController.ShowMessage(chars[..length]);
+        }
+        else
+        {
+            messageController.ShowMessage(string.Format(CultureInfo.InvariantCulture, checkpointFormat!, seconds));
         }
     }
 
@@ -525,12 +554,23 @@ public sealed class GameController : Component
 
         if (mode == GameMode.ENDLESS)
         {
-            messageController.ShowMessage("+$" + Decimal(MONEY_PER_CLOSE_CALL));
+            messageController.ShowMessage(CloseCallMessage);
             return;
         }
 
         int coins = bonuses.CloseOvertake();
-        messageController.ShowMessage(bonuses.Combo > 1 ? "+$" + Decimal(coins) + " x" + Decimal(bonuses.Combo) : "+$" + Decimal(coins));
+        Span<char> chars = stackalloc char[HudChars];
+        int length;
+        if (bonuses.Combo > 1)
+        {
+            chars.TryWrite(CultureInfo.InvariantCulture, $"+${coins} x{bonuses.Combo}", out length);
+        }
+        else
+        {
+            chars.TryWrite(CultureInfo.InvariantCulture, $"+${coins}", out length);
+        }
+
+        messageController.ShowMessage(chars[..length]);
     }
 
     /// <summary>Called once by the crash handling when the player's car hits a traffic car.</summary>
@@ -796,17 +836,22 @@ public sealed class GameController : Component
 
     private void UpdateUI()
     {
+        // The values are formatted into characters the labels copy: a new value costs no string.
+        Span<char> chars = stackalloc char[HudChars];
+        int length;
         if (closeCallsCount != shownCloseCalls)
         {
             shownCloseCalls = closeCallsCount;
-            lblCloseCalls.Text = Decimal(closeCallsCount);
+            chars.TryWrite(CultureInfo.InvariantCulture, $"{closeCallsCount}", out length);
+            lblCloseCalls.SetText(chars[..length]);
         }
 
         int kilometres = distanceCountMeters / 1000;
         if (kilometres != shownKilometres)
         {
             shownKilometres = kilometres;
-            lblDistance.Text = Decimal(kilometres) + "km";
+            chars.TryWrite(CultureInfo.InvariantCulture, $"{kilometres}km", out length);
+            lblDistance.SetText(chars[..length]);
         }
 
         distanceProgressValue.FillAmount = distanceCountMeters % 1000 / 1000f;
@@ -814,7 +859,8 @@ public sealed class GameController : Component
         if (totalMoney != shownMoney)
         {
             shownMoney = totalMoney;
-            lblMoney.Text = "$" + Decimal(totalMoney);
+            chars.TryWrite(CultureInfo.InvariantCulture, $"${totalMoney}", out length);
+            lblMoney.SetText(chars[..length]);
         }
     }
 

@@ -21,9 +21,10 @@ public sealed class MessageController : Component
         label.CrossFadeAlpha(0f, 0f, true);
     }
 
-    public void ShowMessage(string message)
+    /// <summary>Shows <paramref name="message"/> (copied: it may be characters formatted on the stack) and starts its fade.</summary>
+    public void ShowMessage(ReadOnlySpan<char> message)
     {
-        label.Text = message;
+        label.SetText(message);
         label.Alpha = 1f;
         label.CrossFadeAlpha(0f, FadeSeconds, true);
     }

@@ -11,12 +11,12 @@ namespace Korvanta.Game.Ui;
 /// <summary>
 /// What a run shows of its mode: the time-attack countdown under the distance, the speed bonus under the coins, the oncoming
 /// bonus under the close calls, and on the results one line per source of coins. Endless shows none of it, a free ride hides
-/// the coins. Texts are rebuilt only when their values change; the countdown's are made once per run.
+/// the coins. Texts are formatted into the labels' own buffers, and only when their values change.
 /// </summary>
 public sealed class ModeHud
 {
-    /// <summary>Countdowns up to this many seconds have their text made up front; longer ones (rare) are made as shown.</summary>
-    private const int PreparedSeconds = 600;
+    /// <summary>Room for a value formatted in place.</summary>
+    private const int ValueChars = 32;
 
     public SceneObject? countdownPlate;
     public Label? lblCountdown;
@@ -36,7 +36,6 @@ public sealed class ModeHud
     /// <summary>The results' title, which says so when the time ran out.</summary>
     public Label? lblGameOver;
 
-    private string[] countdownTexts = [];
     private int shownSeconds = -1;
     private int shownSpeedCoins = -1;
     private int shownOncomingCoins = -1;
@@ -80,36 +79,33 @@ public sealed class ModeHud
         coinLinesPlate?.SetActive(false);
         moneyPlate?.SetActive(mode != GameMode.FREERIDE);
         dailyRoadButton?.SetActive(mode == GameMode.ENDLESS);
-        if (mode == GameMode.TIMEATTACK && countdownTexts.Length == 0)
-        {
-            countdownTexts = new string[PreparedSeconds];
-            for (int i = 0; i < PreparedSeconds; i++)
-            {
-                countdownTexts[i] = Countdown(i);
-            }
-        }
     }
 
     /// <summary>One frame's values: the whole seconds left (or -1 outside a time attack) and the bonuses so far.</summary>
     public void Update(int secondsLeft, RunBonuses bonuses)
     {
         ArgumentNullException.ThrowIfNull(bonuses);
+        Span<char> chars = stackalloc char[ValueChars];
+        int length;
         if (secondsLeft >= 0 && secondsLeft != shownSeconds && lblCountdown is not null)
         {
             shownSeconds = secondsLeft;
-            lblCountdown.Text = secondsLeft < countdownTexts.Length ? countdownTexts[secondsLeft] : Countdown(secondsLeft);
+            chars.TryWrite(CultureInfo.InvariantCulture, $"{secondsLeft / 60}:{secondsLeft % 60:00}", out length);
+            lblCountdown.SetText(chars[..length]);
         }
 
         if (bonuses.SpeedCoins != shownSpeedCoins && lblSpeedBonus is not null)
         {
             shownSpeedCoins = bonuses.SpeedCoins;
-            lblSpeedBonus.Text = Coins(shownSpeedCoins);
+            chars.TryWrite(CultureInfo.InvariantCulture, $"+${shownSpeedCoins}", out length);
+            lblSpeedBonus.SetText(chars[..length]);
         }
 
         if (bonuses.OncomingCoins != shownOncomingCoins && lblOncoming is not null)
         {
             shownOncomingCoins = bonuses.OncomingCoins;
-            lblOncoming.Text = Coins(shownOncomingCoins);
+            chars.TryWrite(CultureInfo.InvariantCulture, $"+${shownOncomingCoins}", out length);
+            lblOncoming.SetText(chars[..length]);
         }
     }
 
@@ -148,12 +144,6 @@ public sealed class ModeHud
 
         return lines.ToString();
     }
-
-    /// <summary>m:ss.</summary>
-    public static string Countdown(int seconds) =>
-        string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
-
-    private static string Coins(int coins) => "+$" + coins.ToString(CultureInfo.InvariantCulture);
 
     private static void Line(StringBuilder lines, Dictionary texts, UIText caption, int coins)
     {

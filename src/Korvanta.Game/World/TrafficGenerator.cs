@@ -64,7 +64,9 @@ public sealed class TrafficGenerator : Component
         }
 
         activeVehiclesParent = Transform.Find("Active")?.SceneObject;
-        activeVehicleList = [];
+
+        // Room for as many cars as the road takes (one more than the limit can join), so that the list never grows mid-run.
+        activeVehicleList = new List<TrafficVehicleController>(maxActiveVehiclesCount + 2);
     }
 
     /// <summary>True when no collider reaches into the free-spot sphere around <paramref name="position"/>.</summary>

@@ -291,6 +291,46 @@ public class SceneRendererTests(RaylibWindowFixture window)
         });
     }
 
+    // A HUD value formatted into the label's buffer: the text that replaces another (shorter, longer, fewer lines, shrunk to fit
+    // the box or not) draws exactly as the same text given as a string, and giving it again lays nothing out.
+    [Theory]
+    [InlineData("1234567890km", "9km")]
+    [InlineData("9km", "1234567890km")]
+    [InlineData("+$20 x2\nsecond line", "+$1")]
+    [InlineData("0:59", "ВРЕМЯ 1:39")]
+    public void A_text_given_as_characters_draws_as_the_same_text_given_as_a_string(string before, string after)
+    {
+        var scene = new SceneBuilder();
+        SceneObject canvas = scene.Canvas();
+        Label label = scene.Element(canvas, "value", 500f, 300f, 160f, 90f).AddComponent(new Label { Text = after, Outline = true });
+
+        window.Run(session =>
+        {
+            Pixels expected = session.Render(scene.Engine);
+
+            label.SetText(before.ToCharArray());
+            session.DrawOnly(scene.Engine);
+            label.SetText(after.ToCharArray());
+            Pixels shown = session.Render(scene.Engine);
+            int revision = session.Renderer.Ui.LayoutFor(label).Revision;
+            label.SetText(after.ToCharArray());
+            session.DrawOnly(scene.Engine);
+
+            int differing = 0;
+            for (int y = 0; y < shown.Height; y++)
+            {
+                for (int x = 0; x < shown.Width; x++)
+                {
+                    differing += expected.At(x, y) == shown.At(x, y) ? 0 : 1;
+                }
+            }
+
+            Assert.Equal(0, differing);
+            Assert.Equal(3, revision);
+            Assert.Equal(revision, session.Renderer.Ui.LayoutFor(label).Revision);
+        });
+    }
+
     [Fact]
     public void Layouts_of_destroyed_text_and_textures_nothing_draws_are_let_go_and_the_rest_kept()
     {

@@ -15,6 +15,41 @@ public sealed class LabelTests
         ui.Host.Step();
     }
 
+    // Each step sets the text: "=…" as a string, "#…" as characters from a buffer the caller scribbles over straight after,
+    // "?" reads Text (which makes and keeps a string); after each one both Text and Content show the last text set.
+    [Theory]
+    [InlineData("#12km", "#9km", "#1234567890123456789012345km", "#0")]
+    [InlineData("=$0", "#$0", "#$10", "=$20", "#$30")]
+    [InlineData("#+$10", "?", "#+$20 x2", "?", "#+$20 x2", "?", "#+$1")]
+    [InlineData("#ВРЕМЯ 1:39", "#", "=", "#0:59")]
+    public void A_label_shows_the_last_text_it_was_given_as_a_string_or_as_characters(params string[] steps)
+    {
+        string expected = label.Text;
+        foreach (string step in steps)
+        {
+            if (step == "?")
+            {
+                Assert.Equal(expected, label.Text);
+                continue;
+            }
+
+            expected = step[1..];
+            if (step[0] == '=')
+            {
+                label.Text = expected;
+            }
+            else
+            {
+                char[] caller = expected.ToCharArray();
+                label.SetText(caller);
+                Array.Fill(caller, 'x');
+            }
+
+            Assert.Equal(expected, label.Content.ToString());
+            Assert.Equal(expected, label.Text);
+        }
+    }
+
     [Theory]
     [InlineData(true, 1f, 0f)]
     [InlineData(true, 0f, 0f)]

@@ -5,6 +5,7 @@ using Korvanta.Engine;
 using Korvanta.Engine.Physics;
 using Korvanta.Engine.TestDoubles;
 using Korvanta.Engine.Ui;
+using Korvanta.Game.Localization;
 using Korvanta.Game.Run;
 using Korvanta.Game.Settings;
 using Korvanta.Game.Templates;
@@ -125,6 +126,24 @@ public class GameModeTests
 
         Assert.Equal("1:39", Text(run, "lblCountdown"));
         Assert.Equal("+40 s", Text(run, "lblMessage"));
+    }
+
+    // The flash's format is kept between checkpoints: a language chosen in the middle of the run must still reach the next one.
+    [Theory]
+    [InlineData("RUS", "+40 с", "IND", "+40 dtk")]
+    [InlineData("GER", "+40 s", "RUS", "+40 с")]
+    public void A_checkpoint_flashes_its_seconds_in_the_language_shown_at_that_moment(string first, string shownFirst, string then, string shownThen)
+    {
+        GameRun run = InMode(GameMode.TIMEATTACK).Running();
+        UILocalizator.CreateInstance(first);
+        run.SetDistance(TimeAttackClock.CheckpointMeters + 0.5f);
+        run.Host.Step();
+        Assert.Equal(shownFirst, Text(run, "lblMessage"));
+
+        UILocalizator.CreateInstance(then);
+        run.SetDistance((2 * TimeAttackClock.CheckpointMeters) + 0.5f);
+        run.Host.Step();
+        Assert.Equal(shownThen, Text(run, "lblMessage"));
     }
 
     [Fact]
