@@ -51,6 +51,8 @@ internal sealed class RenderBenchmark : IDisposable
     private long stepStart;
     private long drawStart;
     private long drawTicks;
+    private int drawCalls;
+    private long drawCallsTotal;
     private long presentStart;
 
     // Where the measured frames' time went, in stopwatch ticks: the game's own work, handing the draw calls to GL, presenting.
@@ -124,8 +126,10 @@ internal sealed class RenderBenchmark : IDisposable
         drawStart = Stopwatch.GetTimestamp();
     }
 
-    public void AfterDraw()
+    /// <param name="calls">The 3D view's draw calls in this frame.</param>
+    public void AfterDraw(int calls)
     {
+        drawCalls = calls;
         drawTicks = Stopwatch.GetTimestamp() - drawStart;
         drawBytes = GC.GetAllocatedBytesForCurrentThread() - drawBytesStart;
     }
@@ -183,6 +187,7 @@ internal sealed class RenderBenchmark : IDisposable
                 gameFrames.Add(Stopwatch.GetElapsedTime(lastFrame, now).TotalMilliseconds);
                 simulateTotal += presentStart - stepStart - drawTicks;
                 drawTotal += drawTicks;
+                drawCallsTotal += drawCalls;
                 presentTotal += now - presentStart;
                 if (!ReferenceEquals(engine.Scenes.Active, lastScene) || startedInFreshScene)
                 {
@@ -325,6 +330,7 @@ internal sealed class RenderBenchmark : IDisposable
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"game frame, mean ms: simulate {Stopwatch.GetElapsedTime(0, simulateTotal).TotalMilliseconds / n:0.00}, draw calls {Stopwatch.GetElapsedTime(0, drawTotal).TotalMilliseconds / n:0.00}, present {Stopwatch.GetElapsedTime(0, presentTotal).TotalMilliseconds / n:0.00}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game frame, draw calls of 3D per frame (mean): {drawCallsTotal / n:0.0}"));
         }
 
         if (gameFrames.Count > 0)

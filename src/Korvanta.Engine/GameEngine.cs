@@ -30,6 +30,8 @@ public sealed class GameEngine : IBridgeMessageSink
     private readonly List<Component> pendingDestroyComponents = [];
     private readonly List<SceneObject> teardownObjects = [];
     private readonly List<Component> teardownComponents = [];
+    private readonly List<Component> movedComponents = [];
+    private bool hasMovedEntries;
     private readonly System.Collections.Concurrent.ConcurrentQueue<(string Obj, string Method, string Arg)> messages = new();
     private readonly MainThreadQueue mainThread;
     private long nextCreationIndex;
@@ -91,7 +93,14 @@ public sealed class GameEngine : IBridgeMessageSink
     public Action? Draw { get; set; }
 
     /// <summary>Every live component in creation order.</summary>
-    public IReadOnlyList<Component> AllComponents => components;
+    public IReadOnlyList<Component> AllComponents
+    {
+        get
+        {
+            DropMovedEntries();
+            return components;
+        }
+    }
 
     /// <summary>Makes an object in the active scene (or under <paramref name="parent"/>).</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
@@ -113,6 +122,13 @@ public sealed class GameEngine : IBridgeMessageSink
     /// <summary>Builds a fresh copy of the template at its stored placement; creation callbacks run before this returns.</summary>
     public SceneObject Instantiate(Template template) => Build(template, parent: null, pose: null);
 
+    /// <summary>Builds the copy numbered <paramref name="number"/> (0 or more) at the template's stored placement, for builders that vary by it.</summary>
+    public SceneObject Instantiate(Template template, int number)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(number);
+        return Build(template, parent: null, pose: null, number);
+    }
+
     /// <summary>Builds a fresh copy at a world position and rotation.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation) => Build(template, parent: null, (position, rotation));
 
@@ -126,14 +142,14 @@ public sealed class GameEngine : IBridgeMessageSink
 
     // The build of every Instantiate: the template's hierarchy under a fresh root, then the placement asked for, all inside one
     // build bracket, so that the creation callbacks run once the copy is whole and placed.
-    private SceneObject Build(Template template, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
+    private SceneObject Build(Template template, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose, int number = -1)
     {
         ArgumentNullException.ThrowIfNull(template);
         SceneObject root = CreateObject(template.Name);
         int mark = BeginBuild();
         try
         {
-            template.Build(root);
+            template.Build(root, number);
             if (parent is not null)
             {
                 root.Transform.SetParent(parent, true);
@@ -193,6 +209,55 @@ public sealed class GameEngine : IBridgeMessageSink
     }
 
     /// <summary>
+    /// Moves an inactive object kept in the persistent scene (with its children) under <paramref name="parent"/> in another scene, its
+    /// local placement kept, as though it had been made there now: its components take the next creation numbers, so that they
+    /// tick, start and are torn down after everything made before them, and each gets its first frame again when it is next active.
+    /// A pool's idle copies kept from one scene for the next take this way the place in every order that fresh copies would take.
+    /// </summary>
+    public void MoveIntoScene(SceneObject obj, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        ArgumentNullException.ThrowIfNull(parent);
+        if (obj.Scene != Scenes.Persistent || parent.SceneObject.Scene == Scenes.Persistent || obj.IsDestroyed || obj.IsDestroyPending)
+        {
+            throw new InvalidOperationException("only an object of the persistent scene can be moved into another scene");
+        }
+
+        if (obj.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException("only an inactive object can be moved into another scene");
+        }
+
+        movedComponents.Clear();
+        obj.GetComponentsInChildren(movedComponents, includeInactive: true);
+        movedComponents.Sort(CreationOrder.Instance);
+        for (int i = 0; i < movedComponents.Count; i++)
+        {
+            Component c = movedComponents[i];
+            c.IsStarted = false;
+            c.CreationIndex = nextCreationIndex++;
+            components.Add(c);
+
+            // The lists are physics, frame, late: the bits 1, 2, 4.
+            for (int p = 0; p < phaseTickers.Length; p++)
+            {
+                if ((c.UntickedPhases & (TickPhases)(1 << p)) == 0)
+                {
+                    phaseTickers[p].Add(c);
+                }
+            }
+        }
+
+        // The entries at their old places go later in one pass over the lists (at the end of the build, or before the next phase
+        // or look-up): each pool of a scene moves its copies one by one, and a pass over every component for each copy was most of a
+        // restart's time. A phase under way meanwhile passes over an old entry, as its component has not started.
+        movedComponents.Clear();
+        hasMovedEntries = true;
+
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+    }
+
+    /// <summary>
     /// The first active object with this name in the loaded scenes (depth first, active scene first). A path "Vehicle/WFL" names an
     /// object by its parents' names, the first of which may be at any depth; "/Car/Vehicle" starts at a root.
     /// </summary>
@@ -204,6 +269,7 @@ public sealed class GameEngine : IBridgeMessageSink
     /// <summary>The first component of the type, in creation order, on an active object of the loaded scenes.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
+        DropMovedEntries();
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
@@ -219,6 +285,7 @@ public sealed class GameEngine : IBridgeMessageSink
     public void FindObjectsOfType<T>(List<T> results) where T : class
     {
         ArgumentNullException.ThrowIfNull(results);
+        DropMovedEntries();
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
@@ -330,6 +397,7 @@ public sealed class GameEngine : IBridgeMessageSink
         }
 
         pendingActivation.RemoveRange(mark, pendingActivation.Count - mark);
+        DropMovedEntries();
     }
 
     internal void Activate(Component component)
@@ -342,6 +410,42 @@ public sealed class GameEngine : IBridgeMessageSink
         {
             ActivateNow(component);
         }
+    }
+
+    /// <summary>
+    /// Drops the entries that components moved by <see cref="MoveIntoScene"/> left at their old places. Every list is in creation
+    /// order but for those: a moved component's old entry carries its new number, so it is the entry not below every number after it.
+    /// </summary>
+    private void DropMovedEntries()
+    {
+        if (!hasMovedEntries)
+        {
+            return;
+        }
+
+        hasMovedEntries = false;
+        DropOutOfOrder(components);
+        foreach (List<Component> list in phaseTickers)
+        {
+            DropOutOfOrder(list);
+        }
+    }
+
+    private static void DropOutOfOrder(List<Component> list)
+    {
+        long below = long.MaxValue;
+        int kept = list.Count;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            Component c = list[i];
+            if (c.CreationIndex < below)
+            {
+                below = c.CreationIndex;
+                list[--kept] = c;
+            }
+        }
+
+        list.RemoveRange(0, kept);
     }
 
     internal void CompactDestroyed()
@@ -484,6 +588,7 @@ public sealed class GameEngine : IBridgeMessageSink
 
     private void RunPhase(Phase phase)
     {
+        DropMovedEntries();
         // Components added during the phase wait for their first frame; a scene replaced during it (LoadNow) shortens the list.
         // Components that leave this phase's callback to the base are passed over before the costlier activity test.
         (TickPhases bit, List<Component> tickers) = phase switch

@@ -28,6 +28,12 @@ public sealed class SceneManager
     /// <summary>The scene of objects that survive loads.</summary>
     public Scene Persistent { get; }
 
+    /// <summary>
+    /// Raised with the active scene just before a load tears it down: what a handler moves to the persistent scene then (a pool's
+    /// copies kept for the next scene's pool) survives the load.
+    /// </summary>
+    public event Action<Scene>? Unloading;
+
     public bool IsLoadPending => pendingLoad is not null || pendingAsync is not null;
 
     /// <summary>Registers (or replaces) the builder of a scene name.</summary>
@@ -94,6 +100,15 @@ public sealed class SceneManager
 
     private void Replace(string name)
     {
+        try
+        {
+            Unloading?.Invoke(Active);
+        }
+        catch (Exception ex) when (!engine.ThrowOnCallbackException)
+        {
+            engine.Log.Error($"scene unloading handler failed: {ex}");
+        }
+
         engine.DestroyScene(Active);
         Active = new Scene(name);
         int mark = engine.BeginBuild();

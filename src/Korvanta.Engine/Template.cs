@@ -8,17 +8,29 @@ namespace Korvanta.Engine;
 /// </summary>
 public sealed class Template
 {
-    private readonly Action<SceneObject> build;
+    private readonly Action<SceneObject, int> build;
 
     public Template(string name, Action<SceneObject> build)
     {
+        ArgumentNullException.ThrowIfNull(build);
+        Name = name;
+        this.build = (root, _) => build(root);
+    }
+
+    /// <summary>
+    /// A template whose builder is told the copy's number: the one given to <see cref="GameEngine.Instantiate(Template, int)"/>
+    /// (a pool numbers its copies 0, 1, 2, …), or -1 from the other ways of instantiating.
+    /// </summary>
+    public Template(string name, Action<SceneObject, int> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
         Name = name;
         this.build = build;
     }
 
     public string Name { get; }
 
-    internal void Build(SceneObject root) => build(root);
+    internal void Build(SceneObject root, int number) => build(root, number);
 
     /// <summary>
     /// A template of the same name that builds this one and then runs <paramref name="more"/> on the finished root: a variant
@@ -27,9 +39,9 @@ public sealed class Template
     public Template With(Action<SceneObject> more)
     {
         ArgumentNullException.ThrowIfNull(more);
-        return new Template(Name, root =>
+        return new Template(Name, (root, number) =>
         {
-            build(root);
+            build(root, number);
             more(root);
         });
     }

@@ -14,15 +14,18 @@ internal static class MeshShapes
     private static readonly ConditionalWeakTable<MeshData, ShapeMesh> Units = [];
 
     /// <summary>Where the renderer's shape or mesh goes in the world this frame.</summary>
-    public static ShapePlacement Place(MeshRenderer r)
+    public static ShapePlacement Place(MeshRenderer r) => Place(r, r.Transform.LocalToWorldMatrix);
+
+    /// <summary>Where the renderer's shape or mesh goes when its object is placed by <paramref name="placement"/> (say, relative to an ancestor).</summary>
+    public static ShapePlacement Place(MeshRenderer r, in Matrix4x4 placement)
     {
         if (r.Mesh is not { } mesh)
         {
-            return ShapePlacement.Of(r.Shape, r.Size, r.Offset, r.Transform.LocalToWorldMatrix);
+            return ShapePlacement.Of(r.Shape, r.Size, r.Offset, placement);
         }
 
         Vector3 extent = UnitScale(mesh);
-        return ShapePlacement.Of(PrimitiveShape.Box, r.Size * extent, r.Offset + (r.Size * mesh.Bounds.Center), r.Transform.LocalToWorldMatrix);
+        return ShapePlacement.Of(PrimitiveShape.Box, r.Size * extent, r.Offset + (r.Size * mesh.Bounds.Center), placement);
     }
 
     /// <summary>The unit mesh to batch for the renderer: its own mesh, or its primitive (with fewer facets when <paramref name="coarse"/>).</summary>

@@ -14,6 +14,8 @@ internal sealed class VertexBuffer
     /// <summary>The most vertices a 16-bit index can reach.</summary>
     public const int MaxChunkVertices = ushort.MaxValue + 1;
 
+    private const float NoCulling = -1f;
+
     private readonly int chunkLimit;
     private Vector3[] positions;
     private Vector3[] normals;
@@ -79,21 +81,28 @@ internal sealed class VertexBuffer
     /// triangles that face away from <paramref name="eye"/> (in raylib's space): the card would throw them away after shading
     /// their vertices.
     /// </summary>
-    public void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color, Vector3 eye) => AddShape(mesh, placement, color, eye, cull: true);
+    public void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color, Vector3 eye) => AddPlaced(mesh, placement, color, eye, 0f);
+
+    /// <summary>
+    /// Adds the shape without the triangles that face away from every point within <paramref name="eyeRadius"/> of
+    /// <paramref name="eye"/> (in raylib's space): what an eye anywhere in that ball could see of it.
+    /// </summary>
+    public void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color, Vector3 eye, float eyeRadius) =>
+        AddPlaced(mesh, placement, color, eye, MathF.Max(eyeRadius, 0f));
 
     /// <summary>Adds every triangle of the shape, whichever way it faces.</summary>
-    public void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color) => AddShape(mesh, placement, color, Vector3.Zero, cull: false);
+    public void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color) => AddPlaced(mesh, placement, color, Vector3.Zero, NoCulling);
 
     /// <summary>
     /// Adds a torus of outer diameter <paramref name="size"/>.X and tube thickness .Y (in its plane) and .Z (across it), without
     /// the triangles facing away from <paramref name="eye"/>.
     /// </summary>
     public void AddTorus(ShapeMesh mesh, Vector3 size, in ShapePlacement placement, RColor color, Vector3 eye) =>
-        AddTorus(mesh, size, placement, color, eye, cull: true);
+        AddTorus(mesh, size, placement, color, eye, 0f);
 
     /// <summary>Adds every triangle of the torus, whichever way it faces.</summary>
     public void AddTorus(ShapeMesh mesh, Vector3 size, in ShapePlacement placement, RColor color) =>
-        AddTorus(mesh, size, placement, color, Vector3.Zero, cull: false);
+        AddTorus(mesh, size, placement, color, Vector3.Zero, NoCulling);
 
     /// <summary>Adds a triangle given in engine world space, wound to face along <paramref name="normal"/>.</summary>
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, RColor colorA, RColor colorB, RColor colorC)
@@ -115,7 +124,7 @@ internal sealed class VertexBuffer
         indices[IndexCount++] = (ushort)(first + 2);
     }
 
-    private void AddShape(ShapeMesh mesh, in ShapePlacement placement, RColor color, Vector3 eye, bool cull)
+    private void AddPlaced(ShapeMesh mesh, in ShapePlacement placement, RColor color, Vector3 eye, float eyeRadius)
     {
         Vector3[] src = mesh.Positions;
         Vector3[] srcNormals = mesh.Normals;
@@ -128,10 +137,10 @@ internal sealed class VertexBuffer
             scratchNormals[i] = Mirror(Vector3.TransformNormal(srcNormals[i], nm));
         }
 
-        AddScratch(mesh.Indices, src.Length, color, placement.Mirrors, eye, cull);
+        AddScratch(mesh.Indices, src.Length, color, placement.Mirrors, eye, eyeRadius);
     }
 
-    private void AddTorus(ShapeMesh mesh, Vector3 size, in ShapePlacement placement, RColor color, Vector3 eye, bool cull)
+    private void AddTorus(ShapeMesh mesh, Vector3 size, in ShapePlacement placement, RColor color, Vector3 eye, float eyeRadius)
     {
         Vector2[] tube = mesh.Tube ?? throw new ArgumentException("not a torus mesh", nameof(mesh));
         Vector3[] ring = mesh.Positions;
@@ -145,14 +154,15 @@ internal sealed class VertexBuffer
             scratchNormals[i] = Mirror(Vector3.TransformNormal(n, nm));
         }
 
-        AddScratch(mesh.Indices, ring.Length, color, placement.Mirrors, eye, cull);
+        AddScratch(mesh.Indices, ring.Length, color, placement.Mirrors, eye, eyeRadius);
     }
 
     /// <summary>
     /// Appends the triangles of the shape just placed in the scratch arrays, and of its vertices only those the kept triangles use:
     /// software rendering shades every vertex it is sent, used or not.
     /// </summary>
-    private void AddScratch(ushort[] triangles, int vertexCount, RColor color, bool mirrors, Vector3 eye, bool cull)
+    /// <param name="eyeRadius">Triangles facing away from every point this close to <paramref name="eye"/> are left out; negative: none.</param>
+    private void AddScratch(ushort[] triangles, int vertexCount, RColor color, bool mirrors, Vector3 eye, float eyeRadius)
     {
         BeginShape(vertexCount, triangles.Length);
         int chunkStart = chunkVertexStarts[ChunkCount - 1];
@@ -165,12 +175,13 @@ internal sealed class VertexBuffer
             int a = triangles[t];
             int b = triangles[swap ? t + 2 : t + 1];
             int c = triangles[swap ? t + 1 : t + 2];
-            if (cull)
+            if (eyeRadius >= 0f)
             {
                 // Front faces are counter-clockwise in raylib's right-handed space: their cross product points to the eye.
                 Vector3 pa = scratchPositions[a];
                 Vector3 face = Vector3.Cross(scratchPositions[b] - pa, scratchPositions[c] - pa);
-                if (Vector3.Dot(face, eye - pa) <= 0f)
+                float reach = eyeRadius > 0f ? eyeRadius * face.Length() : 0f;
+                if (Vector3.Dot(face, eye - pa) + reach <= 0f)
                 {
                     continue;
                 }

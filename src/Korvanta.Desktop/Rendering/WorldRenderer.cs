@@ -47,6 +47,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<Camera> targetCameras = new(4);
     private readonly RenderTargetCache targets;
     private readonly List<int> layers = new(1024);
+    private readonly List<MeshRenderer> gathered = new(1024);
     private readonly List<MeshRenderer> renderers = new(1024);
     private readonly List<ShapePlacement> placements = new(1024);
     private readonly List<TrailRenderer> trails = new(16);
@@ -54,8 +55,11 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<int> texturedTranslucent = new(64);
     private readonly ScreenRect[] bands = new ScreenRect[ViewEnclosure.MaxBands];
     private int enclosureLayers;
+    private readonly StaticGroups groups = new();
+    private readonly List<StaticGroup> visibleGroups = new(256);
     private float[] sortKeys = new float[1024];
     private int[] sortOrder = new int[1024];
+    private float[] groupKeys = new float[256];
 
     // Room for twice the busiest batch a game frame was seen to fill (the opaque lit one, between 4096 and 8192 vertices), so
     // that the road bringing more into view does not grow the arrays (a quarter of a megabyte) in the middle of a run.
@@ -99,6 +103,12 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>Triangles the last camera of the last frame sent in its batches.</summary>
     public int BatchedTriangles { get; private set; }
+
+    /// <summary>Draw calls of the 3D view the last camera of the last frame made (batches, groups, textured parts and the sky).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>The groups of parts that hold still against their roots, kept on the card between frames.</summary>
+    internal StaticGroups Groups => groups;
 
     /// <summary>Render targets currently on the graphics card.</summary>
     public int RenderTargetCount => targets.Count;
@@ -149,6 +159,8 @@ internal sealed class WorldRenderer : IDisposable
         {
             batch.Dispose();
         }
+
+        groups.Dispose();
 
         foreach (Mesh mesh in unitMeshes)
         {
@@ -231,6 +243,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         cameras.Clear();
         targetCameras.Clear();
+        gathered.Clear();
         renderers.Clear();
         layers.Clear();
         placements.Clear();
@@ -242,9 +255,7 @@ internal sealed class WorldRenderer : IDisposable
             switch (all[i])
             {
                 case MeshRenderer r when r.IsActiveAndEnabled:
-                    renderers.Add(r);
-                    layers.Add(r.SceneObject.Layer);
-                    placements.Add(MeshShapes.Place(r));
+                    gathered.Add(r);
                     break;
                 case MeshRenderer { Mesh: { } idle }:
                     // Shaped meshes of idle cars (the traffic pools) are made ready now, not in the frame their car drives into view.
@@ -266,6 +277,14 @@ internal sealed class WorldRenderer : IDisposable
 
         // Equal depths keep creation order.
         StableSort.ByKey(cameras, static c => c.Depth);
+
+        // What the groups on the card hold is not sent again; the rest is placed for this frame's batches.
+        groups.Update(gathered, cameras, targetCameras, renderers);
+        foreach (MeshRenderer r in renderers)
+        {
+            layers.Add(r.SceneObject.Layer);
+            placements.Add(MeshShapes.Place(r));
+        }
     }
 
     private void DrawTargetCameras()
@@ -321,8 +340,10 @@ internal sealed class WorldRenderer : IDisposable
         // Opaque surfaces need no blending, and under software rendering blending is a read and a write per pixel.
         Rlgl.DisableColorBlend();
         lighting.SetUnlit(false);
+        DrawGroups(unlitParts: false);
         batches[0].Draw(opaqueLit, batchMaterial);
         lighting.SetUnlit(true);
+        DrawGroups(unlitParts: true);
         batches[1].Draw(opaqueUnlit, batchMaterial);
         int bandCount = OpeningBands(camera, width, height);
         if (first)
@@ -476,10 +497,78 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         AddTrails();
-        DrawnRenderers = visible;
-        CulledRenderers = renderers.Count - visible;
+        int grouped = CullGroups(frustum, eye, cullingMask);
+        DrawnRenderers = visible + grouped;
+        CulledRenderers = gathered.Count - DrawnRenderers;
         BatchedVertices = opaqueLit.Count + opaqueUnlit.Count + translucentLit.Count + translucentUnlit.Count;
         BatchedTriangles = (opaqueLit.IndexCount + opaqueUnlit.IndexCount + translucentLit.IndexCount + translucentUnlit.IndexCount) / 3;
+    }
+
+    /// <summary>
+    /// Picks the groups the camera draws (on its layers, in its view), built again for its eye where needed, nearest first, and
+    /// returns how many renderers they hold; counts the frame's draw calls.
+    /// </summary>
+    private int CullGroups(in ViewFrustum frustum, Vector3 eye, int cullingMask)
+    {
+        visibleGroups.Clear();
+        int parts = 0;
+        int calls = 0;
+        IReadOnlyList<StaticGroup> all = groups.Groups;
+        if (groupKeys.Length < all.Count)
+        {
+            groupKeys = new float[all.Count * 2];
+        }
+
+        for (int i = 0; i < all.Count; i++)
+        {
+            StaticGroup g = all[i];
+            if (g.Seen == 0 || g.Small || (cullingMask & (1 << g.Layer)) == 0)
+            {
+                continue;
+            }
+
+            g.Bounds(out Vector3 centre, out float radius);
+            if (!frustum.MayContain(centre, radius))
+            {
+                continue;
+            }
+
+            groups.Cover(g, eye);
+            groupKeys[visibleGroups.Count] = Vector3.DistanceSquared(centre, eye);
+            visibleGroups.Add(g);
+            parts += g.Seen;
+            calls += g.DrawCalls;
+        }
+
+        // Nearest first, as the batches' shapes are: what the near groups hide is not shaded again.
+        for (int i = 1; i < visibleGroups.Count; i++)
+        {
+            float key = groupKeys[i];
+            StaticGroup g = visibleGroups[i];
+            int j = i - 1;
+            while (j >= 0 && groupKeys[j] > key)
+            {
+                groupKeys[j + 1] = groupKeys[j];
+                visibleGroups[j + 1] = visibleGroups[j];
+                j--;
+            }
+
+            groupKeys[j + 1] = key;
+            visibleGroups[j + 1] = g;
+        }
+
+        DrawCalls = calls + Chunks(opaqueLit) + Chunks(opaqueUnlit) + Chunks(translucentLit) + Chunks(translucentUnlit) + texturedVisible.Count + texturedTranslucent.Count + 1;
+        return parts;
+    }
+
+    private static int Chunks(VertexBuffer buffer) => buffer.IndexCount == 0 ? 0 : buffer.ChunkCount;
+
+    private void DrawGroups(bool unlitParts)
+    {
+        foreach (StaticGroup g in visibleGroups)
+        {
+            g.Draw(unlitParts, batchMaterial);
+        }
     }
 
     private void AddTrails()

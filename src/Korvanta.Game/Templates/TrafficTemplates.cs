@@ -275,18 +275,27 @@ public static class TrafficTemplates
     private static Template Kind(string name, Vector3 size, Color[] paints, Action<SceneObject, Color> build) =>
         Kind(name, size, paints, (model, paint, _) => build(model, paint));
 
-    /// <summary>The same, with the instance's number in its scene (0 for the first) for a second round of paints.</summary>
+    /// <summary>
+    /// The same, with the instance's number (0 for the first) for a second round of paints: the number a pool gives its copy, or
+    /// else the count of copies made before in the same scene.
+    /// </summary>
     private static Template Kind(string name, Vector3 size, Color[] paints, Action<SceneObject, Color, int> build)
     {
-        // The paints go round from the first in every scene, also when a scene uses the templates an earlier one made.
+        // Counted, the paints go round from the first in every scene, also when a scene uses the templates an earlier one made. A
+        // pool numbers its copies itself: it may hand out copies an earlier scene made before it builds any.
         int made = 0;
         var madeIn = new WeakReference<Scene?>(null);
-        return new Template(name, root =>
+        return new Template(name, (root, number) =>
         {
-            if (!madeIn.TryGetTarget(out Scene? scene) || !ReferenceEquals(scene, root.Scene))
+            if (number < 0)
             {
-                madeIn.SetTarget(root.Scene);
-                made = 0;
+                if (!madeIn.TryGetTarget(out Scene? scene) || !ReferenceEquals(scene, root.Scene))
+                {
+                    madeIn.SetTarget(root.Scene);
+                    made = 0;
+                }
+
+                number = made++;
             }
 
             SceneObject collider = Template.Child(root, "Body", Vector3.Zero);
@@ -304,8 +313,7 @@ public static class TrafficTemplates
             root.AddComponent(new TurnIndicator());
 
             SceneObject model = Template.Child(root, "Vehicle", Vector3.Zero);
-            build(model, paints[made % paints.Length], made);
-            made++;
+            build(model, paints[number % paints.Length], number);
         });
     }
 

@@ -76,7 +76,7 @@ public static class WorldSetup
         for (int i = 0; i < kinds.Length; i++)
         {
             SceneObject poolObject = engine.CreateObject($"Pool_{kinds[i].Name}", traffic.Transform);
-            pools[i] = poolObject.AddComponent(new ObjectPool { objectTemplate = kinds[i], initialSize = InitialCarsPerKind });
+            pools[i] = poolObject.AddComponent(new ObjectPool { objectTemplate = kinds[i], initialSize = InitialCarsPerKind, keepForNextScene = true });
         }
 
         TrafficGenerator generator = traffic.AddComponent(new TrafficGenerator

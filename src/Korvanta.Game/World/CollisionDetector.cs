@@ -11,7 +11,7 @@ namespace Korvanta.Game.World;
 /// and reports every collider a ray meets to <see cref="onCollisionEnterEvent"/>. Nothing is de-duplicated: a lasting contact is
 /// reported on every tick, and a collider met by two rays twice.
 /// </summary>
-public sealed class CollisionDetector : Component
+public sealed class CollisionDetector : Component, IKeptForNextScene
 {
     /// <summary>How far outside the box the corner markers lie, so that the rays never meet the car's own box.</summary>
     private const float edgeObjectMargin = 0.015f;
@@ -37,6 +37,19 @@ public sealed class CollisionDetector : Component
         SceneObject marker = Engine.CreateObject(name, Transform);
         marker.Transform.Position = position;
         return marker;
+    }
+
+    /// <summary>Without its corner markers, as built: its next first frame places them for the car where it then stands.</summary>
+    public void ResetForNextScene()
+    {
+        DestroyMarker(ref frontLeft);
+        DestroyMarker(ref frontRight);
+        DestroyMarker(ref backLeft);
+        DestroyMarker(ref backRight);
+        rayLengthX = 0f;
+        rayLengthZ = 0f;
+        ray = default;
+        HitInfo = default;
     }
 
     /// <summary>Along the front, from the front-left corner towards the car's right.</summary>
@@ -100,6 +113,15 @@ public sealed class CollisionDetector : Component
         var flat = new Vector3(axis.X, 0f, axis.Z);
         float length = flat.Length();
         return length > 0f ? flat / length : axis;
+    }
+
+    private void DestroyMarker(ref SceneObject? marker)
+    {
+        if (marker is not null)
+        {
+            Engine.Destroy(marker);
+            marker = null;
+        }
     }
 
     private void Check(SceneObject from, Vector3 direction, float length)

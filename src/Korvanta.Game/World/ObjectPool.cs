@@ -4,7 +4,8 @@ namespace Korvanta.Game.World;
 
 /// <summary>
 /// Idle, deactivated instances of one template, handed out last in, first out. The pool only grows: it makes an instance whenever
-/// none is idle, and never destroys one.
+/// none is idle, and never destroys one. It numbers its instances 0, 1, 2, … in the order it makes them, and builds each with its
+/// number (the traffic's next paint).
 /// </summary>
 public sealed class ObjectPool : Component
 {
@@ -13,16 +14,43 @@ public sealed class ObjectPool : Component
     /// <summary>Instances made up front when the pool is created.</summary>
     public int initialSize;
 
+    /// <summary>
+    /// Keep the first <see cref="initialSize"/> instances for the next scene's pool of the same template (the road's traffic, made
+    /// again with every run): when this pool's scene goes, they are reset (<see cref="IKeptForNextScene"/>) and kept in the
+    /// engine's <see cref="PoolStock"/>, and the next pool takes them in their order instead of building them again.
+    /// </summary>
+    public bool keepForNextScene;
+
     internal readonly Stack<SceneObject> instances = new();
 
     private readonly List<PooledObject> resetScratch = [];
+    private readonly List<IKeptForNextScene> keptScratch = [];
+
+    // The first initialSize instances by number, while this pool keeps them for the next scene: those an earlier scene kept (the
+    // first keptCount), then those built here.
+    private List<SceneObject>? firstInstances;
+    private int keptCount;
+    private int madeCount;
+    private PoolStock? stock;
 
     /// <summary>A fresh instance below the pool's object, marked as this pool's; it is not put on the idle stack.</summary>
     public SceneObject CreateInstance()
     {
-        SceneObject obj = Engine.Instantiate(objectTemplate);
-        obj.AddComponent(new PooledObject { pool = this });
+        int number = madeCount++;
+        if (number < keptCount)
+        {
+            return TakeKept(firstInstances![number]);
+        }
+
+        SceneObject obj = Engine.Instantiate(objectTemplate, number);
+        PooledObject marker = obj.AddComponent(new PooledObject { pool = this });
         obj.Transform.SetParent(Transform, true);
+        if (firstInstances is not null && number < initialSize)
+        {
+            marker.RememberPlacement();
+            firstInstances.Add(obj);
+        }
+
         return obj;
     }
 
@@ -64,13 +92,76 @@ public sealed class ObjectPool : Component
         resetScratch.Clear();
     }
 
+    /// <summary>
+    /// Called as this pool's scene goes: its first instances, on the road or idle, are deactivated, reset and handed to the stock,
+    /// up to the first that is gone. The rest go with the scene.
+    /// </summary>
+    internal void KeepCopies(PoolStock into)
+    {
+        if (firstInstances is null || !into.CanKeep(objectTemplate))
+        {
+            return;
+        }
+
+        TrimAtFirstGone(firstInstances);
+        foreach (SceneObject obj in firstInstances)
+        {
+            obj.SetActive(false);
+            keptScratch.Clear();
+            obj.GetComponentsInChildren(keptScratch, includeInactive: true);
+            foreach (IKeptForNextScene part in keptScratch)
+            {
+                part.ResetForNextScene();
+            }
+        }
+
+        keptScratch.Clear();
+        into.Put(objectTemplate, firstInstances);
+        firstInstances = null;
+        keptCount = 0;
+    }
+
     protected override void OnCreate()
     {
+        if (keepForNextScene && initialSize > 0)
+        {
+            stock = PoolStock.Of(Engine);
+            stock.Register(this);
+            firstInstances = stock.Take(objectTemplate) ?? new List<SceneObject>(initialSize);
+            TrimAtFirstGone(firstInstances);
+            keptCount = firstInstances.Count;
+        }
+
         for (int i = 0; i < initialSize; i++)
         {
             SceneObject obj = CreateInstance();
             obj.SetActive(false);
             instances.Push(obj);
         }
+    }
+
+    protected override void OnDestroy() => stock?.Unregister(this);
+
+    // Instances are numbered by their place: from one that is gone on, none can keep its number.
+    private static void TrimAtFirstGone(List<SceneObject> byNumber)
+    {
+        int whole = 0;
+        while (whole < byNumber.Count && !byNumber[whole].IsDestroyed)
+        {
+            whole++;
+        }
+
+        byNumber.RemoveRange(whole, byNumber.Count - whole);
+    }
+
+    // A kept instance goes back below this pool where and as a fresh one would stand, and active, as a fresh one comes.
+    private SceneObject TakeKept(SceneObject obj)
+    {
+        Engine.MoveIntoScene(obj, Transform);
+        PooledObject marker = obj.GetComponent<PooledObject>()!;
+        marker.pool = this;
+        marker.RestorePlacement();
+        obj.SetActive(true);
+        return obj;
     }
 }

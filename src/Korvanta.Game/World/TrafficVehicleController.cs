@@ -12,7 +12,7 @@ namespace Korvanta.Game.World;
 /// what is ahead, turns its wheels, and takes itself off the road when it falls behind the player or touches another traffic car.
 /// A trip runs from being placed by the <see cref="TrafficGenerator"/> to being removed by it.
 /// </summary>
-public sealed class TrafficVehicleController : Component
+public sealed class TrafficVehicleController : Component, IKeptForNextScene
 {
     public const string TAG = "traffic_vehicle";
 
@@ -64,6 +64,9 @@ public sealed class TrafficVehicleController : Component
     private readonly float switchingSideXFactor = 0.2f;
     private PooledObject? pooledObject;
 
+    // The wheels' turn as built, for a car kept for the next run.
+    private Quaternion wheelFLBuilt, wheelFRBuilt, wheelRLBuilt, wheelRRBuilt;
+
     public void SetSpeed(float speed)
     {
         currentSpeed = speed;
@@ -77,6 +80,24 @@ public sealed class TrafficVehicleController : Component
         hitDetected = false;
         IsLaneAlreadySwitched = false;
         boxCollider.SceneObject.GetComponent<Overtakee>()?.Reset();
+    }
+
+    /// <summary>Back as built, for the next run: cruising state, lane, direction, flags and the wheels' turn.</summary>
+    public void ResetForNextScene()
+    {
+        TrafficVehiclesOvertakingEnabled = true;
+        SetSpeed(10f);
+        state = State.PAUSED;
+        currentLane = 0;
+        switchingTargetX = 0f;
+        IsInOppositeDirection = false;
+        hitDetected = false;
+        IsLaneAlreadySwitched = false;
+        SceneObject.Tag = TAG;
+        wheelFL?.LocalRotation = wheelFLBuilt;
+        wheelFR?.LocalRotation = wheelFRBuilt;
+        wheelRL?.LocalRotation = wheelRLBuilt;
+        wheelRR?.LocalRotation = wheelRRBuilt;
     }
 
     /// <summary>Jumps sideways to <paramref name="xPosition"/> and takes <paramref name="lane"/> as the car's lane.</summary>
@@ -276,6 +297,10 @@ public sealed class TrafficVehicleController : Component
         wheelFR = Transform.Find("Vehicle/WFR");
         wheelRL = Transform.Find("Vehicle/WBL");
         wheelRR = Transform.Find("Vehicle/WBR");
+        wheelFLBuilt = wheelFL?.LocalRotation ?? Quaternion.Identity;
+        wheelFRBuilt = wheelFR?.LocalRotation ?? Quaternion.Identity;
+        wheelRLBuilt = wheelRL?.LocalRotation ?? Quaternion.Identity;
+        wheelRRBuilt = wheelRR?.LocalRotation ?? Quaternion.Identity;
     }
 
     protected override void OnFirstFrame() => Reset();

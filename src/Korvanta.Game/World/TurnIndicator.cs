@@ -9,7 +9,7 @@ namespace Korvanta.Game.World;
 /// <see cref="TrafficVehicleController"/> and finds the lamps "Vehicle/IndicatorL0", "IndicatorL1", "IndicatorR0", "IndicatorR1"
 /// (left and right in the car's own frame) when it is created.
 /// </summary>
-public sealed class TurnIndicator : Component
+public sealed class TurnIndicator : Component, IKeptForNextScene
 {
     /// <summary>Blinks per second; the lamp is lit for the first half of each.</summary>
     public const float BlinkHz = 1.6f;
@@ -25,6 +25,15 @@ public sealed class TurnIndicator : Component
 
     /// <summary>The side lit now in the car's own frame: -1 left, 1 right, 0 none.</summary>
     public int LitSide => litSide;
+
+    /// <summary>Dark and out of step, as built.</summary>
+    public void ResetForNextScene()
+    {
+        phase = 0f;
+        litSide = 0;
+        Paint(left, on: false);
+        Paint(right, on: false);
+    }
 
     protected override void OnCreate()
     {

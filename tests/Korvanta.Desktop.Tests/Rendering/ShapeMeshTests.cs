@@ -149,6 +149,22 @@ public class ShapeMeshTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(5f, 5)]
+    [InlineData(20f, 6)]
+    public void Faces_turned_to_any_point_of_the_eyes_ball_reach_the_batch(float reach, int faces)
+    {
+        // The eye 10 out along the engine's +x: a ball of 5 around it sees the sides too, one of 20 holds the box and sees all.
+        ShapePlacement placement = ShapePlacement.Of(PrimitiveShape.Box, Vector3.One, Vector3.Zero, Matrix4x4.Identity);
+        var buffer = new VertexBuffer(16);
+
+        buffer.AddShape(ShapeMesh.For(PrimitiveShape.Box), placement, Paint, WorldToRaylib.Point(new Vector3(10f, 0f, 0f)), reach);
+
+        Assert.Equal(faces * 6, buffer.IndexCount);
+        Assert.Equal(faces * 4, buffer.Count);
+    }
+
     [Fact]
     public void A_trail_quad_faces_up_whichever_way_its_corners_are_given()
     {

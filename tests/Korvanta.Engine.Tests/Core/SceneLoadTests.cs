@@ -69,6 +69,88 @@ public sealed class SceneLoadTests
         Assert.NotSame(old, world.Engine.Find("Game"));
     }
 
+    [Fact]
+    public void What_the_unloading_handler_moves_to_the_persistent_scene_survives_the_load()
+    {
+        LoadMenuAndSettle();
+        Scene menu = Scenes.Active;
+        SceneObject logo = world.Engine.Find("Logo")!;
+        var seen = new List<Scene>();
+        Scenes.Unloading += scene =>
+        {
+            seen.Add(scene);
+            Assert.False(logo.IsDestroyed);
+            world.Engine.DontDestroyOnLoad(world.Engine.Find("Menu")!);
+        };
+
+        Scenes.Load("game");
+        world.Step();
+
+        Assert.Equal([menu], seen);
+        Assert.True(logo.IsDestroyed);
+        SceneObject kept = world.Engine.Find("Menu")!;
+        Assert.False(kept.IsDestroyed);
+        Assert.Same(Scenes.Persistent, kept.Scene);
+        Assert.DoesNotContain("Menu.OnDestroy", Log.Take());
+    }
+
+    // A kept object moved into a later scene takes the place a fresh one would: its components tick after the scene's own, in
+    // their own order, and start again.
+    [Fact]
+    public void An_object_moved_into_the_active_scene_ticks_after_its_objects_and_has_its_first_frame_again()
+    {
+        world.Host.LoadScene("game");
+        SceneObject kept = world.Object("Kept");
+        world.Object("KeptPart", kept);
+        world.Engine.DontDestroyOnLoad(kept);
+        world.Step();
+        kept.SetActive(false);
+        Scenes.Load("game");
+        world.Step();
+        world.Step();
+        Log.Take();
+
+        SceneObject game = world.Engine.Find("Game")!;
+        world.Engine.MoveIntoScene(kept, game.Transform);
+        kept.SetActive(true);
+
+        Assert.Same(Scenes.Active, kept.Transform.Find("KeptPart")!.SceneObject.Scene);
+        Assert.DoesNotContain(kept, Scenes.Persistent.Roots);
+        Assert.Equal(
+            [
+                "Kept.OnEnable", "KeptPart.OnEnable",
+                "Game.OnPhysicsTick",
+                "Kept.OnFirstFrame", "KeptPart.OnFirstFrame",
+                "Game.OnFrameTick", "Kept.OnFrameTick", "KeptPart.OnFrameTick",
+                "Game.OnLateFrameTick", "Kept.OnLateFrameTick", "KeptPart.OnLateFrameTick",
+            ],
+            [.. Log.Take(), .. world.StepAndTake()]);
+    }
+
+    [Theory]
+    [InlineData("active")]
+    [InlineData("not kept")]
+    [InlineData("into the persistent scene")]
+    public void Only_an_inactive_object_of_the_persistent_scene_moves_into_another_scene(string fault)
+    {
+        world.Host.LoadScene("game");
+        SceneObject obj = world.Object("Thing");
+        SceneObject holder = world.Object("Holder");
+        if (fault != "not kept")
+        {
+            world.Engine.DontDestroyOnLoad(obj);
+        }
+
+        if (fault == "into the persistent scene")
+        {
+            world.Engine.DontDestroyOnLoad(holder);
+        }
+
+        obj.SetActive(fault == "active");
+
+        Assert.Throws<InvalidOperationException>(() => world.Engine.MoveIntoScene(obj, holder.Transform));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -37,6 +37,22 @@ public sealed class TemplateTests
     }
 
     [Fact]
+    public void A_numbered_builder_gets_the_number_it_is_instantiated_with_also_through_a_variant_and_minus_one_otherwise()
+    {
+        var numbers = new List<int>();
+        var numbered = new Template("Numbered", (root, number) => numbers.Add(number));
+        Template variant = numbered.With(root => root.Name = "Variant");
+
+        Engine.Instantiate(numbered, 3);
+        Engine.Instantiate(numbered);
+        SceneObject dressed = Engine.Instantiate(variant, 0);
+
+        Assert.Equal([3, -1, 0], numbers);
+        Assert.Equal("Variant", dressed.Name);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Instantiate(numbered, -1));
+    }
+
+    [Fact]
     public void A_variant_builds_the_whole_original_first_then_its_own_parts_under_the_same_name()
     {
         var seen = new List<string>();

@@ -138,6 +138,48 @@ public class ReplayTests
         Assert.Contains("replay matches its recording", rig.Log.Entries.Select(e => e.Message));
     }
 
+    // The run after a restart drives traffic the earlier run's scene left behind (the pools keep their first cars). Played again in
+    // a new engine, where every car is built fresh, it must come out the same to the last car: a car that kept a speed, a lane, a
+    // direction, a flag or its place in the tick order from the earlier run would take another way. A two-way run first leaves
+    // its cars turned round and forbidden to change lanes.
+    [Theory]
+    [InlineData(GameMode.ENDLESS, 12, PrefsHelper.VIEW_COCKPIT)]
+    [InlineData(GameMode.TWOWAY, 11, PrefsHelper.VIEW_CHASE)]
+    public void The_run_after_a_restart_drives_as_the_same_run_in_a_new_engine(GameMode firstMode, int seed, string view)
+    {
+        var rig = new ReplayRig(seed, view);
+        PlayerSettings.SetGameMode(rig.Engine, firstMode);
+        rig.PlayRun();
+        PlayerSettings.SetGameMode(rig.Engine, GameMode.ENDLESS);
+        Assert.True(rig.Host.Click("btnRestart"));
+        rig.PlayRun(load: false);
+        Dictionary<string, string> second = rig.FinishedRuns()[1];
+        string[] trafficAfterSecond = TrafficOnTheRoad(rig);
+        System.Numerics.Vector3 crashedAt = rig.Controller.playerVehicleController.Transform.Position;
+        RunRecording recording = ReplayStore.Load(rig.Files, ReplayStore.LastPath(rig.Files), out _)!;
+
+        var fresh = new ReplayRig(seed, view);
+        ReplaySession.Play(recording);
+        fresh.Host.LoadScene(GameScene.Name);
+        Assert.True(fresh.Host.StepUntil(() => fresh.ResultsShown, 20000, 1f / 30f), "the replay never reached the results");
+
+        Dictionary<string, string> replayed = Assert.Single(fresh.FinishedRuns());
+        foreach (string key in new[] { "mode", "seed", "frames", "distance_m", "close_overtakes", "coins" })
+        {
+            Assert.Equal(second[key], replayed[key]);
+        }
+
+        Assert.Contains("replay matches its recording", fresh.Log.Entries.Select(e => e.Message));
+        Assert.Equal(crashedAt, fresh.Controller.playerVehicleController.Transform.Position);
+        Assert.NotEmpty(trafficAfterSecond);
+        Assert.Equal(trafficAfterSecond, TrafficOnTheRoad(fresh));
+    }
+
+    /// <summary>Every car on the road in the engine's order: kind, place, heading, speed and state.</summary>
+    private static string[] TrafficOnTheRoad(ReplayRig rig) =>
+        [.. rig.Engine.AllComponents.OfType<TrafficVehicleController>().Where(c => c.IsActiveAndEnabled)
+            .Select(c => $"{c.Name} {c.Transform.Position} {c.Transform.Rotation} {c.currentSpeed} {c.state} {c.TrafficVehiclesOvertakingEnabled}")];
+
     public static TheoryData<string, Dictionary.UIText> RefusedLastRuns => new()
     {
         { "cut short", Dictionary.UIText.REPLAY_DAMAGED },

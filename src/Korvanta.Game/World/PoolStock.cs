@@ -1,0 +1,105 @@
+using Korvanta.Engine;
+
+namespace Korvanta.Game.World;
+
+/// <summary>
+/// Copies that pools keep from one scene for the next scene's pool of the same template, in the persistent scene. When the active
+/// scene is about to be torn down, every pool of it that keeps its copies (<see cref="ObjectPool.keepForNextScene"/>) puts its
+/// first ones here, reset and inactive, and the next pool of that template takes them instead of building them again. One per
+/// engine, made by the first pool that keeps its copies.
+/// </summary>
+public sealed class PoolStock : Component
+{
+    private readonly List<ObjectPool> pools = [];
+    private readonly Dictionary<Template, List<SceneObject>> kept = [];
+    private readonly List<Template> superseded = [];
+    private Action<Scene>? onUnloading;
+
+    /// <summary>The engine's stock, made in the persistent scene the first time it is asked for.</summary>
+    public static PoolStock Of(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        IReadOnlyList<SceneObject> roots = engine.Scenes.Persistent.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetComponent<PoolStock>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        SceneObject holder = engine.CreateObject("PoolStock");
+        engine.DontDestroyOnLoad(holder);
+        PoolStock stock = holder.AddComponent(new PoolStock());
+        stock.onUnloading = stock.KeepCopiesOf;
+        engine.Scenes.Unloading += stock.onUnloading;
+        return stock;
+    }
+
+    /// <summary>How many copies of <paramref name="template"/> are kept, waiting for a pool.</summary>
+    public int KeptCount(Template template) => kept.TryGetValue(template, out List<SceneObject>? copies) ? copies.Count : 0;
+
+    /// <summary>Signs a pool up to keep its copies when its scene goes.</summary>
+    internal void Register(ObjectPool pool) => pools.Add(pool);
+
+    internal void Unregister(ObjectPool pool) => pools.Remove(pool);
+
+    /// <summary>The copies kept of <paramref name="template"/>, by number, for one pool to take over; null when none are.</summary>
+    internal List<SceneObject>? Take(Template template) => kept.Remove(template, out List<SceneObject>? copies) ? copies : null;
+
+    /// <summary>Whether copies of <paramref name="template"/> may be put here: not while another pool's copies of it wait.</summary>
+    internal bool CanKeep(Template template) => !kept.ContainsKey(template);
+
+    /// <summary>
+    /// Takes a pool's copies (already inactive and reset) below the stock. Copies of another template of the same name (the same
+    /// kind dressed for another scene) are given up: a stock never holds more than one template's copies per name.
+    /// </summary>
+    internal void Put(Template template, List<SceneObject> copies)
+    {
+        superseded.Clear();
+        foreach (Template other in kept.Keys)
+        {
+            if (other.Name == template.Name)
+            {
+                superseded.Add(other);
+            }
+        }
+
+        foreach (Template other in superseded)
+        {
+            kept.Remove(other, out List<SceneObject>? old);
+            foreach (SceneObject copy in old!)
+            {
+                Engine.Destroy(copy);
+            }
+        }
+
+        superseded.Clear();
+        foreach (SceneObject copy in copies)
+        {
+            copy.Transform.SetParent(Transform, worldPositionStays: false);
+        }
+
+        kept[template] = copies;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onUnloading is not null)
+        {
+            Engine.Scenes.Unloading -= onUnloading;
+            onUnloading = null;
+        }
+    }
+
+    private void KeepCopiesOf(Scene scene)
+    {
+        foreach (ObjectPool pool in pools)
+        {
+            if (pool.SceneObject.Scene == scene && !pool.IsDestroyPending)
+            {
+                pool.KeepCopies(this);
+            }
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Reflection;
+using Korvanta.Engine;
+using Korvanta.Engine.Rendering;
+using Korvanta.Game.Tests.Replays;
+using Korvanta.Game.Run;
+using Korvanta.Game.Settings;
+using Korvanta.Game.World;
+
+namespace Korvanta.Game.Tests.World;
+
+/// <summary>
+/// The road's pools keep their first cars from one run's scene for the next: each kept car must come back into the new scene as
+/// the car a fresh pool would build, and take a fresh car's place in the engine and on the road.
+/// </summary>
+public sealed class KeptTrafficTests
+{
+    [Fact]
+    public void After_a_restart_the_pools_hand_out_the_cars_the_run_before_left_each_as_freshly_built()
+    {
+        var rig = new ReplayRig(11, PrefsHelper.VIEW_CHASE);
+        PlayerSettings.SetGameMode(rig.Engine, GameMode.TWOWAY);
+        rig.PlayRun();
+        var before = rig.Engine.AllComponents.OfType<TrafficVehicleController>().ToHashSet();
+        Assert.Contains(before, c => c.IsActiveAndEnabled && c.IsInOppositeDirection);
+
+        // Every car on the road caught changing lanes: its indicator lights up.
+        foreach (TrafficVehicleController onRoad in before.Where(c => c.IsActiveAndEnabled))
+        {
+            onRoad.state = TrafficVehicleController.State.SWITCHING_LEFT;
+        }
+
+        rig.Host.Step();
+        Assert.Contains(before, c => c.GetComponent<TurnIndicator>()!.LitSide != 0);
+        Scene oldScene = rig.Engine.Scenes.Active;
+
+        PlayerSettings.SetGameMode(rig.Engine, GameMode.ENDLESS);
+        Assert.True(rig.Host.Click("btnRestart"));
+        rig.Host.Step();
+        Assert.NotSame(oldScene, rig.Engine.Scenes.Active);
+
+        long roadIndex = rig.Engine.FindObjectOfType<TerrainController>()!.CreationIndex;
+        foreach (ObjectPool pool in TrafficGenerator.Instance!.vehiclePools)
+        {
+            // A pool of the same kind built now, in the same scene, with nothing kept to take: its cars are fresh.
+            ObjectPool freshPool = rig.Engine.CreateObject("fresh " + pool.objectTemplate.Name).AddComponent(new ObjectPool { objectTemplate = pool.objectTemplate, initialSize = pool.initialSize });
+            SceneObject[] kept = [.. pool.instances], fresh = [.. freshPool.instances];
+            Assert.Equal(fresh.Length, kept.Length);
+            for (int i = 0; i < kept.Length; i++)
+            {
+                TrafficVehicleController car = kept[i].GetComponent<TrafficVehicleController>()!;
+                Assert.Contains(car, before);
+                Assert.Same(rig.Engine.Scenes.Active, kept[i].Scene);
+                Assert.Same(pool.Transform, kept[i].Transform.Parent);
+                Assert.Same(pool, kept[i].GetComponent<PooledObject>()!.pool);
+                Assert.All(kept[i].Components, c => Assert.True(c.CreationIndex > roadIndex, $"{c.GetType().Name} of {kept[i].Name} keeps its place from the run before"));
+                AssertSameState(fresh[i].Transform, kept[i].Transform);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_kept_car_on_the_next_run_road_is_in_its_physics_with_its_probes_placed_again()
+    {
+        var rig = new ReplayRig(12, PrefsHelper.VIEW_COCKPIT);
+        rig.PlayRun();
+        var before = rig.Engine.AllComponents.OfType<TrafficVehicleController>().ToHashSet();
+        Assert.True(rig.Host.Click("btnRestart"));
+        rig.Host.Step();
+        Assert.True(rig.Host.StepUntil(() => rig.Controller.gameStartPanel.ActiveInHierarchy, 30));
+        Assert.True(rig.Host.Click("btnStart"));
+
+        // The generator takes the top of a pool's idle stack: a kept car.
+        Assert.True(rig.Host.StepUntil(() => TrafficGenerator.Instance!.activeVehicleList!.Count > 0, 600));
+        rig.Host.Step(1f / 60f);
+        rig.Host.Step(1f / 60f);
+        TrafficVehicleController car = TrafficGenerator.Instance!.activeVehicleList![0];
+        Assert.Contains(car, before);
+        CollisionDetector detector = car.GetComponent<CollisionDetector>()!;
+        Assert.NotNull(detector.frontLeft);
+        Assert.Same(car.SceneObject, detector.frontLeft.Transform.Parent!.SceneObject);
+        Assert.Single(Enumerable.Range(0, car.Transform.ChildCount), i => car.Transform.GetChild(i).SceneObject.Name == "front_left");
+        Assert.True(rig.Engine.Physics.CheckSphere(car.boxCollider.Bounds.Center, 0.1f));
+    }
+
+    /// <summary>The same hierarchy in the same state: names, tags, activity, placement, colours, and every value a game part holds.</summary>
+    private static void AssertSameState(Transform expected, Transform actual)
+    {
+        string where = actual.SceneObject.Name;
+        Assert.Equal(expected.SceneObject.Name, actual.SceneObject.Name);
+        Assert.Equal(expected.SceneObject.Tag, actual.SceneObject.Tag);
+        Assert.Equal(expected.SceneObject.ActiveSelf, actual.SceneObject.ActiveSelf);
+        Assert.Equal(expected.LocalPosition, actual.LocalPosition);
+        Assert.Equal(expected.LocalRotation, actual.LocalRotation);
+        Assert.Equal(expected.LocalScale, actual.LocalScale);
+        Assert.Equal(expected.SceneObject.Components.Select(c => c.GetType()), actual.SceneObject.Components.Select(c => c.GetType()));
+        for (int i = 0; i < expected.SceneObject.Components.Count; i++)
+        {
+            Component e = expected.SceneObject.Components[i], a = actual.SceneObject.Components[i];
+            Assert.Equal(e.Enabled, a.Enabled);
+            if (e is MeshRenderer er)
+            {
+                Assert.Equal(er.Color, ((MeshRenderer)a).Color);
+            }
+            else if (e.GetType().Assembly == typeof(TrafficVehicleController).Assembly && e is not PooledObject)
+            {
+                foreach (FieldInfo field in e.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if ((field.FieldType.IsValueType || field.FieldType == typeof(string)) && !Equals(field.GetValue(e), field.GetValue(a)))
+                    {
+                        Assert.Fail($"{where}: {e.GetType().Name}.{field.Name} differs from a freshly built car's");
+                    }
+                }
+            }
+        }
+
+        Assert.Equal(expected.ChildCount, actual.ChildCount);
+        for (int i = 0; i < expected.ChildCount; i++)
+        {
+            AssertSameState(expected.GetChild(i), actual.GetChild(i));
+        }
+    }
+}
