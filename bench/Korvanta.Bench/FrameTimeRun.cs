@@ -12,15 +12,15 @@ namespace Korvanta.Bench;
 /// the step) give the mean, median, 99th percentile, worst frame and bytes allocated per frame; every other frame (the crash,
 /// the results, the restart) is counted apart, so that restarts do not hide the steady state. By default the car cannot crash
 /// (<see cref="CrashGuard"/>); with <c>--crashes</c> it can, and the run is a session of play with its restarts.
-/// Started with <c>dotnet run -c Release --project bench/Korvanta.Bench -- frametimes [--crashes] [cars ...]</c>
-/// (cars 0 = the scene's default traffic).
+/// Started with <c>dotnet run -c Release --project bench/Korvanta.Bench -- frametimes [--crashes] [--frames N] [cars ...]</c>
+/// (cars 0 = the scene's default traffic; N measured frames, 5 minutes' worth by default).
 /// </summary>
 internal static class FrameTimeRun
 {
     public const string Command = "frametimes";
 
     private const float WarmUpSeconds = 30f;
-    private const int MeasuredFrames = 60 * 60 * 5;
+    private const int DefaultFrames = 60 * 60 * 5;
 
     public static void Run(ReadOnlySpan<string> args)
     {
@@ -30,27 +30,34 @@ internal static class FrameTimeRun
             args = args[1..];
         }
 
+        int frames = DefaultFrames;
+        if (args.Length > 1 && args[0] == "--frames")
+        {
+            frames = int.Parse(args[1], CultureInfo.InvariantCulture);
+            args = args[2..];
+        }
+
         int[] carCounts = args.Length == 0 ? [0, 100, 500, 2000] : ParseAll(args);
-        Console.WriteLine($"{MeasuredFrames} frames of 1/60 s after {WarmUpSeconds} s of warm-up; times in ms; crashes {(crashes ? "on" : "off")}");
+        Console.WriteLine($"{frames} frames of 1/60 s after {WarmUpSeconds} s of warm-up; times in ms; crashes {(crashes ? "on" : "off")}");
         Console.WriteLine();
         Console.WriteLine("cars | mean (all frames) | driving: mean | median | p99 | max | bytes/frame | µs per car | cars on road | runs | crashes | restart frame | restart KB (most)");
         Console.WriteLine("---|---|---|---|---|---|---|---|---|---|---|---|---");
         foreach (int cars in carCounts)
         {
-            Measure(cars, crashes);
+            Measure(cars, crashes, frames);
         }
     }
 
-    private static void Measure(int cars, bool crashes)
+    private static void Measure(int cars, bool crashes, int measuredFrames)
     {
         GameSceneRig rig = GameSceneRig.Start(cars, WarmUpSeconds, crashes);
         int runsBefore = rig.Autopilot.Runs, crashesBefore = rig.Autopilot.Crashes;
-        var driving = new List<long>(MeasuredFrames);
+        var driving = new List<long>(measuredFrames);
         long allTicks = 0, drivingBytes = 0, carSum = 0, restartTicks = 0, restartBytes = 0;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         bool wasDriving = IsDriving();
-        for (int i = 0; i < MeasuredFrames; i++)
+        for (int i = 0; i < measuredFrames; i++)
         {
             Scene scene = rig.Engine.Scenes.Active;
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -84,7 +91,7 @@ internal static class FrameTimeRun
             CultureInfo.InvariantCulture,
             "{0} | {1:0.0000} | {2:0.0000} | {3:0.0000} | {4:0.0000} | {5:0.000} | {6:0.0} | {7:0.00} | {8:0.0} | {9} | {10} | {11:0.0} | {12:0}",
             cars == 0 ? "default" : cars.ToString(CultureInfo.InvariantCulture),
-            Ms(allTicks) / MeasuredFrames,
+            Ms(allTicks) / measuredFrames,
             mean,
             Ms(sorted[sorted.Length / 2]),
             Ms(sorted[(int)(sorted.Length * 0.99)]),

@@ -4,8 +4,10 @@ using Korvanta.Engine.Mathematics;
 namespace Korvanta.Engine;
 
 /// <summary>
-/// Position, rotation and scale of a scene object relative to its parent. World values are derived and cached;
-/// any change marks the object and its descendants so that the cache and listeners (colliders) see the new place.
+/// Position, rotation and scale of a scene object relative to its parent. World values are derived when read and cached: a
+/// cached value is current while the object's own values are unchanged and its parent's cache is the one it was derived from
+/// (each cache carries a version), so moving a car's root touches none of its parts until one of them is read. Listeners
+/// (colliders) are told of every change at once, through the ancestors that have a listener below them.
 /// </summary>
 public sealed class Transform
 {
@@ -19,7 +21,16 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
-    private bool worldDirty = true;
+
+    // The cache above is stale when the own values changed since it was derived, or when the parent's cache is no longer the one of
+    // that version. The version goes up each time the cache is derived again.
+    private bool localChanged = true;
+    private int worldVersion;
+    private int parentVersionSeen;
+
+    // How many transforms of this subtree, this one included, have a listener: a change is passed down only where one waits.
+    private int listenersBelow;
+    private ITransformListener? listener;
 
     internal Transform(SceneObject owner)
     {
@@ -33,10 +44,26 @@ public sealed class Transform
     public int ChildCount => children.Count;
 
     /// <summary>Raised (never allocating) each time the world placement of this transform may have changed.</summary>
-    internal ITransformListener? Listener { get; set; }
+    internal ITransformListener? Listener
+    {
+        get => listener;
+        set
+        {
+            int change = (value is null ? 0 : 1) - (listener is null ? 0 : 1);
+            listener = value;
+            CountListeners(this, change);
+        }
+    }
 
-    /// <summary>Increments whenever the world placement changes after it was last read; lets caches tell whether they are stale.</summary>
-    public int Version { get; private set; }
+    /// <summary>Differs from what it was at an earlier read whenever the world placement changed in between; lets caches tell whether they are stale.</summary>
+    public int Version
+    {
+        get
+        {
+            UpdateWorld();
+            return worldVersion;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -143,9 +170,11 @@ public sealed class Transform
     public void Translate(float x, float y, float z, bool relativeToSelf = true) => Translate(new Vector3(x, y, z), relativeToSelf);
 
     /// <summary>Turns by Euler angles in degrees about the object's own axes (<paramref name="relativeToSelf"/>) or the world axes.</summary>
-    public void Rotate(Vector3 eulerDegrees, bool relativeToSelf = true)
+    public void Rotate(Vector3 eulerDegrees, bool relativeToSelf = true) => Rotate(Mathf.Euler(eulerDegrees), relativeToSelf);
+
+    /// <summary>Turns by <paramref name="delta"/> about the object's own axes (<paramref name="relativeToSelf"/>) or the world axes.</summary>
+    public void Rotate(Quaternion delta, bool relativeToSelf = true)
     {
-        Quaternion delta = Mathf.Euler(eulerDegrees);
         if (relativeToSelf)
         {
             LocalRotation = localRotation * delta;
@@ -194,8 +223,13 @@ public sealed class Transform
         Matrix4x4 worldMatrix = LocalToWorldMatrix;
         bool wasActive = SceneObject.ActiveInHierarchy;
         Parent?.children.Remove(this);
+        CountListeners(Parent, -listenersBelow);
         SceneObject.DetachFromRootList();
         Parent = newParent;
+
+        // The cache was derived from the old parent's, whose version says nothing about the new one's.
+        localChanged = true;
+        CountListeners(Parent, listenersBelow);
         if (newParent is null)
         {
             SceneObject.AttachToRootList();
@@ -305,7 +339,13 @@ public sealed class Transform
         return false;
     }
 
-    internal void RemoveChildForDestroy(Transform child) => children.Remove(child);
+    internal void RemoveChildForDestroy(Transform child)
+    {
+        if (children.Remove(child))
+        {
+            CountListeners(this, -child.listenersBelow);
+        }
+    }
 
     /// <summary>The diagonal of <paramref name="world"/> × <paramref name="parentInverse"/> with <paramref name="rotation"/> taken out.</summary>
     private static Vector3 ScaleOf(Matrix4x4 world, Matrix4x4 parentInverse, Quaternion rotation)
@@ -317,26 +357,60 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
-        Listener?.OnTransformChanged(this);
-        if (worldDirty)
+        localChanged = true;
+        if (listenersBelow > 0)
         {
-            // Reading a world placement cleans its ancestors too, so below a dirty transform every one is dirty already.
+            NotifyListeners();
+        }
+    }
+
+    /// <summary>Tells every listener of this subtree, visiting only the children with one below them, and none after the last of those.</summary>
+    private void NotifyListeners()
+    {
+        listener?.OnTransformChanged(this);
+        int left = listenersBelow - (listener is null ? 0 : 1);
+        for (int i = 0; left > 0 && i < children.Count; i++)
+        {
+            Transform child = children[i];
+            if (child.listenersBelow > 0)
+            {
+                left -= child.listenersBelow;
+                child.NotifyListeners();
+            }
+        }
+    }
+
+    /// <summary>Adds <paramref name="change"/> to the listener count of <paramref name="from"/> and of every ancestor of it.</summary>
+    private static void CountListeners(Transform? from, int change)
+    {
+        if (change == 0)
+        {
             return;
         }
 
-        worldDirty = true;
-        for (int i = 0; i < children.Count; i++)
+        for (Transform? t = from; t is not null; t = t.Parent)
         {
-            children[i].MarkDirty();
+            t.listenersBelow += change;
         }
     }
 
     private void UpdateWorld()
     {
-        if (!worldDirty)
+        Transform? parent = Parent;
+        if (parent is null)
         {
-            return;
+            if (!localChanged)
+            {
+                return;
+            }
+        }
+        else
+        {
+            parent.UpdateWorld();
+            if (!localChanged && parentVersionSeen == parent.worldVersion)
+            {
+                return;
+            }
         }
 
         // Scale, then rotation, then translation, without multiplying out the two sparse matrices: the rows of the rotation
@@ -352,17 +426,19 @@ public sealed class Transform
         local.M32 *= localScale.Z;
         local.M33 *= localScale.Z;
         local.Translation = localPosition;
-        if (Parent is null)
+        if (parent is null)
         {
             worldMatrix = local;
             worldRotation = localRotation;
         }
         else
         {
-            worldMatrix = local * Parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            worldMatrix = local * parent.worldMatrix;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            parentVersionSeen = parent.worldVersion;
         }
 
-        worldDirty = false;
+        localChanged = false;
+        worldVersion++;
     }
 }

@@ -6,7 +6,7 @@ namespace Korvanta.Engine.Physics;
 /// An oriented box in the object's local space (centre, size), turned and scaled with the object's transform and its ancestors.
 /// Only colliders of active objects that are enabled take part in queries, always at their current placement.
 /// </summary>
-public sealed class BoxCollider : Component
+public sealed class BoxCollider : Component, ITransformListener
 {
     private Vector3 center;
     private Vector3 size = Vector3.One;
@@ -47,6 +47,9 @@ public sealed class BoxCollider : Component
 
     internal bool InWorld { get; set; }
 
+    /// <summary>The physics world that registered the collider.</summary>
+    internal PhysicsWorld? World { get; set; }
+
     /// <summary>Waiting in the world's list of colliders to refresh before the next query.</summary>
     internal bool Dirty { get; set; }
 
@@ -57,6 +60,14 @@ public sealed class BoxCollider : Component
 
     /// <summary>Index in the world's list of colliders too large for the grid; -1 when not there.</summary>
     internal int OversizedIndex { get; set; } = -1;
+
+    void ITransformListener.OnTransformChanged(Transform transform)
+    {
+        if (InWorld)
+        {
+            World!.MarkDirty(this);
+        }
+    }
 
     protected internal override void OnEnable() => Engine.Physics.Add(this);
 

@@ -104,6 +104,57 @@ public sealed class PhysicsWorld : ITransformListener
         return QuerySphere(center, radius, layerMask, results);
     }
 
+    /// <summary>
+    /// A broad test: true when the world bounds of any collider but <paramref name="except"/> touch the box from
+    /// <paramref name="min"/> to <paramref name="max"/> (true also for a box that is not finite). A collider whose turned box only
+    /// comes near may count too; one that reaches into the box always does, so a false answer means that no ray or sphere within
+    /// the box can meet anything, and such queries may be left out.
+    /// </summary>
+    public bool CheckBounds(Vector3 min, Vector3 max, BoxCollider? except = null, int layerMask = Layers.DefaultQueryMask)
+    {
+        if (!IsFinite(min) || !IsFinite(max))
+        {
+            return true;
+        }
+
+        Flush();
+        foreach (BoxCollider c in oversized)
+        {
+            if (BoundsTouch(c, min, max, except, layerMask))
+            {
+                return true;
+            }
+        }
+
+        var pad = new Vector3(CellPadding);
+        CellRange range = grid.RangeOf(min - pad, max + pad);
+        if (range.CellCount > grid.CellCount)
+        {
+            for (int slot = 0; slot < grid.SlotCount; slot++)
+            {
+                if (grid.CellInSlot(slot) is GridCell cell && range.Contains(cell.X, cell.Z) && AnyBoundsTouch(cell, min, max, except, layerMask))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        for (int z = range.MinZ; z <= range.MaxZ; z++)
+        {
+            for (int x = range.MinX; x <= range.MaxX; x++)
+            {
+                if (grid.Find(x, z) is GridCell cell && AnyBoundsTouch(cell, min, max, except, layerMask))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The world axis-aligned box around a collider's turned box, at its current transform.</summary>
     public Bounds WorldBounds(BoxCollider collider)
     {
@@ -131,9 +182,10 @@ public sealed class PhysicsWorld : ITransformListener
         }
 
         c.InWorld = true;
+        c.World = this;
         c.AllIndex = all.Count;
         all.Add(c);
-        c.Transform.Listener = this;
+        ListenTo(c.SceneObject);
         MarkDirty(c);
     }
 
@@ -154,10 +206,7 @@ public sealed class PhysicsWorld : ITransformListener
         }
 
         RemoveOversized(c);
-        if (c.Transform.Listener == this && !HasOtherCollider(c))
-        {
-            c.Transform.Listener = null;
-        }
+        ListenTo(c.SceneObject);
     }
 
     /// <summary>Queues a collider for refresh before the next query; a collider is queued once however often it moves.</summary>
@@ -185,18 +234,29 @@ public sealed class PhysicsWorld : ITransformListener
         list.RemoveAt(last);
     }
 
-    private static bool HasOtherCollider(BoxCollider c)
+    /// <summary>
+    /// Sets who hears of the object's moves: nobody without a collider in the world, the collider itself when it is the only one
+    /// (a car's body: no walk over the object's components on every move), and this world, which marks them all, otherwise.
+    /// </summary>
+    private void ListenTo(SceneObject obj)
     {
-        IReadOnlyList<Component> components = c.SceneObject.Components;
+        BoxCollider? only = null;
+        IReadOnlyList<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is BoxCollider { InWorld: true } other && other != c)
+            if (components[i] is BoxCollider { InWorld: true } c)
             {
-                return true;
+                if (only is not null)
+                {
+                    obj.Transform.Listener = this;
+                    return;
+                }
+
+                only = c;
             }
         }
 
-        return false;
+        obj.Transform.Listener = only;
     }
 
     /// <summary>Narrows [t0, t1] to the part of the ray over the occupied cells (one cell of margin around them); false when it never is.</summary>
@@ -271,6 +331,25 @@ public sealed class PhysicsWorld : ITransformListener
 
         return sphere.Found;
     }
+
+    private bool AnyBoundsTouch(GridCell cell, Vector3 min, Vector3 max, BoxCollider? except, int layerMask)
+    {
+        foreach (BoxCollider c in cell.Items)
+        {
+            if (BoundsTouch(c, min, max, except, layerMask))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The bounds first, as for rays: most candidates are rejected there without reading their object.
+    private bool BoundsTouch(BoxCollider c, Vector3 min, Vector3 max, BoxCollider? except, int layerMask) =>
+        c.CachedMin.X <= max.X && c.CachedMax.X >= min.X && c.CachedMin.Y <= max.Y && c.CachedMax.Y >= min.Y
+        && c.CachedMin.Z <= max.Z && c.CachedMax.Z >= min.Z
+        && c != except && ((1 << c.SceneObject.Layer) & layerMask) != 0 && (!c.IsTrigger || QueriesHitTriggers);
 
     /// <summary>Tests a cell's colliders; true when the query has its answer and can stop.</summary>
     private static bool TestCell(ref SphereProbe sphere, GridCell cell)

@@ -31,6 +31,9 @@ public sealed class CollisionDetector : Component, IKeptForNextScene
     internal ProbeRay ray;
     internal RaycastHit HitInfo;
 
+    // The markers' places in the car's own frame, for the box around the rays: they never move on the car.
+    private Vector3 frontLeftLocal, frontRightLocal, backLeftLocal, backRightLocal;
+
     /// <summary>An empty marker at a world position, a child of the car so that it moves and turns with it.</summary>
     public SceneObject CreateEdgeObject(string name, Vector3 position)
     {
@@ -48,6 +51,7 @@ public sealed class CollisionDetector : Component, IKeptForNextScene
         DestroyMarker(ref backRight);
         rayLengthX = 0f;
         rayLengthZ = 0f;
+        frontLeftLocal = frontRightLocal = backLeftLocal = backRightLocal = default;
         ray = default;
         HitInfo = default;
     }
@@ -86,6 +90,10 @@ public sealed class CollisionDetector : Component, IKeptForNextScene
         frontRight = CreateEdgeObject("front_right", c + (right * sideX) + (forward * sideZ));
         backLeft = CreateEdgeObject("back_left", c - (right * sideX) - (forward * sideZ));
         backRight = CreateEdgeObject("back_right", c + (right * sideX) - (forward * sideZ));
+        frontLeftLocal = frontLeft.Transform.LocalPosition;
+        frontRightLocal = frontRight.Transform.LocalPosition;
+        backLeftLocal = backLeft.Transform.LocalPosition;
+        backRightLocal = backRight.Transform.LocalPosition;
     }
 
     protected override void OnFrameTick()
@@ -101,6 +109,12 @@ public sealed class CollisionDetector : Component, IKeptForNextScene
             return;
         }
 
+        // Most of the time nothing is beside the car, and one look at what is near saves the four rays (and reading the markers).
+        if (!SomethingNearTheRays())
+        {
+            return;
+        }
+
         CheckCollisionFront();
         CheckCollisionRight();
         CheckCollisionBack();
@@ -113,6 +127,28 @@ public sealed class CollisionDetector : Component, IKeptForNextScene
         var flat = new Vector3(axis.X, 0f, axis.Z);
         float length = flat.Length();
         return length > 0f ? flat / length : axis;
+    }
+
+    /// <summary>
+    /// Whether the bounds of anything but the car's own box touch the box around the four rays. The rays' ends are worked out from
+    /// the car's matrix rather than read from the markers, which rounds them a little differently; the slack covers that, so a
+    /// false answer means that no ray would meet anything.
+    /// </summary>
+    private bool SomethingNearTheRays()
+    {
+        Matrix4x4 toWorld = Transform.LocalToWorldMatrix;
+        Vector3 right = Vector3.Normalize(Transform.Right), forward = Vector3.Normalize(Transform.Forward);
+        Vector3 fl = Vector3.Transform(frontLeftLocal, toWorld), fr = Vector3.Transform(frontRightLocal, toWorld);
+        Vector3 bl = Vector3.Transform(backLeftLocal, toWorld), br = Vector3.Transform(backRightLocal, toWorld);
+        Vector3 min = Vector3.Min(Vector3.Min(fl, fr), Vector3.Min(bl, br));
+        Vector3 max = Vector3.Max(Vector3.Max(fl, fr), Vector3.Max(bl, br));
+        Vector3 frontEnd = fl + (right * rayLengthX), rightEnd = fr - (forward * rayLengthZ);
+        Vector3 backEnd = br - (right * rayLengthX), leftEnd = bl + (forward * rayLengthZ);
+        min = Vector3.Min(min, Vector3.Min(Vector3.Min(frontEnd, rightEnd), Vector3.Min(backEnd, leftEnd)));
+        max = Vector3.Max(max, Vector3.Max(Vector3.Max(frontEnd, rightEnd), Vector3.Max(backEnd, leftEnd)));
+        Vector3 far = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+        var slack = new Vector3(edgeObjectMargin + (1e-5f * MathF.Max(far.X, MathF.Max(far.Y, far.Z))));
+        return Engine.Physics.CheckBounds(min - slack, max + slack, boxCollider);
     }
 
     private void DestroyMarker(ref SceneObject? marker)

@@ -63,6 +63,9 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
     private readonly int switchingSideSpeed = 12;
     private readonly float switchingSideXFactor = 0.2f;
     private PooledObject? pooledObject;
+    private Transform centerTransform = null!;
+    private SceneObject? aheadHolder;
+    private TrafficVehicleController? aheadController;
 
     // The wheels' turn as built, for a car kept for the next run.
     private Quaternion wheelFLBuilt, wheelFRBuilt, wheelRLBuilt, wheelRRBuilt;
@@ -93,6 +96,8 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
         IsInOppositeDirection = false;
         hitDetected = false;
         IsLaneAlreadySwitched = false;
+        aheadHolder = null;
+        aheadController = null;
         SceneObject.Tag = TAG;
         wheelFL?.LocalRotation = wheelFLBuilt;
         wheelFR?.LocalRotation = wheelFRBuilt;
@@ -173,7 +178,8 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
     /// <summary>Turns each wheel by <see cref="currentSpeed"/> degrees per frame tick, not scaled by the frame time.</summary>
     public void UpdateWheels()
     {
-        var turn = new Vector3(currentSpeed, 0f, 0f);
+        // One turn for all four: working it out from the angles is the costly part.
+        Quaternion turn = Mathf.Euler(new Vector3(currentSpeed, 0f, 0f));
         wheelFL?.Rotate(turn);
         wheelFR?.Rotate(turn);
         wheelRL?.Rotate(turn);
@@ -192,7 +198,7 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
         }
 
         float s = IsInOppositeDirection ? -1f : 1f;
-        if (!Engine.Physics.Raycast(vehicleCenter.Transform.Position, new Vector3(0f, 0f, s), out RaycastHit hit, totalDetectionDistanceZ))
+        if (!Engine.Physics.Raycast(centerTransform.Position, new Vector3(0f, 0f, s), out RaycastHit hit, totalDetectionDistanceZ))
         {
             return;
         }
@@ -288,6 +294,7 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
         Bounds bounds = boxCollider.Bounds;
         vehicleCenter = Engine.CreateObject("center", Transform);
         vehicleCenter.Transform.Position = bounds.Center;
+        centerTransform = vehicleCenter.Transform;
 
         totalDetectionDistanceZ = bounds.Extents.Z + detectionDistanceZ;
         totalDetectionDistanceX = bounds.Extents.X + detectionDistanceX;
@@ -343,17 +350,29 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
             holder = holder.Parent;
         }
 
-        TrafficVehicleController? ahead = holder?.SceneObject.GetComponent<TrafficVehicleController>();
-        if (ahead is not null)
+        SceneObject? holderObject = holder?.SceneObject;
+        if (holderObject is null)
         {
-            currentSpeed = ahead.currentSpeed;
+            return;
+        }
+
+        // A car follows the same car for many ticks: its controller is looked up once, not among its components each time.
+        if (!ReferenceEquals(holderObject, aheadHolder) || aheadController is not { IsDestroyed: false })
+        {
+            aheadHolder = holderObject;
+            aheadController = holderObject.GetComponent<TrafficVehicleController>();
+        }
+
+        if (aheadController is not null)
+        {
+            currentSpeed = aheadController.currentSpeed;
         }
     }
 
     /// <summary>Casts the side rays in their order (ahead, ahead-diagonal, beside, behind-diagonal); free when none hits.</summary>
     private bool IsSideFree(float m)
     {
-        Vector3 origin = vehicleCenter.Transform.Position;
+        Vector3 origin = centerTransform.Position;
         float x = totalDetectionDistanceX, z = totalDetectionDistanceZ, xz = totalDetectionDistanceXZ;
         PhysicsWorld physics = Engine.Physics;
         return !physics.Raycast(origin, Vector3.Normalize(new Vector3(0.5f * m * x, 0f, z)), xz)

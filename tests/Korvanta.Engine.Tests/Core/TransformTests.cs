@@ -75,6 +75,50 @@ public sealed class TransformTests
         Assert.NotEqual(version, grandchild.Version);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("mid")]
+    [InlineData("leaf")]
+    [InlineData("mid,leaf")]
+    [InlineData("leaf,mid")]
+    [InlineData("sibling")]
+    public void A_part_read_after_only_its_root_moved_is_where_the_whole_chain_puts_it(string readBetween)
+    {
+        // World placements are derived when read: whichever parts were read between the root's moves, the last read of every part
+        // must compose all the moves.
+        Transform root = Make("Root");
+        Transform mid = Make("Mid", root);
+        Transform leaf = Make("Leaf", mid);
+        Transform sibling = Make("Sibling", root);
+        mid.LocalPosition = new Vector3(0f, 1f, 2f);
+        mid.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        leaf.LocalPosition = new Vector3(1f, 0f, 0f);
+        leaf.LocalScale = new Vector3(2f, 1f, 1f);
+        sibling.LocalPosition = new Vector3(-1f, 0f, 0f);
+        Approx.Equal(leaf.LocalToWorldMatrix, Chain(leaf));
+
+        var reads = new Dictionary<string, Transform> { ["mid"] = mid, ["leaf"] = leaf, ["sibling"] = sibling };
+        void ReadBetween()
+        {
+            foreach (string name in readBetween.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                _ = reads[name].Position;
+            }
+        }
+
+        root.Position = new Vector3(5f, 0f, 0f);
+        ReadBetween();
+        root.Rotate(0f, 90f, 0f);
+        ReadBetween();
+        root.LocalScale = new Vector3(1f, 3f, 1f);
+
+        foreach (Transform t in new[] { leaf, mid, sibling })
+        {
+            Approx.Equal(Chain(t), t.LocalToWorldMatrix);
+            Approx.SameRotation(ChainRotation(t), t.Rotation);
+        }
+    }
+
     [Fact]
     public void Setting_a_world_rotation_under_a_turned_parent_gives_that_world_rotation()
     {
@@ -250,4 +294,13 @@ public sealed class TransformTests
 
         Approx.Equal(new Vector3(10f, 200f, 350f), t.LocalEulerAngles, 2e-3f);
     }
+
+    /// <summary>The world matrix of <paramref name="t"/> composed from its own and its ancestors' local values, without the cache.</summary>
+    private static Matrix4x4 Chain(Transform t)
+    {
+        Matrix4x4 local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent is null ? local : local * Chain(t.Parent);
+    }
+
+    private static Quaternion ChainRotation(Transform t) => t.Parent is null ? t.LocalRotation : ChainRotation(t.Parent) * t.LocalRotation;
 }

@@ -94,6 +94,7 @@ public sealed class PhysicsWorldTests
 
         Assert.Equal(expected, World.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, mask));
         Assert.Equal(expected, World.CheckSphere(new Vector3(0f, 0f, 8f), 1.5f, mask));
+        Assert.Equal(expected, World.CheckBounds(new Vector3(-0.5f, -0.5f, 8f), new Vector3(0.5f, 0.5f, 9.5f), null, mask));
     }
 
     [Fact]
@@ -121,6 +122,47 @@ public sealed class PhysicsWorldTests
         Assert.Equal(expected, World.Raycast(Vector3.Zero, Vector3.UnitZ));
         Assert.Equal(expected, World.CheckSphere(new Vector3(0f, 0f, 8f), 1.5f));
         Assert.Equal(expected ? 1 : 0, World.OverlapSphere(new Vector3(0f, 0f, 8f), 1.5f, found));
+        Assert.Equal(expected, World.CheckBounds(new Vector3(-0.5f, -0.5f, 8f), new Vector3(0.5f, 0.5f, 9.5f)));
+    }
+
+    /// <summary>A cube 2 wide at z = 10 (bounds z 9…11, x and y −1…1) against boxes from y −0.5 to 0.5.</summary>
+    [Theory]
+    [InlineData(-0.5f, 7f, 0.5f, 9f, true)] // touching its face counts
+    [InlineData(-0.5f, 7f, 0.5f, 8.99f, false)]
+    [InlineData(1.01f, 9f, 3f, 11f, false)]
+    [InlineData(-0.1f, 9.9f, 0.1f, 10.1f, true)] // wholly inside it
+    [InlineData(-50f, -50f, 50f, 50f, true)] // wider than every occupied cell
+    [InlineData(-50f, 12f, 50f, 50f, false)]
+    public void Bounds_check_is_true_when_a_colliders_bounds_touch_the_box(float minX, float minZ, float maxX, float maxZ, bool expected)
+    {
+        scene.Cube("box", 0f, 0f, 10f);
+
+        Assert.Equal(expected, World.CheckBounds(new Vector3(minX, -0.5f, minZ), new Vector3(maxX, 0.5f, maxZ)));
+    }
+
+    [Fact]
+    public void Bounds_check_leaves_out_the_collider_asked_to_sees_moved_and_oversized_ones_and_says_true_when_it_cannot_tell()
+    {
+        BoxCollider own = scene.Cube("own", 0f, 0f, 0f);
+        Vector3 min = new(-1.5f, -0.5f, -1.5f), max = new(1.5f, 0.5f, 1.5f);
+        Assert.True(World.CheckBounds(min, max));
+        Assert.False(World.CheckBounds(min, max, except: own));
+
+        // A diamond's bounds reach further than its turned box: the broad check counts them.
+        BoxCollider diamond = scene.Box("diamond", new Vector3(3f, 0f, 0f), new Vector3(2f), 45f);
+        Assert.True(World.CheckBounds(new Vector3(1.7f, -0.5f, 0.8f), new Vector3(1.8f, 0.5f, 0.9f), own));
+        Assert.False(World.Raycast(new Vector3(1.75f, 0f, 0.5f), Vector3.UnitZ, 0.5f));
+
+        // Moved after the last query: found where it is now, not where it was.
+        diamond.Transform.Position = new Vector3(0f, 0f, 40f);
+        Assert.False(World.CheckBounds(min, max, own));
+        Assert.True(World.CheckBounds(new Vector3(0f, 0f, 38f), new Vector3(0f, 0f, 38.6f), own));
+
+        BoxCollider ground = scene.Box("ground", new Vector3(0f, -2f, 0f), new Vector3(4000f, 2f, 4000f));
+        Assert.True(World.CheckBounds(new Vector3(1500f, -1.5f, 1500f), new Vector3(1501f, 0f, 1501f), own));
+        Assert.False(World.CheckBounds(new Vector3(1500f, -0.9f, 1500f), new Vector3(1501f, 0f, 1501f), own));
+
+        Assert.True(World.CheckBounds(new Vector3(float.NaN), max, own));
     }
 
     [Fact]
@@ -363,6 +405,38 @@ public sealed class PhysicsWorldTests
         Assert.True(World.Raycast(new Vector3(40f, 0f, 10f), -Vector3.UnitZ, out hit));
         Assert.Same(back, hit.Collider);
         Assert.Equal(11.5f, hit.Distance, 1e-4f);
+
+        front.Enabled = true;
+        car.Transform.Position = new Vector3(80f, 0f, 0f);
+        Assert.True(World.Raycast(new Vector3(80f, 0f, 10f), -Vector3.UnitZ, out hit));
+        Assert.Same(front, hit.Collider);
+        Assert.True(World.Raycast(new Vector3(80f, 0f, -10f), Vector3.UnitZ, out hit));
+        Assert.Same(back, hit.Collider);
+    }
+
+    [Fact]
+    public void Colliders_in_every_branch_below_a_moved_root_follow_it_past_branches_without_one()
+    {
+        // Plain branches before, between and after the ones holding colliders, one of those two levels down.
+        SceneObject root = scene.Engine.CreateObject("car");
+        scene.Engine.CreateObject("plain", root.Transform);
+        BoxCollider a = scene.Box("a", new Vector3(-4f, 0f, 0f), Vector3.One, 0f, root.Transform);
+        SceneObject holder = scene.Engine.CreateObject("holder", root.Transform);
+        scene.Engine.CreateObject("plain", holder.Transform);
+        BoxCollider b = scene.Box("b", Vector3.Zero, Vector3.One, 0f, holder.Transform);
+        BoxCollider c = scene.Box("c", new Vector3(4f, 0f, 0f), Vector3.One, 0f, root.Transform);
+        scene.Engine.CreateObject("plain", root.Transform);
+        Assert.True(World.Raycast(new Vector3(0f, 0f, -10f), Vector3.UnitZ));
+
+        for (int step = 1; step <= 3; step++)
+        {
+            root.Transform.Position = new Vector3(0f, 0f, 50f * step);
+            foreach ((BoxCollider box, float x) in new[] { (a, -4f), (b, 0f), (c, 4f) })
+            {
+                Assert.True(World.Raycast(new Vector3(x, 0f, (50f * step) - 10f), Vector3.UnitZ, out RaycastHit hit), $"{box.Name} at step {step}");
+                Assert.Same(box, hit.Collider);
+            }
+        }
     }
 
     private static void Switch(Removal removal, BoxCollider box, SceneObject parent, bool on)

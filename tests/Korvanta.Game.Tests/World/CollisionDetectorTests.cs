@@ -114,6 +114,52 @@ public sealed class CollisionDetectorTests
         Assert.False(car.SceneObject.ActiveSelf);
     }
 
+    /// <summary>
+    /// A frame tick leaves the rays out when nothing is near them: it must never miss what the rays would meet. Small boxes are
+    /// dropped just inside and just outside the outline (corners, sides, ends of the rays), also far along the road, where
+    /// coordinates round coarsely, and on a car turned round or rolled.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f)]
+    [InlineData(3.5f, 0.5f, 40_000f, 180f, 0f)]
+    [InlineData(-3.5f, 0f, -250_000f, 0f, 0f)]
+    [InlineData(0f, 0.2f, 1_000f, 30f, 12f)]
+    public void A_frame_tick_reports_exactly_what_the_four_rays_meet_wherever_the_car_is(float x, float y, float z, float yaw, float roll)
+    {
+        CollisionDetector detector = Detector();
+        detector.Transform.Position = new Vector3(x, y, z);
+        detector.Transform.Rotation = Mathf.Euler(0f, yaw, roll);
+        world.Step();
+        BoxCollider probe = world.Obstacle("probe", new Vector3(x, y + 50f, z), new Vector3(0.02f, 0.3f, 0.02f));
+        var random = new Random(17);
+        Vector3[] outline = [.. new[] { detector.frontLeft!, detector.frontRight!, detector.backRight!, detector.backLeft! }.Select(m => m.Transform.LocalPosition)];
+        int met = 0;
+        for (int trial = 0; trial < 300; trial++)
+        {
+            // Along a side of the outline (a little past its corners), within 0.03 of it either way, in the car's own frame.
+            Vector3 from = outline[trial % 4], to = outline[(trial + 1) % 4];
+            Vector3 across = Vector3.Normalize(Vector3.Cross(to - from, Vector3.UnitY));
+            float along = (float)((random.NextDouble() * 1.1) - 0.05);
+            float off = (float)((random.NextDouble() * 0.06) - 0.03);
+            Vector3 local = Vector3.Lerp(from, to, along) + (across * off);
+            probe.Transform.Position = detector.Transform.TransformPoint(local);
+            reports.Clear();
+            world.Step();
+            List<(string, Vector3)> fromTick = [.. reports];
+            reports.Clear();
+            detector.CheckCollisionFront();
+            detector.CheckCollisionRight();
+            detector.CheckCollisionBack();
+            detector.CheckCollisionLeft();
+
+            Assert.Equal(reports, fromTick);
+            met += reports.Count > 0 ? 1 : 0;
+        }
+
+        // Both sides of the outline were tried.
+        Assert.InRange(met, 30, 270);
+    }
+
     [Fact]
     public void Without_a_subscriber_nothing_is_probed_and_the_debug_line_is_written_on_every_frame_tick()
     {
