@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
 
@@ -6,6 +7,8 @@ namespace Korvanta.Game.Environments;
 /// <summary>What an environment adds to a run's scene on top of its road: glowing lamps on the cars, and the rain with the wipers.</summary>
 public static class EnvironmentDressing
 {
+    private static readonly ConditionalWeakTable<Template, Template> GlowingTraffic = [];
+
     /// <summary>
     /// The player's cars as <paramref name="look"/> needs them: the sky and fog of the place in their mirrors, their lamps glowing
     /// and their headlights on the road when lamps glow, and wipers on the cockpit cars (<paramref name="cockpit"/>) in the rain.
@@ -50,12 +53,16 @@ public static class EnvironmentDressing
         }
     }
 
-    /// <summary>A traffic car of <paramref name="kind"/> with glowing lamps when <paramref name="look"/> has them, else the kind itself.</summary>
+    /// <summary>
+    /// A traffic car of <paramref name="kind"/> with glowing lamps when <paramref name="look"/> has them, else the kind itself. The
+    /// glowing variant of a kind is made once: every scene gets the same template, so the road's pools may hand a car kept from the
+    /// run before to the next.
+    /// </summary>
     public static Template TrafficCar(Template kind, EnvironmentLook look)
     {
         ArgumentNullException.ThrowIfNull(kind);
         ArgumentNullException.ThrowIfNull(look);
-        return look.LampsGlow ? kind.With(root => CarLamps.Dress(root, beam: false)) : kind;
+        return look.LampsGlow ? GlowingTraffic.GetValue(kind, static k => k.With(root => CarLamps.Dress(root, beam: false))) : kind;
     }
 
     /// <summary>Rain (or, in snow, falling snow) before <paramref name="camera"/> when <paramref name="look"/> has it; null otherwise.</summary>

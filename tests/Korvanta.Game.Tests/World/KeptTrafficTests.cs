@@ -1,6 +1,7 @@
 using System.Reflection;
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
+using Korvanta.Game.Environments;
 using Korvanta.Game.Tests.Replays;
 using Korvanta.Game.Run;
 using Korvanta.Game.Settings;
@@ -14,10 +15,14 @@ namespace Korvanta.Game.Tests.World;
 /// </summary>
 public sealed class KeptTrafficTests
 {
-    [Fact]
-    public void After_a_restart_the_pools_hand_out_the_cars_the_run_before_left_each_as_freshly_built()
+    // At night the kinds are dressed with glowing lamps: the dressed kind must be the same template in every scene.
+    [Theory]
+    [InlineData(GameEnvironment.COUNTRY)]
+    [InlineData(GameEnvironment.NIGHT)]
+    public void After_a_restart_the_pools_hand_out_the_cars_the_run_before_left_each_as_freshly_built(GameEnvironment place)
     {
         var rig = new ReplayRig(11, PrefsHelper.VIEW_CHASE);
+        EnvironmentSettings.SetEnvironment(place);
         PlayerSettings.SetGameMode(rig.Engine, GameMode.TWOWAY);
         rig.PlayRun();
         var before = rig.Engine.AllComponents.OfType<TrafficVehicleController>().ToHashSet();
