@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
+using Korvanta.Engine.Ui;
 using Raylib_cs;
 using Camera = Korvanta.Engine.Rendering.Camera;
 using Color = Korvanta.Engine.Rendering.Color;
@@ -52,6 +53,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<TrailRenderer> trails = new(16);
     private readonly List<int> texturedVisible = new(64);
     private readonly List<int> texturedTranslucent = new(64);
+    private readonly ScreenRect[] bands = new ScreenRect[ViewEnclosure.MaxBands];
+    private int enclosureLayers;
     private readonly StaticGroups groups = new();
     private readonly List<StaticGroup> visibleGroups = new(256);
     private float[] sortKeys = new float[1024];
@@ -342,16 +345,17 @@ internal sealed class WorldRenderer : IDisposable
         lighting.SetUnlit(true);
         DrawGroups(unlitParts: true);
         batches[1].Draw(opaqueUnlit, batchMaterial);
+        int bandCount = OpeningBands(camera, width, height);
         if (first)
         {
             var sky = new SkyView(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.FarClip * SkyDistance);
-            DrawSky(sky, camera.ClearColor, horizon, HorizonRow(forward.Y, camera.FieldOfView, height), height);
+            DrawSkyInBands(sky, camera.ClearColor, horizon, HorizonRow(forward.Y, camera.FieldOfView, height), height, bandCount);
         }
 
         Rlgl.EnableColorBlend();
 
         // Pictures may have transparent pixels: those keep blending.
-        DrawTextured(texturedVisible);
+        DrawTextured(texturedVisible, bandCount, height);
 
         // Translucent surfaces last, without writing depth, so that what lies behind them is still drawn.
         lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
@@ -362,7 +366,7 @@ internal sealed class WorldRenderer : IDisposable
         batches[3].Draw(translucentUnlit, batchMaterial);
 
         // Translucent pictures (soft pools of light) likewise: drawn over everything, farthest first, hiding nothing behind them.
-        DrawTextured(texturedTranslucent);
+        DrawTextured(texturedTranslucent, bandCount, height);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -600,14 +604,80 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawTextured(List<int> visible)
+    /// <param name="visible">Indices of the pictured renderers to draw, in order.</param>
+    /// <param name="bandCount">How many of <see cref="bands"/> bound the world's part of the picture; −1 for none.</param>
+    /// <param name="height">Rows of the picture, for the scissor's rows counted from the bottom.</param>
+    private void DrawTextured(List<int> visible, int bandCount, int height)
     {
         foreach (int i in visible)
         {
             MeshRenderer r = renderers[i];
             ShapePlacement placement = placements[i];
-            DrawPictured(r, WorldToRaylib.ForRaylibCall(WorldToRaylib.Matrix(placement.Matrix)), placement.Mirrors, unitMeshes, texturedMaterial, lighting, textures, targets);
+            Matrix4x4 model = WorldToRaylib.ForRaylibCall(WorldToRaylib.Matrix(placement.Matrix));
+            if (!IsClipped(layers[i], bandCount))
+            {
+                DrawPictured(r, model, placement.Mirrors, unitMeshes, texturedMaterial, lighting, textures, targets);
+                continue;
+            }
+
+            // Each band once: they do not overlap, so a blended picture is blended once per pixel as before.
+            for (int b = 0; b < bandCount; b++)
+            {
+                Scissor(bands[b], height);
+                DrawPictured(r, model, placement.Mirrors, unitMeshes, texturedMaterial, lighting, textures, targets);
+            }
+
+            Rlgl.DisableScissorTest();
         }
+    }
+
+    /// <summary>
+    /// Where the world can show in <paramref name="camera"/>'s picture when it sits inside something (the cockpit): fills
+    /// <see cref="bands"/> and returns their count, or −1 when the whole picture may show the world.
+    /// </summary>
+    private int OpeningBands(Camera camera, int width, int height)
+    {
+        if (camera.Enclosure is not { } enclosure)
+        {
+            enclosureLayers = 0;
+            return -1;
+        }
+
+        enclosureLayers = enclosure.Layers;
+        return enclosure.ScreenBands(camera, width, height, bands);
+    }
+
+    /// <summary>Whether a renderer on <paramref name="layer"/> is drawn only inside the opening bands.</summary>
+    private bool IsClipped(int layer, int bandCount) => bandCount >= 0 && (enclosureLayers & (1 << layer)) == 0;
+
+    /// <summary>The sky inside each opening band, or over the whole picture when there are none.</summary>
+    private void DrawSkyInBands(in SkyView view, Color sky, Color horizon, float horizonRow, int height, int bandCount)
+    {
+        if (bandCount < 0)
+        {
+            DrawSky(view, sky, horizon, horizonRow, height);
+            return;
+        }
+
+        // The same quads under a scissor: a pixel gets exactly the colour it had, and none outside the bands is filled.
+        for (int b = 0; b < bandCount; b++)
+        {
+            if (bands[b].Y < horizonRow)
+            {
+                Scissor(bands[b], height);
+                DrawSky(view, sky, horizon, horizonRow, height);
+            }
+        }
+
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Limits drawing to <paramref name="band"/> (rows from the top) of a picture <paramref name="height"/> rows high.</summary>
+    private static void Scissor(in ScreenRect band, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)band.X, height - (int)(band.Y + band.Height), (int)band.Width, (int)band.Height);
     }
 
     /// <summary>

@@ -30,4 +30,7 @@ public sealed class Camera : Component
 
     /// <summary>Bit mask of the scene-object layers whose renderers this camera draws; every layer by default.</summary>
     public int CullingMask { get; set; } = ~0;
+
+    /// <summary>What the camera sits inside, whose openings bound where the rest of the world can show; null for an open view.</summary>
+    public ViewEnclosure? Enclosure { get; set; }
 }

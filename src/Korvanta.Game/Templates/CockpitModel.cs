@@ -29,6 +29,12 @@ internal static class CockpitModel
     /// <summary>Depth of the dashboard's block behind its face, in metres.</summary>
     private const float DashboardSlab = 0.04f;
 
+    /// <summary>Height of the body-coloured sill along the bottom of each side window, above the belt line, in metres.</summary>
+    private const float SillHeight = 0.1f;
+
+    /// <summary>How far below the roof the headliner's middle hangs, in metres.</summary>
+    private const float HeadlinerDrop = 0.057f;
+
     /// <summary>
     /// Frames between redraws of the mirrors' picture: 20 a second at 60 fps is smooth enough for a glance in a mirror, and each
     /// redraw is a second pass over the scene into a target of its own (see docs/gameplay.md for what it costs).
@@ -76,7 +82,7 @@ internal static class CockpitModel
         BuildExtent(root, s, halfW, belt);
 
         float roofLength = s.RoofFrontZ - s.RoofRearZ;
-        CarParts.Box(root, "headliner", new Vector3(0f, s.RoofY - 0.057f, (s.RoofFrontZ + s.RoofRearZ) / 2f), new Vector3(s.Width - 0.14f, 0.012f, roofLength - 0.04f), s.InteriorLight);
+        CarParts.Box(root, "headliner", new Vector3(0f, s.RoofY - HeadlinerDrop, (s.RoofFrontZ + s.RoofRearZ) / 2f), new Vector3(s.Width - 0.14f, 0.012f, roofLength - 0.04f), s.InteriorLight);
         BuildRearViewMirror(root, s);
 
         // The column stays with the car; only the wheel on it turns.
@@ -87,6 +93,63 @@ internal static class CockpitModel
         SceneObject track = Template.Child(root, "camera_track", new Vector3(eye.X, 0f, eye.Z));
         Template.Child(track, "camera_position", new Vector3(0f, eye.Y, 0f));
         BuildMirrorView(root, s);
+    }
+
+    /// <summary>
+    /// The cabin round the driver's eye as the camera's enclosure: from the seat the world shows only through the windscreen, the
+    /// side windows above the sills and the rear window. Each opening is taken at the cabin's full width and height, larger than
+    /// what shows between the pillars, so that the screen bounds drawn from them never cut off what the driver sees; only the
+    /// windscreen's top ends where the headliner's front edge hides the glass from every eye in the box. They bound the view while
+    /// the eye is in that box, round the driver's head, which the crash's glide towards the windscreen stays inside.
+    /// </summary>
+    public static ViewEnclosure Cabin(SceneObject root, PlayerCarStyle s)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(s);
+        float halfW = s.Width / 2f;
+        float belt = s.BonnetY - 0.03f;
+        float sillTop = belt + SillHeight;
+        float rearZ = MathF.Min(s.DeckZ, s.RoofRearZ);
+        var headMin = new Vector3(s.Eye.X - 0.15f, s.Eye.Y - 0.1f, s.Eye.Z - 0.1f);
+        var headMax = new Vector3(s.Eye.X + 0.15f, s.Eye.Y + 0.1f, s.Eye.Z + 0.25f);
+
+        // The glass from the belt (t = 0) to the roof (t = 1); above the highest sight line past the headliner's edge it is hidden.
+        var glassFoot = new Vector2(belt, s.WindscreenZ);
+        var glassUp = new Vector2(s.RoofY - belt, s.RoofFrontZ - s.WindscreenZ);
+        var edge = new Vector2(s.RoofY - HeadlinerDrop - 0.006f, s.RoofFrontZ - 0.02f);
+        float top = 0f;
+        foreach (float y in (ReadOnlySpan<float>)[headMin.Y, headMax.Y])
+        {
+            foreach (float z in (ReadOnlySpan<float>)[headMin.Z, headMax.Z])
+            {
+                top = MathF.Max(top, SightOnGlass(new Vector2(y, z), edge, glassFoot, glassUp));
+            }
+        }
+
+        Vector2 glassTop = glassFoot + (glassUp * MathF.Min(1f, top + 0.02f));
+        float sillZ = s.WindscreenZ + ((s.RoofFrontZ - s.WindscreenZ) * SillHeight / (s.RoofY - belt));
+        Vector3[] windscreen = [new(-halfW, belt, s.WindscreenZ), new(halfW, belt, s.WindscreenZ), new(halfW, glassTop.X, glassTop.Y), new(-halfW, glassTop.X, glassTop.Y)];
+        Vector3[] rear = [new(-halfW, s.RoofY, s.RoofRearZ), new(halfW, s.RoofY, s.RoofRearZ), new(halfW, belt, rearZ), new(-halfW, belt, rearZ)];
+        Vector3[] Door(float x) => [new(x, sillTop, sillZ), new(x, s.RoofY, s.RoofFrontZ), new(x, s.RoofY, s.RoofRearZ), new(x, sillTop, s.RoofRearZ)];
+        Vector3[] Back(float x) => [new(x, belt, s.RoofRearZ), new(x, s.RoofY, s.RoofRearZ), new(x, s.RoofY, rearZ), new(x, belt, rearZ)];
+        return new ViewEnclosure(
+            root.Transform,
+            (1 << PlayerCarTemplates.OwnCarLayer) | (1 << CarLayers.OutOfDriversSight),
+            headMin,
+            headMax,
+            [windscreen, Door(-halfW), Door(halfW), Back(-halfW), Back(halfW), rear]);
+    }
+
+    /// <summary>
+    /// Where the line from <paramref name="eye"/> past <paramref name="edge"/> (both as height, length) meets the line
+    /// <paramref name="foot"/> + t <paramref name="up"/>: t.
+    /// </summary>
+    private static float SightOnGlass(Vector2 eye, Vector2 edge, Vector2 foot, Vector2 up)
+    {
+        Vector2 sight = edge - eye;
+        float det = (sight.X * -up.Y) - (sight.Y * -up.X);
+        Vector2 d = foot - eye;
+        return ((sight.X * d.Y) - (sight.Y * d.X)) / det;
     }
 
     /// <summary>
@@ -101,7 +164,7 @@ internal static class CockpitModel
         for (int side = -1; side <= 1; side += 2)
         {
             string n = side < 0 ? "L" : "R";
-            CarParts.Box(root, "window_sill_" + n, new Vector3(side * (halfW - 0.05f), belt + 0.05f, (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(0.1f, 0.1f, doorLength), s.Body);
+            CarParts.Box(root, "window_sill_" + n, new Vector3(side * (halfW - 0.05f), belt + (SillHeight / 2f), (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(0.1f, SillHeight, doorLength), s.Body);
             // The trim stands 5 mm proud of the sill: with their tops in one plane the two flickered against each other.
             CarParts.Box(root, "sill_trim_" + n, new Vector3(side * (halfW - 0.1f), belt + 0.085f, (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(0.02f, 0.04f, doorLength), s.Trim);
             CarParts.Box(root, "bonnet_edge_" + n, new Vector3(side * (halfW - 0.05f), s.BonnetY + 0.02f, s.WindscreenZ + (bonnetLength / 2f)), new Vector3(0.1f, 0.05f, bonnetLength), edge);

@@ -298,7 +298,7 @@ public static class PlayerCarTemplates
             }
             else
             {
-                root.AddComponent(Tune(new PlayerInCarController(), car));
+                root.AddComponent(Tune(new PlayerInCarController { cabin = CockpitModel.Cabin(root, style) }, car));
             }
 
             root.AddComponent(new CrashController());

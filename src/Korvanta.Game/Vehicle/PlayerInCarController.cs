@@ -37,6 +37,9 @@ public sealed class PlayerInCarController : PlayerVehicleController
 
     public Transform steeringWheel = null!;
 
+    /// <summary>The cabin round the driver's eye, whose windows bound where the world shows in the camera's picture; null for none.</summary>
+    public ViewEnclosure? cabin;
+
     /// <summary>Steering-wheel angle in degrees at full steering.</summary>
     public float maxSteeringWheelRotation = 55f;
 
@@ -70,7 +73,9 @@ public sealed class PlayerInCarController : PlayerVehicleController
         if (cameraController.GetComponent<Camera>() is { } camera)
         {
             camera.CullingMask &= ~(1 << CarLayers.OutOfDriversSight);
+            camera.Enclosure = cabin;
         }
+
         KeepGlideCamera(cameraController);
     }
 

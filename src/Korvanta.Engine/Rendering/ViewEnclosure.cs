@@ -1,0 +1,246 @@
+using System.Numerics;
+using Korvanta.Engine.Ui;
+
+namespace Korvanta.Engine.Rendering;
+
+/// <summary>
+/// Something a camera sits inside (a car's cabin) that hides the world but for a few openings (its windows). While the camera's
+/// eye is inside the enclosure's box, the world on layers other than <see cref="Layers"/> shows only through the openings, so a
+/// host can leave out the rest of the screen when it draws them: under software rendering every pixel a triangle covers costs,
+/// whether the depth test keeps it or not.
+/// </summary>
+public sealed class ViewEnclosure
+{
+    /// <summary>Most bands <see cref="ScreenBands"/> gives: each is one more pass over what is clipped.</summary>
+    public const int MaxBands = 3;
+
+    /// <summary>Most corners of one opening.</summary>
+    public const int MaxCorners = 8;
+
+    /// <summary>Most openings.</summary>
+    public const int MaxOpenings = 8;
+
+    /// <summary>Pixels added round each opening's bounds, for the rasterizer's rounding at their edges.</summary>
+    private const float MarginPixels = 2f;
+
+    /// <summary>Openings are cut off this close before the eye.</summary>
+    private const float NearestDepth = 1e-3f;
+
+    private readonly Vector3[][] openings;
+
+    /// <param name="frame">What the enclosure and its openings are fixed to.</param>
+    /// <param name="layers">Bit mask of the layers the enclosure itself is drawn on: drawn over the whole picture.</param>
+    /// <param name="insideMin">The box (in <paramref name="frame"/>'s space) the eye must be in for the openings to bound the view.</param>
+    /// <param name="insideMax">Its other corner.</param>
+    /// <param name="openings">Flat convex polygons in <paramref name="frame"/>'s space, corners in order round each: every line of sight from
+    /// the box out to the world passes through one of them.</param>
+    public ViewEnclosure(Transform frame, int layers, Vector3 insideMin, Vector3 insideMax, IReadOnlyList<Vector3[]> openings)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        ArgumentNullException.ThrowIfNull(openings);
+        if (openings.Count > MaxOpenings || openings.Any(o => o.Length is < 3 or > MaxCorners))
+        {
+            throw new ArgumentException($"At most {MaxOpenings} openings of 3 to {MaxCorners} corners.", nameof(openings));
+        }
+
+        Frame = frame;
+        Layers = layers;
+        InsideMin = insideMin;
+        InsideMax = insideMax;
+        this.openings = [.. openings.Select(o => (Vector3[])o.Clone())];
+    }
+
+    public Transform Frame { get; }
+
+    public int Layers { get; }
+
+    public Vector3 InsideMin { get; }
+
+    public Vector3 InsideMax { get; }
+
+    /// <summary>
+    /// Fills <paramref name="bands"/> with up to <see cref="MaxBands"/> disjoint rectangles of <paramref name="camera"/>'s
+    /// <paramref name="width"/> × <paramref name="height"/> picture, in whole pixels, top to bottom, outside which the camera sees
+    /// nothing but the enclosure. Returns how many (0: no opening is in view), or −1 when the openings do not bound the view: the
+    /// eye is outside the box, or the frame is gone.
+    /// </summary>
+    public int ScreenBands(Camera camera, int width, int height, Span<ScreenRect> bands)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        SceneObject owner = Frame.SceneObject;
+        if (owner.IsDestroyed || !owner.ActiveInHierarchy || width <= 0 || height <= 0 || bands.Length == 0)
+        {
+            return -1;
+        }
+
+        Transform view = camera.Transform;
+        Vector3 eye = view.Position;
+        Vector3 local = Frame.InverseTransformPoint(eye);
+        if (local.X < InsideMin.X || local.Y < InsideMin.Y || local.Z < InsideMin.Z || local.X > InsideMax.X || local.Y > InsideMax.Y || local.Z > InsideMax.Z)
+        {
+            return -1;
+        }
+
+        Vector3 right = view.Right, up = view.Up, forward = view.Forward;
+        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        float halfWidthTan = tanHalf * width / height;
+        Matrix4x4 toWorld = Frame.LocalToWorldMatrix;
+        Span<Vector4> boxes = stackalloc Vector4[MaxOpenings];
+        Span<Vector3> corners = stackalloc Vector3[MaxCorners + 5];
+        Span<Vector3> clipped = stackalloc Vector3[MaxCorners + 5];
+        int boxCount = 0;
+        foreach (Vector3[] opening in openings)
+        {
+            for (int i = 0; i < opening.Length; i++)
+            {
+                Vector3 d = Vector3.Transform(opening[i], toWorld) - eye;
+                corners[i] = new Vector3(Vector3.Dot(d, right), Vector3.Dot(d, up), Vector3.Dot(d, forward));
+            }
+
+            // Cut to the view's pyramid first, so that the bounds are those of the part on the screen.
+            int n = opening.Length;
+            n = Clip(corners, n, clipped, new Vector4(0f, 0f, 1f, -NearestDepth));
+            n = Clip(clipped, n, corners, new Vector4(-1f, 0f, halfWidthTan, 0f));
+            n = Clip(corners, n, clipped, new Vector4(1f, 0f, halfWidthTan, 0f));
+            n = Clip(clipped, n, corners, new Vector4(0f, -1f, tanHalf, 0f));
+            n = Clip(corners, n, clipped, new Vector4(0f, 1f, tanHalf, 0f));
+            if (n == 0)
+            {
+                continue;
+            }
+
+            float left = float.MaxValue, top = float.MaxValue, rightEdge = float.MinValue, bottom = float.MinValue;
+            for (int i = 0; i < n; i++)
+            {
+                Vector3 c = clipped[i];
+                float x = ((c.X / c.Z / halfWidthTan) + 1f) * 0.5f * width;
+                float y = (1f - (c.Y / c.Z / tanHalf)) * 0.5f * height;
+                left = MathF.Min(left, x);
+                rightEdge = MathF.Max(rightEdge, x);
+                top = MathF.Min(top, y);
+                bottom = MathF.Max(bottom, y);
+            }
+
+            var box = new Vector4(
+                Math.Clamp(MathF.Floor(left - MarginPixels), 0f, width),
+                Math.Clamp(MathF.Floor(top - MarginPixels), 0f, height),
+                Math.Clamp(MathF.Ceiling(rightEdge + MarginPixels), 0f, width),
+                Math.Clamp(MathF.Ceiling(bottom + MarginPixels), 0f, height));
+            if (box.Z > box.X && box.W > box.Y)
+            {
+                boxes[boxCount++] = box;
+            }
+        }
+
+        return Bands(boxes[..boxCount], bands);
+    }
+
+    /// <summary>
+    /// Covers the boxes (left, top, right, bottom) with disjoint horizontal bands: between each two rows where a box begins or ends,
+    /// one band from the leftmost to the rightmost box there; then neighbours merged, those that add least first, down to the room.
+    /// </summary>
+    internal static int Bands(ReadOnlySpan<Vector4> boxes, Span<ScreenRect> bands)
+    {
+        Span<float> rows = stackalloc float[2 * MaxOpenings];
+        int rowCount = 0;
+        foreach (Vector4 b in boxes)
+        {
+            rows[rowCount++] = b.Y;
+            rows[rowCount++] = b.W;
+        }
+
+        rows[..rowCount].Sort();
+        Span<Vector4> found = stackalloc Vector4[2 * MaxOpenings];
+        int count = 0;
+        for (int i = 0; i + 1 < rowCount; i++)
+        {
+            float top = rows[i], bottom = rows[i + 1];
+            if (bottom <= top)
+            {
+                continue;
+            }
+
+            float left = float.MaxValue, right = float.MinValue;
+            foreach (Vector4 b in boxes)
+            {
+                if (b.Y < bottom && b.W > top)
+                {
+                    left = MathF.Min(left, b.X);
+                    right = MathF.Max(right, b.Z);
+                }
+            }
+
+            if (right <= left)
+            {
+                continue;
+            }
+
+            if (count > 0 && found[count - 1].W == top && found[count - 1].X == left && found[count - 1].Z == right)
+            {
+                found[count - 1].W = bottom;
+            }
+            else
+            {
+                found[count++] = new Vector4(left, top, right, bottom);
+            }
+        }
+
+        int room = Math.Min(bands.Length, MaxBands);
+        while (count > room)
+        {
+            int best = 0;
+            float least = float.MaxValue;
+            for (int i = 0; i + 1 < count; i++)
+            {
+                float added = Area(Merge(found[i], found[i + 1])) - Area(found[i]) - Area(found[i + 1]);
+                if (added < least)
+                {
+                    least = added;
+                    best = i;
+                }
+            }
+
+            found[best] = Merge(found[best], found[best + 1]);
+            found[(best + 2)..count].CopyTo(found[(best + 1)..]);
+            count--;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            Vector4 f = found[i];
+            bands[i] = new ScreenRect(f.X, f.Y, f.Z - f.X, f.W - f.Y);
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// The part of a flat convex polygon (its first <paramref name="count"/> corners in <paramref name="polygon"/>) on the side of
+    /// a plane where x·P.X + y·P.Y + z·P.Z + P.W ≥ 0, into <paramref name="into"/>; returns its corner count.
+    /// </summary>
+    private static int Clip(ReadOnlySpan<Vector3> polygon, int count, Span<Vector3> into, Vector4 plane)
+    {
+        var normal = new Vector3(plane.X, plane.Y, plane.Z);
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 a = polygon[i], b = polygon[(i + 1) % count];
+            float da = Vector3.Dot(normal, a) + plane.W, db = Vector3.Dot(normal, b) + plane.W;
+            if (da >= 0f)
+            {
+                into[n++] = a;
+            }
+
+            if ((da >= 0f) != (db >= 0f))
+            {
+                into[n++] = Vector3.Lerp(a, b, da / (da - db));
+            }
+        }
+
+        return n;
+    }
+
+    private static Vector4 Merge(Vector4 a, Vector4 b) => new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Z, b.Z), MathF.Max(a.W, b.W));
+
+    private static float Area(Vector4 b) => (b.Z - b.X) * (b.W - b.Y);
+}

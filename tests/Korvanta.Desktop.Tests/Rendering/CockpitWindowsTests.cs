@@ -1,0 +1,90 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Korvanta.Engine.Rendering;
+using Korvanta.Game.App;
+using Korvanta.Game.Templates;
+using Korvanta.Game.Vehicle;
+
+namespace Korvanta.Desktop.Tests.Rendering;
+
+/// <summary>
+/// From the driver's seat the world is drawn only inside the screen bands of the cockpit's windows: that must never cut off
+/// anything the driver sees. Needs a display (Xvfb in CI).
+/// </summary>
+[Collection(RaylibWindowCollection.Name)]
+public class CockpitWindowsTests(RaylibWindowFixture window)
+{
+    public static TheoryData<int> PlayerCars() => [.. Enumerable.Range(0, PlayerCarTemplates.All.Count)];
+
+    [Theory]
+    [MemberData(nameof(PlayerCars))]
+    public void Each_cockpit_shows_the_same_picture_with_the_world_drawn_only_through_its_windows(int index)
+    {
+        var scene = new SceneBuilder();
+        KorvantaGame.Install(scene.Engine);
+        AudioController.Build(scene.Engine);
+        SceneObject car = scene.Engine.Instantiate(PlayerCarTemplates.All[index]);
+        Vector3 at = car.Transform.Position;
+        SurroundWithWorld(scene, at);
+        Camera camera = scene.Camera(Vector3.Zero, sky: new Color(0.2f, 0.45f, 0.9f));
+        CameraController controller = camera.SceneObject.AddComponent(new CameraController());
+        car.GetComponent<PlayerInCarController>()!.SetupCamera(controller);
+        ViewEnclosure cabin = Assert.IsType<ViewEnclosure>(camera.Enclosure);
+        Vector3 eye = camera.Transform.Position;
+
+        window.Run(session =>
+        {
+            // At the driver's eye, and where the crash's glide leaves it; in the window's size and in a half-size target.
+            foreach ((float glide, int scale) in new[] { (0f, 100), (PlayerInCarControllerGlide, 100), (0f, 50) })
+            {
+                session.Renderer.RenderScale = scale;
+                camera.Transform.Position = eye + (car.Transform.Forward * glide);
+                camera.Enclosure = null;
+                Pixels open = session.Render(scene.Engine);
+                camera.Enclosure = cabin;
+                Pixels through = session.Render(scene.Engine);
+
+                List<(int X, int Y)> cut = Differences(open, through);
+                Assert.True(cut.Count == 0, $"car {index}, glide {glide} m, scale {scale} %: {cut.Count} pixels differ, first at {string.Join(" ", cut.Take(8))}");
+            }
+        });
+    }
+
+    /// <summary>How far the crash takes the driver's eye towards the windscreen.</summary>
+    private static float PlayerInCarControllerGlide => new PlayerInCarController().crashGlideReach;
+
+    /// <summary>
+    /// Ground, road and walls round the car in loud colours, pictured and plain, tall on one side and low on the other, so that
+    /// every window shows the world below the horizon and the sky above it.
+    /// </summary>
+    private static void SurroundWithWorld(SceneBuilder scene, Vector3 at)
+    {
+        Texture2D checks = SceneBuilder.Texture(2, 2, new Color(1f, 0f, 1f), new Color(0f, 1f, 0f), new Color(1f, 1f, 0f), new Color(0f, 1f, 1f));
+        MeshRenderer ground = scene.Shape(PrimitiveShape.Box, at + new Vector3(0f, -0.05f, 0f), new Vector3(400f, 0.1f, 400f), Color.White, unlit: true);
+        ground.Texture = checks;
+        ground.TextureScale = new Vector2(200f, 200f);
+        MeshRenderer left = scene.Shape(PrimitiveShape.Box, at + new Vector3(-4f, 1.5f, 10f), new Vector3(0.5f, 3f, 40f), Color.White, unlit: true);
+        left.Texture = checks;
+        left.TextureScale = new Vector2(20f, 3f);
+        scene.Shape(PrimitiveShape.Box, at + new Vector3(3.5f, 0.6f, 8f), new Vector3(0.5f, 1.2f, 30f), new Color(1f, 0.5f, 0f));
+        scene.Shape(PrimitiveShape.Box, at + new Vector3(0f, 1f, 12f), new Vector3(1.8f, 2f, 4f), new Color(0.9f, 0.1f, 0.2f), unlit: false);
+        scene.Shape(PrimitiveShape.Sphere, at + new Vector3(-1.5f, 4f, 9f), new Vector3(2f, 2f, 2f), new Color(0.3f, 1f, 0.3f, 0.6f));
+    }
+
+    private static List<(int X, int Y)> Differences(Pixels a, Pixels b)
+    {
+        var differ = new List<(int X, int Y)>();
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (a.At(x, y) != b.At(x, y))
+                {
+                    differ.Add((x, y));
+                }
+            }
+        }
+
+        return differ;
+    }
+}
