@@ -9,7 +9,14 @@ namespace Korvanta.Engine.Physics;
 /// </summary>
 internal sealed class SpatialGrid
 {
+    /// <summary>
+    /// Cells made with the grid: more than a road with its default traffic occupies at once (about 22), so that the first seconds
+    /// of play, when more cells are taken than ever before, do not make them one at a time in the frames.
+    /// </summary>
+    private const int PremadeCells = 64;
+
     private readonly List<GridCell> pool = [];
+
     // The open-addressing table: a slot keeps its cell's coordinates beside it, so that a lookup compares them without reading
     // the cell, and a miss reads nothing but the table.
     private GridSlot[] slots = new GridSlot[256];
@@ -22,6 +29,11 @@ internal sealed class SpatialGrid
     {
         CellSize = cellSize;
         InverseCellSize = 1f / cellSize;
+        pool.Capacity = PremadeCells;
+        for (int i = 0; i < PremadeCells; i++)
+        {
+            pool.Add(new GridCell());
+        }
     }
 
     public float CellSize { get; }
