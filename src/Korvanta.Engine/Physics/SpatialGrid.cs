@@ -9,14 +9,10 @@ namespace Korvanta.Engine.Physics;
 /// </summary>
 internal sealed class SpatialGrid
 {
-    /// <summary>
-    /// Cells made with the grid: more than a road with its default traffic occupies at once (about 22), so that the first seconds
-    /// of play, when more cells are taken than ever before, do not make them one at a time in the frames.
-    /// </summary>
-    private const int PremadeCells = 64;
-
     private readonly List<GridCell> pool = [];
-    private GridCell?[] slots = new GridCell?[256];
+    // The open-addressing table: a slot keeps its cell's coordinates beside it, so that a lookup compares them without reading
+    // the cell, and a miss reads nothing but the table.
+    private GridSlot[] slots = new GridSlot[256];
     private int mask = 255;
     private int extentMinX, extentMinZ, extentMaxX, extentMaxZ;
     private bool extentStale;
@@ -26,11 +22,6 @@ internal sealed class SpatialGrid
     {
         CellSize = cellSize;
         InverseCellSize = 1f / cellSize;
-        pool.Capacity = PremadeCells;
-        for (int i = 0; i < PremadeCells; i++)
-        {
-            pool.Add(new GridCell());
-        }
     }
 
     public float CellSize { get; }
@@ -51,13 +42,14 @@ internal sealed class SpatialGrid
 
     public GridCell? Find(int x, int z)
     {
+        GridSlot[] table = slots;
         int i = Hash(x, z) & mask;
         while (true)
         {
-            GridCell? cell = slots[i];
-            if (cell is null || (cell.X == x && cell.Z == z))
+            ref GridSlot slot = ref table[i];
+            if (slot.Cell is null || (slot.X == x && slot.Z == z))
             {
-                return cell;
+                return slot.Cell;
             }
 
             i = (i + 1) & mask;
@@ -136,7 +128,7 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>The occupied cell in table slot <paramref name="slot"/>, or null; for visiting every cell when a query covers more cells than exist.</summary>
-    public GridCell? CellInSlot(int slot) => slots[slot];
+    public GridCell? CellInSlot(int slot) => slots[slot].Cell;
 
     public int SlotCount => slots.Length;
 
@@ -152,9 +144,9 @@ internal sealed class SpatialGrid
     private GridCell GetOrCreate(int x, int z)
     {
         int i = Hash(x, z) & mask;
-        while (slots[i] is GridCell existing)
+        while (slots[i].Cell is GridCell existing)
         {
-            if (existing.X == x && existing.Z == z)
+            if (slots[i].X == x && slots[i].Z == z)
             {
                 return existing;
             }
@@ -183,7 +175,7 @@ internal sealed class SpatialGrid
         cell.X = x;
         cell.Z = z;
         cell.Home = Hash(x, z);
-        slots[i] = cell;
+        slots[i] = new GridSlot(x, z, cell);
         if (CellCount == 0)
         {
             (extentMinX, extentMinZ, extentMaxX, extentMaxZ) = (x, z, x, z);
@@ -205,9 +197,9 @@ internal sealed class SpatialGrid
     private void RemoveFrom(BoxCollider collider, int x, int z)
     {
         int i = Hash(x, z) & mask;
-        while (slots[i] is GridCell cell)
+        while (slots[i].Cell is GridCell cell)
         {
-            if (cell.X == x && cell.Z == z)
+            if (slots[i].X == x && slots[i].Z == z)
             {
                 cell.Remove(collider);
                 if (cell.Count == 0)
@@ -232,12 +224,12 @@ internal sealed class SpatialGrid
     /// <summary>Empties a slot and shifts later cells of the same probe run back, so lookups need no tombstones.</summary>
     private void FreeSlot(int hole)
     {
-        slots[hole] = null;
+        slots[hole] = default;
         int j = hole;
         while (true)
         {
             j = (j + 1) & mask;
-            GridCell? cell = slots[j];
+            GridCell? cell = slots[j].Cell;
             if (cell is null)
             {
                 return;
@@ -247,8 +239,8 @@ internal sealed class SpatialGrid
             bool homeInGap = hole <= j ? home > hole && home <= j : home > hole || home <= j;
             if (!homeInGap)
             {
-                slots[hole] = cell;
-                slots[j] = null;
+                slots[hole] = slots[j];
+                slots[j] = default;
                 hole = j;
             }
         }
@@ -256,23 +248,23 @@ internal sealed class SpatialGrid
 
     private void Grow()
     {
-        GridCell?[] old = slots;
-        slots = new GridCell?[old.Length * 2];
+        GridSlot[] old = slots;
+        slots = new GridSlot[old.Length * 2];
         mask = slots.Length - 1;
-        foreach (GridCell? cell in old)
+        foreach (GridSlot slot in old)
         {
-            if (cell is null)
+            if (slot.Cell is null)
             {
                 continue;
             }
 
-            int i = cell.Home & mask;
-            while (slots[i] is not null)
+            int i = slot.Cell.Home & mask;
+            while (slots[i].Cell is not null)
             {
                 i = (i + 1) & mask;
             }
 
-            slots[i] = cell;
+            slots[i] = slot;
         }
     }
 
@@ -281,9 +273,9 @@ internal sealed class SpatialGrid
         extentStale = false;
         freedSinceTightened = 0;
         bool first = true;
-        foreach (GridCell? cell in slots)
+        foreach (GridSlot slot in slots)
         {
-            if (cell is null)
+            if (slot.Cell is not GridCell cell)
             {
                 continue;
             }

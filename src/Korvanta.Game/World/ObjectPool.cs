@@ -142,13 +142,22 @@ public sealed class ObjectPool : Component
 
     protected override void OnDestroy() => stock?.Unregister(this);
 
-    // Instances are numbered by their place: from one that is gone on, none can keep its number.
-    private static void TrimAtFirstGone(List<SceneObject> byNumber)
+    // Instances are numbered by their place: from one that is gone on, none can keep its number, and those that are left go too
+    // (kept in the stock, nothing would ever take them again).
+    private void TrimAtFirstGone(List<SceneObject> byNumber)
     {
         int whole = 0;
         while (whole < byNumber.Count && !byNumber[whole].IsDestroyed)
         {
             whole++;
+        }
+
+        for (int i = whole; i < byNumber.Count; i++)
+        {
+            if (!byNumber[i].IsDestroyed)
+            {
+                Engine.Destroy(byNumber[i]);
+            }
         }
 
         byNumber.RemoveRange(whole, byNumber.Count - whole);

@@ -36,9 +36,6 @@ public sealed class PoolStock : Component
         return stock;
     }
 
-    /// <summary>How many copies of <paramref name="template"/> are kept, waiting for a pool.</summary>
-    public int KeptCount(Template template) => kept.TryGetValue(template, out List<SceneObject>? copies) ? copies.Count : 0;
-
     /// <summary>Signs a pool up to keep its copies when its scene goes.</summary>
     internal void Register(ObjectPool pool) => pools.Add(pool);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvanta.Engine;
+using Korvanta.Engine.Hosting;
 using Korvanta.Game.World;
 
 namespace Korvanta.Game.Tests.World;
@@ -102,6 +103,34 @@ public sealed class ObjectPoolTests
         pool.GetObject();
         world.Step();
         Assert.Equal(["create", "first frame"], calls);
+    }
+
+    // A pool that keeps its instances hands the next scene's pool the same ones in their order; one lost on the way ends the
+    // keeping there, since the numbers after it would no longer match, and those after it go instead of staying in the stock.
+    [Fact]
+    public void Kept_instances_come_back_in_their_order_and_one_lost_on_the_way_ends_the_keeping_there()
+    {
+        var host = new HeadlessHost();
+        var numbers = new List<int>();
+        var template = new Template("thing", (root, number) => numbers.Add(number));
+        ObjectPool? pool = null;
+        host.Engine.Scenes.Register("road", e => pool = e.CreateObject("pool").AddComponent(new ObjectPool { objectTemplate = template, initialSize = 3, keepForNextScene = true }));
+        host.LoadScene("road");
+        SceneObject[] first = [.. pool!.instances.Reverse()];
+
+        host.Engine.Scenes.LoadNow("road");
+        Assert.Equal([0, 1, 2], numbers);
+        Assert.Equal(first, pool.instances.Reverse());
+        Assert.All(first, obj => Assert.Same(host.Engine.Scenes.Active, obj.Scene));
+
+        host.Engine.Scenes.Unloading += _ => host.Engine.Destroy(first[1]);
+        host.Engine.Scenes.LoadNow("road");
+        host.Step();
+
+        Assert.Equal([0, 1, 2, 1, 2], numbers);
+        Assert.Same(first[0], pool.instances.Last());
+        Assert.True(first[1].IsDestroyed);
+        Assert.True(first[2].IsDestroyed);
     }
 
     private ObjectPool Pool(int initialSize)
