@@ -111,6 +111,12 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Draw calls of the 3D view the last camera of the last frame made (batches, groups, textured parts and the sky).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Vertices the last camera of the last frame drew from the groups kept on the card.</summary>
+    public int GroupedVertices { get; private set; }
+
+    /// <summary>Groups built since the renderer was made (a part joined, left or changed, or an eye left a group's ball).</summary>
+    public int GroupBuilds => groups.Builds;
+
     /// <summary>The groups of parts that hold still against their roots, kept on the card between frames.</summary>
     internal StaticGroups Groups => groups;
 
@@ -521,6 +527,7 @@ internal sealed class WorldRenderer : IDisposable
         visibleGroups.Clear();
         int parts = 0;
         int calls = 0;
+        int vertices = 0;
         IReadOnlyList<StaticGroup> all = groups.Groups;
         if (groupKeys.Length < all.Count)
         {
@@ -546,6 +553,7 @@ internal sealed class WorldRenderer : IDisposable
             visibleGroups.Add(g);
             parts += g.Seen;
             calls += g.DrawCalls;
+            vertices += g.VertexCount;
         }
 
         // Nearest first, as the batches' shapes are: what the near groups hide is not shaded again.
@@ -565,6 +573,7 @@ internal sealed class WorldRenderer : IDisposable
             visibleGroups[j + 1] = g;
         }
 
+        GroupedVertices = vertices;
         DrawCalls = calls + Chunks(opaqueLit) + Chunks(opaqueUnlit) + Chunks(translucentLit) + Chunks(translucentUnlit) + texturedVisible.Count + texturedTranslucent.Count + 1;
         return parts;
     }
