@@ -257,7 +257,7 @@ internal sealed class DesktopHost
             drawnScene = engine.Scenes.Active.Name;
             benchmark?.BeforeDraw();
             DrawScaled(renderer, engine);
-            benchmark?.AfterDraw(renderer.World.DrawCalls);
+            benchmark?.AfterDraw(renderer.World);
             runner?.AfterDraw(ScreenCapture.WritePng);
             if (lastFrame && options.ScreenshotPath is not null)
             {

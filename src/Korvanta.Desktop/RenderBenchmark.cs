@@ -53,6 +53,12 @@ internal sealed class RenderBenchmark : IDisposable
     private long drawTicks;
     private int drawCalls;
     private long drawCallsTotal;
+    private int streamedVertices;
+    private int groupedVertices;
+    private long streamedVerticesTotal;
+    private long groupedVerticesTotal;
+    private int groupBuilds;
+    private int groupBuildsAtStart = -1;
     private long presentStart;
 
     // Where the measured frames' time went, in stopwatch ticks: the game's own work, handing the draw calls to GL, presenting.
@@ -126,10 +132,14 @@ internal sealed class RenderBenchmark : IDisposable
         drawStart = Stopwatch.GetTimestamp();
     }
 
-    /// <param name="calls">The 3D view's draw calls in this frame.</param>
-    public void AfterDraw(int calls)
+    /// <param name="world">The 3D view just drawn, for its draw calls and vertices.</param>
+    public void AfterDraw(WorldRenderer world)
     {
-        drawCalls = calls;
+        ArgumentNullException.ThrowIfNull(world);
+        drawCalls = world.DrawCalls;
+        streamedVertices = world.BatchedVertices;
+        groupedVertices = world.GroupedVertices;
+        groupBuilds = world.GroupBuilds;
         drawTicks = Stopwatch.GetTimestamp() - drawStart;
         drawBytes = GC.GetAllocatedBytesForCurrentThread() - drawBytesStart;
     }
@@ -188,6 +198,9 @@ internal sealed class RenderBenchmark : IDisposable
                 simulateTotal += presentStart - stepStart - drawTicks;
                 drawTotal += drawTicks;
                 drawCallsTotal += drawCalls;
+                streamedVerticesTotal += streamedVertices;
+                groupBuildsAtStart = groupBuildsAtStart < 0 ? groupBuilds : groupBuildsAtStart;
+                groupedVerticesTotal += groupedVertices;
                 presentTotal += now - presentStart;
                 if (!ReferenceEquals(engine.Scenes.Active, lastScene) || startedInFreshScene)
                 {
@@ -330,7 +343,9 @@ internal sealed class RenderBenchmark : IDisposable
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"game frame, mean ms: simulate {Stopwatch.GetElapsedTime(0, simulateTotal).TotalMilliseconds / n:0.00}, draw calls {Stopwatch.GetElapsedTime(0, drawTotal).TotalMilliseconds / n:0.00}, present {Stopwatch.GetElapsedTime(0, presentTotal).TotalMilliseconds / n:0.00}"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game frame, draw calls of 3D per frame (mean): {drawCallsTotal / n:0.0}"));
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"game frame, 3D per frame (mean): {drawCallsTotal / n:0.0} draw calls, {streamedVerticesTotal / n:0} vertices streamed, {groupedVerticesTotal / n:0} drawn from meshes on the card, {Math.Max(0, groupBuilds - groupBuildsAtStart) / n:0.00} of those meshes built"));
         }
 
         if (gameFrames.Count > 0)

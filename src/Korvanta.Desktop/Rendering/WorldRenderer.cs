@@ -55,6 +55,10 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<int> texturedTranslucent = new(64);
     private readonly ScreenRect[] bands = new ScreenRect[ViewEnclosure.MaxBands];
     private int enclosureLayers;
+
+    // The camera being drawn, for the rows a part may cover.
+    private Vector3 viewEye, viewUp, viewForward;
+    private float viewTanHalf = 1f;
     private readonly StaticGroups groups = new();
     private readonly List<StaticGroup> visibleGroups = new(256);
     private float[] sortKeys = new float[1024];
@@ -106,6 +110,12 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>Draw calls of the 3D view the last camera of the last frame made (batches, groups, textured parts and the sky).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices the last camera of the last frame drew from the groups kept on the card.</summary>
+    public int GroupedVertices { get; private set; }
+
+    /// <summary>Groups built since the renderer was made (a part joined, left or changed, or an eye left a group's ball).</summary>
+    public int GroupBuilds => groups.Builds;
 
     /// <summary>The groups of parts that hold still against their roots, kept on the card between frames.</summary>
     internal StaticGroups Groups => groups;
@@ -346,6 +356,10 @@ internal sealed class WorldRenderer : IDisposable
         DrawGroups(unlitParts: true);
         batches[1].Draw(opaqueUnlit, batchMaterial);
         int bandCount = OpeningBands(camera, width, height);
+        viewEye = eye;
+        viewUp = t.Up;
+        viewForward = forward;
+        viewTanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
         if (first)
         {
             var sky = new SkyView(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.FarClip * SkyDistance);
@@ -513,6 +527,7 @@ internal sealed class WorldRenderer : IDisposable
         visibleGroups.Clear();
         int parts = 0;
         int calls = 0;
+        int vertices = 0;
         IReadOnlyList<StaticGroup> all = groups.Groups;
         if (groupKeys.Length < all.Count)
         {
@@ -538,6 +553,7 @@ internal sealed class WorldRenderer : IDisposable
             visibleGroups.Add(g);
             parts += g.Seen;
             calls += g.DrawCalls;
+            vertices += g.VertexCount;
         }
 
         // Nearest first, as the batches' shapes are: what the near groups hide is not shaded again.
@@ -557,6 +573,7 @@ internal sealed class WorldRenderer : IDisposable
             visibleGroups[j + 1] = g;
         }
 
+        GroupedVertices = vertices;
         DrawCalls = calls + Chunks(opaqueLit) + Chunks(opaqueUnlit) + Chunks(translucentLit) + Chunks(translucentUnlit) + texturedVisible.Count + texturedTranslucent.Count + 1;
         return parts;
     }
@@ -620,11 +637,15 @@ internal sealed class WorldRenderer : IDisposable
                 continue;
             }
 
-            // Each band once: they do not overlap, so a blended picture is blended once per pixel as before.
+            // Each band it may reach once: they do not overlap, so a blended picture is blended once per pixel as before.
+            (float top, float bottom) = RowsOf(placement.Centre, placement.Radius, height);
             for (int b = 0; b < bandCount; b++)
             {
-                Scissor(bands[b], height);
-                DrawPictured(r, model, placement.Mirrors, unitMeshes, texturedMaterial, lighting, textures, targets);
+                if (bands[b].Y < bottom && bands[b].Y + bands[b].Height > top)
+                {
+                    Scissor(bands[b], height);
+                    DrawPictured(r, model, placement.Mirrors, unitMeshes, texturedMaterial, lighting, textures, targets);
+                }
             }
 
             Rlgl.DisableScissorTest();
@@ -645,6 +666,24 @@ internal sealed class WorldRenderer : IDisposable
 
         enclosureLayers = enclosure.Layers;
         return enclosure.ScreenBands(camera, width, height, bands);
+    }
+
+    /// <summary>
+    /// Rows of the picture a ball in the world (at <paramref name="centre"/>, of <paramref name="radius"/>) may cover, from the box
+    /// round it in the axes of the camera being drawn; the whole height when the box reaches the eye's plane.
+    /// </summary>
+    private (float Top, float Bottom) RowsOf(Vector3 centre, float radius, int height)
+    {
+        Vector3 d = centre - viewEye;
+        float y = Vector3.Dot(d, viewUp), z = Vector3.Dot(d, viewForward);
+        if (z - radius <= 1e-3f)
+        {
+            return (0f, height);
+        }
+
+        float highest = MathF.Max((y + radius) / (z - radius), (y + radius) / (z + radius));
+        float lowest = MathF.Min((y - radius) / (z - radius), (y - radius) / (z + radius));
+        return ((1f - (highest / viewTanHalf)) * 0.5f * height, (1f - (lowest / viewTanHalf)) * 0.5f * height);
     }
 
     /// <summary>Whether a renderer on <paramref name="layer"/> is drawn only inside the opening bands.</summary>
