@@ -11,11 +11,12 @@ namespace Korvanta.Engine;
 /// </summary>
 public sealed class Transform
 {
-    // Read by transforms without children, never added to: most transforms are leaves (a car's parts), and a list each was
-    // about 40 KB of every scene build.
-    private static readonly List<Transform> NoChildren = [];
+    // Shared by transforms without children, never written to: most transforms are leaves (a car's parts). A parent's children
+    // are an array of its own with a count, not a list: one object fewer to read on every walk down from a moving car.
+    private static readonly Transform[] NoChildren = [];
 
-    private List<Transform> children = NoChildren;
+    private Transform[] children = NoChildren;
+    private int childCount;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -41,7 +42,7 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public int ChildCount => children.Count;
+    public int ChildCount => childCount;
 
     /// <summary>Raised (never allocating) each time the world placement of this transform may have changed.</summary>
     internal ITransformListener? Listener
@@ -147,7 +148,7 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => (uint)index < (uint)childCount ? children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
@@ -222,7 +223,7 @@ public sealed class Transform
         Quaternion worldRot = Rotation;
         Matrix4x4 worldMatrix = LocalToWorldMatrix;
         bool wasActive = SceneObject.ActiveInHierarchy;
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         CountListeners(Parent, -listenersBelow);
         SceneObject.DetachFromRootList();
         Parent = newParent;
@@ -236,12 +237,7 @@ public sealed class Transform
         }
         else
         {
-            if (ReferenceEquals(newParent.children, NoChildren))
-            {
-                newParent.children = [];
-            }
-
-            newParent.children.Add(this);
+            newParent.AddChild(this);
             SceneObject.AdoptSceneOf(newParent.SceneObject);
         }
 
@@ -280,8 +276,9 @@ public sealed class Transform
             int end = slash < 0 ? path.Length : slash;
             ReadOnlySpan<char> part = path.AsSpan(start, end - start);
             Transform? next = null;
-            foreach (Transform child in current.children)
+            for (int i = 0; i < current.childCount; i++)
             {
+                Transform child = current.children[i];
                 if (part.SequenceEqual(child.SceneObject.Name))
                 {
                     next = child;
@@ -309,8 +306,9 @@ public sealed class Transform
     /// <summary>Finds a descendant with this name at any depth (depth-first, inactive ones included).</summary>
     public Transform? FindDeep(string name)
     {
-        foreach (Transform child in children)
+        for (int i = 0; i < childCount; i++)
         {
+            Transform child = children[i];
             if (child.SceneObject.Name == name)
             {
                 return child;
@@ -341,10 +339,35 @@ public sealed class Transform
 
     internal void RemoveChildForDestroy(Transform child)
     {
-        if (children.Remove(child))
+        if (RemoveChild(child))
         {
             CountListeners(this, -child.listenersBelow);
         }
+    }
+
+    private void AddChild(Transform child)
+    {
+        if (childCount == children.Length)
+        {
+            Array.Resize(ref children, Math.Max(4, childCount * 2));
+        }
+
+        children[childCount++] = child;
+    }
+
+    /// <summary>Takes the child out, keeping the others' order; false when it is not one.</summary>
+    private bool RemoveChild(Transform child)
+    {
+        int index = Array.IndexOf(children, child, 0, childCount);
+        if (index < 0)
+        {
+            return false;
+        }
+
+        childCount--;
+        Array.Copy(children, index + 1, children, index, childCount - index);
+        children[childCount] = null!;
+        return true;
     }
 
     /// <summary>The diagonal of <paramref name="world"/> × <paramref name="parentInverse"/> with <paramref name="rotation"/> taken out.</summary>
@@ -369,7 +392,7 @@ public sealed class Transform
     {
         listener?.OnTransformChanged(this);
         int left = listenersBelow - (listener is null ? 0 : 1);
-        for (int i = 0; left > 0 && i < children.Count; i++)
+        for (int i = 0; left > 0 && i < childCount; i++)
         {
             Transform child = children[i];
             if (child.listenersBelow > 0)

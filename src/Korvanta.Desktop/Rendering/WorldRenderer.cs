@@ -55,6 +55,10 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<int> texturedTranslucent = new(64);
     private readonly ScreenRect[] bands = new ScreenRect[ViewEnclosure.MaxBands];
     private int enclosureLayers;
+
+    // The camera being drawn, for the rows a part may cover.
+    private Vector3 viewEye, viewUp, viewForward;
+    private float viewTanHalf = 1f;
     private readonly StaticGroups groups = new();
     private readonly List<StaticGroup> visibleGroups = new(256);
     private float[] sortKeys = new float[1024];
@@ -352,6 +356,10 @@ internal sealed class WorldRenderer : IDisposable
         DrawGroups(unlitParts: true);
         batches[1].Draw(opaqueUnlit, batchMaterial);
         int bandCount = OpeningBands(camera, width, height);
+        viewEye = eye;
+        viewUp = t.Up;
+        viewForward = forward;
+        viewTanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
         if (first)
         {
             var sky = new SkyView(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.FarClip * SkyDistance);
@@ -629,11 +637,15 @@ internal sealed class WorldRenderer : IDisposable
                 continue;
             }
 
-            // Each band once: they do not overlap, so a blended picture is blended once per pixel as before.
+            // Each band it may reach once: they do not overlap, so a blended picture is blended once per pixel as before.
+            (float top, float bottom) = RowsOf(placement.Centre, placement.Radius, height);
             for (int b = 0; b < bandCount; b++)
             {
-                Scissor(bands[b], height);
-                DrawPictured(r, model, placement.Mirrors, unitMeshes, texturedMaterial, lighting, textures, targets);
+                if (bands[b].Y < bottom && bands[b].Y + bands[b].Height > top)
+                {
+                    Scissor(bands[b], height);
+                    DrawPictured(r, model, placement.Mirrors, unitMeshes, texturedMaterial, lighting, textures, targets);
+                }
             }
 
             Rlgl.DisableScissorTest();
@@ -654,6 +666,24 @@ internal sealed class WorldRenderer : IDisposable
 
         enclosureLayers = enclosure.Layers;
         return enclosure.ScreenBands(camera, width, height, bands);
+    }
+
+    /// <summary>
+    /// Rows of the picture a ball in the world (at <paramref name="centre"/>, of <paramref name="radius"/>) may cover, from the box
+    /// round it in the axes of the camera being drawn; the whole height when the box reaches the eye's plane.
+    /// </summary>
+    private (float Top, float Bottom) RowsOf(Vector3 centre, float radius, int height)
+    {
+        Vector3 d = centre - viewEye;
+        float y = Vector3.Dot(d, viewUp), z = Vector3.Dot(d, viewForward);
+        if (z - radius <= 1e-3f)
+        {
+            return (0f, height);
+        }
+
+        float highest = MathF.Max((y + radius) / (z - radius), (y + radius) / (z + radius));
+        float lowest = MathF.Min((y - radius) / (z - radius), (y - radius) / (z + radius));
+        return ((1f - (highest / viewTanHalf)) * 0.5f * height, (1f - (lowest / viewTanHalf)) * 0.5f * height);
     }
 
     /// <summary>Whether a renderer on <paramref name="layer"/> is drawn only inside the opening bands.</summary>

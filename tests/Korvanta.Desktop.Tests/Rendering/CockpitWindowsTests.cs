@@ -67,6 +67,13 @@ public class CockpitWindowsTests(RaylibWindowFixture window)
         left.Texture = checks;
         left.TextureScale = new Vector2(20f, 3f);
         scene.Shape(PrimitiveShape.Box, at + new Vector3(3.5f, 0.6f, 8f), new Vector3(0.5f, 1.2f, 30f), new Color(1f, 0.5f, 0f));
+
+        // Small pictures beside the car, low and high: each in the part of the side window that only one band covers.
+        foreach (Vector3 post in new[] { new Vector3(-2.2f, 0.3f, 1.5f), new Vector3(-2.5f, 2.6f, 2.5f), new Vector3(2.4f, 1.4f, 2f) })
+        {
+            scene.Shape(PrimitiveShape.Box, at + post, new Vector3(0.4f, 0.4f, 0.4f), Color.White, unlit: true).Texture = checks;
+        }
+
         scene.Shape(PrimitiveShape.Box, at + new Vector3(0f, 1f, 12f), new Vector3(1.8f, 2f, 4f), new Color(0.9f, 0.1f, 0.2f), unlit: false);
         scene.Shape(PrimitiveShape.Sphere, at + new Vector3(-1.5f, 4f, 9f), new Vector3(2f, 2f, 2f), new Color(0.3f, 1f, 0.3f, 0.6f));
     }

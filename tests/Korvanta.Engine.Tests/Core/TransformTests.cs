@@ -56,6 +56,14 @@ public sealed class TransformTests
         Assert.Equal(0, b.ChildCount);
         Assert.Equal("Second", c.GetChild(0).SceneObject.Name);
         Assert.Null(c.Find("Child"));
+
+        // Past the first few children, and one taken from the middle: the others keep their order, and no index past the last
+        // reaches a stale slot.
+        Transform[] many = [.. Enumerable.Range(0, 6).Select(i => Make("M" + i, b))];
+        many[2].SetParent(a, false);
+        Assert.Equal(["M0", "M1", "M3", "M4", "M5"], Enumerable.Range(0, b.ChildCount).Select(i => b.GetChild(i).SceneObject.Name));
+        Assert.Throws<ArgumentOutOfRangeException>(() => b.GetChild(5));
+        Assert.Same(many[5], b.Find("M5"));
     }
 
     [Fact]
