@@ -174,22 +174,9 @@ internal sealed class GroupedPart
         return m;
     }
 
-    /// <summary>Built as the transform builds its own: the rotation's rows scaled, the position as the last row.</summary>
-    private static Matrix4x4 Local(Vector3 position, Quaternion rotation, Vector3 scale)
-    {
-        Matrix4x4 local = Matrix4x4.CreateFromQuaternion(rotation);
-        local.M11 *= scale.X;
-        local.M12 *= scale.X;
-        local.M13 *= scale.X;
-        local.M21 *= scale.Y;
-        local.M22 *= scale.Y;
-        local.M23 *= scale.Y;
-        local.M31 *= scale.Z;
-        local.M32 *= scale.Z;
-        local.M33 *= scale.Z;
-        local.Translation = position;
-        return local;
-    }
+    /// <summary>Scale, then rotation, then translation, as a transform places its object in its parent.</summary>
+    private static Matrix4x4 Local(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 
     private void Remember()
     {

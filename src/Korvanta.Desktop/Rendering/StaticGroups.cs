@@ -40,6 +40,9 @@ internal sealed class StaticGroups : IDisposable
     // Parts and groups of destroyed renderers and roots, taken up again for new ones: a new run's scene allocates none of them.
     private readonly Stack<GroupedPart> spareParts = new(2048);
     private readonly Stack<StaticGroup> spareGroups = new(256);
+    private readonly List<(Vector3 Eye, int Mask)> eyes = new(8);
+    private Vector3 mainEye;
+    private int frame;
 
     public StaticGroups()
     {
@@ -53,9 +56,6 @@ internal sealed class StaticGroups : IDisposable
             spareGroups.Push(new StaticGroup());
         }
     }
-    private readonly List<(Vector3 Eye, int Mask)> eyes = new(8);
-    private Vector3 mainEye;
-    private int frame;
 
     /// <summary>Every group known; those with <see cref="StaticGroup.Seen"/> members this frame and not small are drawn.</summary>
     public IReadOnlyList<StaticGroup> Groups => groups;
