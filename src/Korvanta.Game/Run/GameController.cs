@@ -277,9 +277,9 @@ public sealed class GameController : Component
 
     private void CountFrame()
     {
-        UpdateMoney();
         UpdateDistance();
         UpdateModeRules();
+        UpdateMoney();
         UpdateUI();
     }
 
@@ -295,11 +295,10 @@ public sealed class GameController : Component
         }
 
         float dt = Time.DeltaTime;
-        if (mode is GameMode.TWOWAY or GameMode.TIMEATTACK)
+        if (ModeRecords.PaysBonuses(mode))
         {
             bool oncoming = mode == GameMode.TWOWAY && playerVehicleController.Transform.Position.X < 0f;
             bonuses.Drive(dt, playerVehicleController.currentSpeed, oncoming);
-            UpdateMoney();
         }
 
         int secondsLeft = -1;
@@ -815,7 +814,7 @@ public sealed class GameController : Component
         int bestOvertakes = ModeRecords.BestOvertakes(mode);
         lblCloseOvertakesMax.Text = texts.GetString(UIText.HIGHSCORE) + ": " + Decimal(bestOvertakes);
         lblMaxOvertakes.Text = Decimal(bestOvertakes);
-        lblMaxDistance.Text = Decimal(ModeRecords.BestDistance(mode) / 1000) + "km";
+        lblMaxDistance.Text = PrefsHelper.FormatDistance(ModeRecords.BestDistance(mode));
     }
 
     private void UpdateMoney()

@@ -11,6 +11,9 @@ public static class ModeRecords
 {
     public static bool HasRecords(GameMode mode) => mode != GameMode.FREERIDE;
 
+    /// <summary>Whether runs of <paramref name="mode"/> pay the speed, combo (and oncoming) bonuses instead of the plain price per overtake.</summary>
+    public static bool PaysBonuses(GameMode mode) => mode is GameMode.TWOWAY or GameMode.TIMEATTACK;
+
     /// <summary>The store key of the mode's best distance; a free ride has none.</summary>
     public static string DistanceKey(GameMode mode) => mode switch
     {

@@ -58,7 +58,10 @@ public static class PrefsHelper
     public static int GetDistanceKm() => GetDistanceM() / 1000;
 
     /// <summary>Whole kilometres of the best distance followed by "km", e.g. "12km".</summary>
-    public static string GetFormattedDistance() => GetDistanceKm().ToString(CultureInfo.InvariantCulture) + "km";
+    public static string GetFormattedDistance() => FormatDistance(GetDistanceM());
+
+    /// <summary>Whole kilometres of <paramref name="metres"/> followed by "km", e.g. "12km".</summary>
+    public static string FormatDistance(int metres) => (metres / 1000).ToString(CultureInfo.InvariantCulture) + "km";
 
     public static void SetDistance(int distance) => SetInt(PREFS_MAX_DISTANCE, distance);
 

@@ -102,19 +102,18 @@ public sealed class MainMenu : Component
 
         NativeGameServices.GetPlayer();
         GameMode board = ModeRecords.RecordsOf(PlayerSettings.GetGameMode(Engine));
-        NativeGameServices.SubmitScore(ModeRecords.LeaderboardId(leaderboardId, board), LeaderboardScore(ModeRecords.BestDistance(board)), OnScoreSubmittedCallback);
-    }
+        string boardId = ModeRecords.LeaderboardId(leaderboardId, board);
 
-    // The board shows even when the submission failed.
-    private void OnScoreSubmittedCallback(bool scoreSuccess) =>
-        NativeGameServices.ShowLeaderboard(ModeRecords.LeaderboardId(leaderboardId, ModeRecords.RecordsOf(PlayerSettings.GetGameMode(Engine))), OnLeaderboardClosedCallback);
+        // The board shows even when the submission failed.
+        NativeGameServices.SubmitScore(boardId, LeaderboardScore(ModeRecords.BestDistance(board)), _ => NativeGameServices.ShowLeaderboard(boardId, OnLeaderboardClosedCallback));
+    }
 
     /// <summary>The records of <paramref name="mode"/>, and its name when it is not endless; a free ride keeps none and shows dashes.</summary>
     private void ShowRecords(GameMode mode)
     {
         bool kept = ModeRecords.HasRecords(mode);
         lblOvertakesHigh.Text = kept ? ModeRecords.BestOvertakes(mode).ToString(CultureInfo.InvariantCulture) : NoRecord;
-        lblDistance.Text = kept ? (ModeRecords.BestDistance(mode) / 1000).ToString(CultureInfo.InvariantCulture) + "km" : NoRecord;
+        lblDistance.Text = kept ? PrefsHelper.FormatDistance(ModeRecords.BestDistance(mode)) : NoRecord;
         lblMode?.SceneObject.SetActive(mode != GameMode.ENDLESS);
     }
 

@@ -72,7 +72,7 @@ public sealed class ModeHud
     /// <summary>Shows the parts of <paramref name="mode"/> and hides the rest; the coin lines wait for the results.</summary>
     public void Show(GameMode mode)
     {
-        bool bonuses = mode is GameMode.TWOWAY or GameMode.TIMEATTACK;
+        bool bonuses = ModeRecords.PaysBonuses(mode);
         countdownPlate?.SetActive(mode == GameMode.TIMEATTACK);
         speedBonusPlate?.SetActive(bonuses);
         oncomingPlate?.SetActive(mode == GameMode.TWOWAY);
@@ -119,7 +119,7 @@ public sealed class ModeHud
             lblGameOver?.Text = texts.GetString(UIText.TIME_UP) ?? string.Empty;
         }
 
-        if (mode is not (GameMode.TWOWAY or GameMode.TIMEATTACK) || lblCoinLines is null)
+        if (!ModeRecords.PaysBonuses(mode) || lblCoinLines is null)
         {
             return;
         }
