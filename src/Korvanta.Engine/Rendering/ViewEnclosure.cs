@@ -75,7 +75,9 @@ public sealed class ViewEnclosure
 
         Transform view = camera.Transform;
         Vector3 eye = view.Position;
-        Vector3 local = Frame.InverseTransformPoint(eye);
+        Matrix4x4 toWorld = Frame.LocalToWorldMatrix;
+        Matrix4x4.Invert(toWorld, out Matrix4x4 toFrame);
+        Vector3 local = Vector3.Transform(eye, toFrame);
         if (local.X < InsideMin.X || local.Y < InsideMin.Y || local.Z < InsideMin.Z || local.X > InsideMax.X || local.Y > InsideMax.Y || local.Z > InsideMax.Z)
         {
             return -1;
@@ -84,7 +86,6 @@ public sealed class ViewEnclosure
         Vector3 right = view.Right, up = view.Up, forward = view.Forward;
         float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
         float halfWidthTan = tanHalf * width / height;
-        Matrix4x4 toWorld = Frame.LocalToWorldMatrix;
         Span<Vector4> boxes = stackalloc Vector4[MaxOpenings];
         Span<Vector3> corners = stackalloc Vector3[MaxCorners + 5];
         Span<Vector3> clipped = stackalloc Vector3[MaxCorners + 5];
