@@ -235,17 +235,7 @@ public sealed class GameEngine : IBridgeMessageSink
         {
             Component c = movedComponents[i];
             c.IsStarted = false;
-            c.CreationIndex = nextCreationIndex++;
-            components.Add(c);
-
-            // The lists are physics, frame, late: the bits 1, 2, 4.
-            for (int p = 0; p < phaseTickers.Length; p++)
-            {
-                if ((c.UntickedPhases & (TickPhases)(1 << p)) == 0)
-                {
-                    phaseTickers[p].Add(c);
-                }
-            }
+            RegisterComponent(c);
         }
 
         // The entries at their old places go later in one pass over the lists (at the end of the build, or before the next phase
@@ -363,9 +353,15 @@ public sealed class GameEngine : IBridgeMessageSink
     {
         component.CreationIndex = nextCreationIndex++;
         components.Add(component);
-        foreach (List<Component> list in phaseTickers)
+
+        // A new component ticks in every phase until it is seen to leave one to the base; a moved one keeps what was seen. The
+        // lists are physics, frame, late: the bits 1, 2, 4.
+        for (int p = 0; p < phaseTickers.Length; p++)
         {
-            list.Add(component);
+            if ((component.UntickedPhases & (TickPhases)(1 << p)) == 0)
+            {
+                phaseTickers[p].Add(component);
+            }
         }
     }
 
