@@ -101,7 +101,7 @@ public class CockpitWindowsTests(RaylibWindowFixture window)
     }
 
     /// <summary>Frames after which every part that holds still is drawn from its group.</summary>
-    private const int StaticGroupsSettle = 40;
+    private const int StaticGroupsSettle = Korvanta.Desktop.Rendering.StaticGroups.SettleFrames + 10;
 
     /// <summary>The child of the car's root <paramref name="t"/> lies under.</summary>
     private static Transform PartOf(Transform root, Transform t) => t.Parent == root || t.Parent is null ? t : PartOf(root, t.Parent);
@@ -132,14 +132,6 @@ public class CockpitWindowsTests(RaylibWindowFixture window)
 
         scene.Shape(PrimitiveShape.Box, at + new Vector3(0f, 1f, 12f), new Vector3(1.8f, 2f, 4f), new Color(0.9f, 0.1f, 0.2f), unlit: false);
         scene.Shape(PrimitiveShape.Sphere, at + new Vector3(-1.5f, 4f, 9f), new Vector3(2f, 2f, 2f), new Color(0.3f, 1f, 0.3f, 0.6f));
-    }
-
-    private static void Dump(Pixels p, string path)
-    {
-        using var f = System.IO.File.Create(path);
-        var head = System.Text.Encoding.ASCII.GetBytes($"P6 {p.Width} {p.Height} 255\n");
-        f.Write(head);
-        for (int y = 0; y < p.Height; y++) for (int x = 0; x < p.Width; x++) { var c = p.At(x, y); f.WriteByte((byte)c.R); f.WriteByte((byte)c.G); f.WriteByte((byte)c.B); }
     }
 
     private static List<(int X, int Y)> Differences(Pixels a, Pixels b)
