@@ -123,7 +123,10 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Triangles the last camera of the last frame sent in its batches.</summary>
     public int BatchedTriangles { get; private set; }
 
-    /// <summary>Draw calls of the 3D view the last camera of the last frame made (batches, groups, textured parts and the sky).</summary>
+    /// <summary>
+    /// Draw calls of the 3D view the last camera of the last frame made (batches, groups, textured parts and the sky), a part or the
+    /// sky drawn once in each cockpit window's band counted once per band.
+    /// </summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Vertices the last camera of the last frame drew from the groups kept on the card.</summary>
@@ -591,7 +594,7 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         GroupedVertices = vertices;
-        DrawCalls = calls + Chunks(opaqueLit) + Chunks(opaqueUnlit) + Chunks(translucentLit) + Chunks(translucentUnlit) + texturedVisible.Count + texturedTranslucent.Count + 1;
+        DrawCalls = calls + Chunks(opaqueLit) + Chunks(opaqueUnlit) + Chunks(translucentLit) + Chunks(translucentUnlit);
         return parts;
     }
 
@@ -652,6 +655,7 @@ internal sealed class WorldRenderer : IDisposable
             if (!IsClipped(layers[i], bandCount))
             {
                 DrawPictured(r, model, placement.Mirrors, unitMeshes, texturedMaterial, lighting, textures, targets);
+                DrawCalls++;
                 continue;
             }
 
@@ -664,6 +668,7 @@ internal sealed class WorldRenderer : IDisposable
                 {
                     Scissor(bands[b], height);
                     DrawPictured(r, model, placement.Mirrors, unitMeshes, texturedMaterial, lighting, textures, targets);
+                    DrawCalls++;
                 }
             }
 
@@ -727,6 +732,7 @@ internal sealed class WorldRenderer : IDisposable
         if (bandCount < 0)
         {
             DrawSky(view, sky, horizon, horizonRow, height);
+            DrawCalls++;
             return;
         }
 
@@ -737,6 +743,7 @@ internal sealed class WorldRenderer : IDisposable
             {
                 Scissor(bands[b], height);
                 DrawSky(view, sky, horizon, horizonRow, height);
+                DrawCalls++;
             }
         }
 
