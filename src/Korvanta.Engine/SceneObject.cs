@@ -310,7 +310,7 @@ public sealed class SceneObject
         }
         else if (!parent.SceneObject.IsDestroyed)
         {
-            parent.RemoveChildForDestroy(Transform);
+            parent.RemoveChild(Transform);
         }
     }
 

@@ -33,6 +33,10 @@ public sealed class Transform
     private int listenersBelow;
     private ITransformListener? listener;
 
+    // A rotation taken as the local one while set; its version when last copied into localRotation.
+    private SharedRotation? sharedRotation;
+    private int sharedVersionSeen;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -43,6 +47,15 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
 
     public int ChildCount => childCount;
+
+    /// <summary>Makes room for <paramref name="capacity"/> children at once, so that a parent known to gather many (a road's cars) never grows mid-run.</summary>
+    public void EnsureChildCapacity(int capacity)
+    {
+        if (capacity > children.Length)
+        {
+            Array.Resize(ref children, capacity);
+        }
+    }
 
     /// <summary>Raised (never allocating) each time the world placement of this transform may have changed.</summary>
     internal ITransformListener? Listener
@@ -76,13 +89,44 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The rotation against the parent; setting it ends a <see cref="SharedRotation"/>'s hold on this transform.</summary>
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get
+        {
+            TakeSharedRotation();
+            return localRotation;
+        }
+
         set
         {
+            sharedRotation = null;
             localRotation = Quaternion.Normalize(value);
             MarkDirty();
+        }
+    }
+
+    /// <summary>
+    /// A rotation this transform takes as its local rotation until <see cref="LocalRotation"/> is set (null: its own). Not for a
+    /// transform with a collider at or below it: the shared rotation's turns reach no listener.
+    /// </summary>
+    public SharedRotation? SharedRotation
+    {
+        get => sharedRotation;
+        set
+        {
+            if (value is not null && listenersBelow > 0)
+            {
+                throw new InvalidOperationException($"'{SceneObject.Name}' has a collider at or below it, which a shared rotation would not move");
+            }
+
+            sharedRotation = value;
+            if (value is not null)
+            {
+                localRotation = value.Value;
+                sharedVersionSeen = value.Version;
+                MarkDirty();
+            }
         }
     }
 
@@ -98,7 +142,7 @@ public sealed class Transform
 
     public Vector3 LocalEulerAngles
     {
-        get => Mathf.ToEuler(localRotation);
+        get => Mathf.ToEuler(LocalRotation);
         set => LocalRotation = Mathf.Euler(value);
     }
 
@@ -178,7 +222,7 @@ public sealed class Transform
     {
         if (relativeToSelf)
         {
-            LocalRotation = localRotation * delta;
+            LocalRotation = LocalRotation * delta;
         }
         else
         {
@@ -224,13 +268,11 @@ public sealed class Transform
         Matrix4x4 worldMatrix = LocalToWorldMatrix;
         bool wasActive = SceneObject.ActiveInHierarchy;
         Parent?.RemoveChild(this);
-        CountListeners(Parent, -listenersBelow);
         SceneObject.DetachFromRootList();
         Parent = newParent;
 
         // The cache was derived from the old parent's, whose version says nothing about the new one's.
         localChanged = true;
-        CountListeners(Parent, listenersBelow);
         if (newParent is null)
         {
             SceneObject.AttachToRootList();
@@ -337,14 +379,22 @@ public sealed class Transform
         return false;
     }
 
-    internal void RemoveChildForDestroy(Transform child)
+    /// <summary>Takes the child out, keeping the others' order, and its listeners out of the counts above; nothing when it is not one.</summary>
+    internal void RemoveChild(Transform child)
     {
-        if (RemoveChild(child))
+        int index = Array.IndexOf(children, child, 0, childCount);
+        if (index < 0)
         {
-            CountListeners(this, -child.listenersBelow);
+            return;
         }
+
+        childCount--;
+        Array.Copy(children, index + 1, children, index, childCount - index);
+        children[childCount] = null!;
+        CountListeners(this, -child.listenersBelow);
     }
 
+    /// <summary>Adds the child last, and its listeners to the counts of this transform and its ancestors.</summary>
     private void AddChild(Transform child)
     {
         if (childCount == children.Length)
@@ -353,21 +403,7 @@ public sealed class Transform
         }
 
         children[childCount++] = child;
-    }
-
-    /// <summary>Takes the child out, keeping the others' order; false when it is not one.</summary>
-    private bool RemoveChild(Transform child)
-    {
-        int index = Array.IndexOf(children, child, 0, childCount);
-        if (index < 0)
-        {
-            return false;
-        }
-
-        childCount--;
-        Array.Copy(children, index + 1, children, index, childCount - index);
-        children[childCount] = null!;
-        return true;
+        CountListeners(this, child.listenersBelow);
     }
 
     /// <summary>The diagonal of <paramref name="world"/> × <paramref name="parentInverse"/> with <paramref name="rotation"/> taken out.</summary>
@@ -417,8 +453,20 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Copies a shared rotation that changed since it was last copied, which makes the cached placement stale.</summary>
+    private void TakeSharedRotation()
+    {
+        if (sharedRotation is { } shared && shared.Version != sharedVersionSeen)
+        {
+            localRotation = shared.Value;
+            sharedVersionSeen = shared.Version;
+            localChanged = true;
+        }
+    }
+
     private void UpdateWorld()
     {
+        TakeSharedRotation();
         Transform? parent = Parent;
         if (parent is null)
         {

@@ -47,9 +47,6 @@ public sealed class BoxCollider : Component, ITransformListener
 
     internal bool InWorld { get; set; }
 
-    /// <summary>The physics world that registered the collider.</summary>
-    internal PhysicsWorld? World { get; set; }
-
     /// <summary>Waiting in the world's list of colliders to refresh before the next query.</summary>
     internal bool Dirty { get; set; }
 
@@ -61,13 +58,7 @@ public sealed class BoxCollider : Component, ITransformListener
     /// <summary>Index in the world's list of colliders too large for the grid; -1 when not there.</summary>
     internal int OversizedIndex { get; set; } = -1;
 
-    void ITransformListener.OnTransformChanged(Transform transform)
-    {
-        if (InWorld)
-        {
-            World!.MarkDirty(this);
-        }
-    }
+    void ITransformListener.OnTransformChanged(Transform transform) => OnShapeChanged();
 
     protected internal override void OnEnable() => Engine.Physics.Add(this);
 

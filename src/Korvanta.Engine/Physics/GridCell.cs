@@ -3,7 +3,8 @@ namespace Korvanta.Engine.Physics;
 /// <summary>One occupied cell of the spatial grid: the colliders whose world box reaches into it. Pooled, so its array is reused.</summary>
 internal sealed class GridCell
 {
-    private BoxCollider[] items = new BoxCollider[4];
+    // Room for the colliders a busy stretch of road puts in one cell, so that the pooled cells do not grow while the traffic drives.
+    private BoxCollider[] items = new BoxCollider[8];
 
     public int X { get; set; }
 

@@ -25,8 +25,9 @@ public sealed class PhysicsWorld : ITransformListener
     private const float LongRayCells = 32f;
 
     private readonly SpatialGrid grid = new(CellSize);
-    private readonly List<BoxCollider> all = [];
-    private readonly List<BoxCollider> dirty = [];
+    // Room up front for a road's colliders, so that more cars on the road than ever before do not grow the lists mid-run.
+    private readonly List<BoxCollider> all = new(256);
+    private readonly List<BoxCollider> dirty = new(256);
     private readonly List<BoxCollider> oversized = [];
     private uint stamp;
 
@@ -118,41 +119,9 @@ public sealed class PhysicsWorld : ITransformListener
         }
 
         Flush();
-        foreach (BoxCollider c in oversized)
-        {
-            if (BoundsTouch(c, min, max, except, layerMask))
-            {
-                return true;
-            }
-        }
-
+        var probe = new BoundsProbe(min, max, except, layerMask, QueriesHitTriggers);
         var pad = new Vector3(CellPadding);
-        CellRange range = grid.RangeOf(min - pad, max + pad);
-        if (range.CellCount > grid.CellCount)
-        {
-            for (int slot = 0; slot < grid.SlotCount; slot++)
-            {
-                if (grid.CellInSlot(slot) is GridCell cell && range.Contains(cell.X, cell.Z) && AnyBoundsTouch(cell, min, max, except, layerMask))
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
-
-        for (int z = range.MinZ; z <= range.MaxZ; z++)
-        {
-            for (int x = range.MinX; x <= range.MaxX; x++)
-            {
-                if (grid.Find(x, z) is GridCell cell && AnyBoundsTouch(cell, min, max, except, layerMask))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
+        return TestNear(grid.RangeOf(min - pad, max + pad), ref probe);
     }
 
     /// <summary>The world axis-aligned box around a collider's turned box, at its current transform.</summary>
@@ -182,7 +151,6 @@ public sealed class PhysicsWorld : ITransformListener
         }
 
         c.InWorld = true;
-        c.World = this;
         c.AllIndex = all.Count;
         all.Add(c);
         ListenTo(c.SceneObject);
@@ -294,69 +262,57 @@ public sealed class PhysicsWorld : ITransformListener
 
         Flush();
         var sphere = new SphereProbe(center, radius, layerMask, NextStamp(), QueriesHitTriggers, results);
+        var reach = new Vector3(radius + CellPadding);
+        TestNear(grid.RangeOf(center - reach, center + reach), ref sphere);
+        return sphere.Found;
+    }
+
+    /// <summary>Runs a query's test over the oversized colliders and those listed in the cells of <paramref name="range"/>; true once it has its answer.</summary>
+    private bool TestNear<T>(CellRange range, ref T test)
+        where T : struct, IColliderTest
+    {
         foreach (BoxCollider c in oversized)
         {
-            if (sphere.Test(c))
+            if (test.Test(c))
             {
-                return sphere.Found;
+                return true;
             }
         }
 
-        var reach = new Vector3(radius + CellPadding);
-        CellRange range = grid.RangeOf(center - reach, center + reach);
         if (range.CellCount > grid.CellCount)
         {
-            // A sphere wider than the occupied world: visiting every cell that exists is cheaper than looking up empty ones.
+            // A query wider than the occupied world: visiting every cell that exists is cheaper than looking up empty ones.
             for (int slot = 0; slot < grid.SlotCount; slot++)
             {
-                if (grid.CellInSlot(slot) is GridCell cell && range.Contains(cell.X, cell.Z) && TestCell(ref sphere, cell))
+                if (grid.CellInSlot(slot) is GridCell cell && range.Contains(cell.X, cell.Z) && TestCell(cell, ref test))
                 {
-                    break;
+                    return true;
                 }
             }
 
-            return sphere.Found;
+            return false;
         }
 
         for (int z = range.MinZ; z <= range.MaxZ; z++)
         {
             for (int x = range.MinX; x <= range.MaxX; x++)
             {
-                if (grid.Find(x, z) is GridCell cell && TestCell(ref sphere, cell))
+                if (grid.Find(x, z) is GridCell cell && TestCell(cell, ref test))
                 {
-                    return sphere.Found;
+                    return true;
                 }
-            }
-        }
-
-        return sphere.Found;
-    }
-
-    private bool AnyBoundsTouch(GridCell cell, Vector3 min, Vector3 max, BoxCollider? except, int layerMask)
-    {
-        foreach (BoxCollider c in cell.Items)
-        {
-            if (BoundsTouch(c, min, max, except, layerMask))
-            {
-                return true;
             }
         }
 
         return false;
     }
 
-    // The bounds first, as for rays: most candidates are rejected there without reading their object.
-    private bool BoundsTouch(BoxCollider c, Vector3 min, Vector3 max, BoxCollider? except, int layerMask) =>
-        c.CachedMin.X <= max.X && c.CachedMax.X >= min.X && c.CachedMin.Y <= max.Y && c.CachedMax.Y >= min.Y
-        && c.CachedMin.Z <= max.Z && c.CachedMax.Z >= min.Z
-        && c != except && ((1 << c.SceneObject.Layer) & layerMask) != 0 && (!c.IsTrigger || QueriesHitTriggers);
-
-    /// <summary>Tests a cell's colliders; true when the query has its answer and can stop.</summary>
-    private static bool TestCell(ref SphereProbe sphere, GridCell cell)
+    private static bool TestCell<T>(GridCell cell, ref T test)
+        where T : struct, IColliderTest
     {
         foreach (BoxCollider c in cell.Items)
         {
-            if (sphere.Test(c))
+            if (test.Test(c))
             {
                 return true;
             }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Korvanta.Engine.Physics;
 
 /// <summary>The state of one sphere query: the filters, how many colliders it found, and where to put them.</summary>
-internal struct SphereProbe
+internal struct SphereProbe : IColliderTest
 {
     private readonly Vector3 center;
     private readonly float radius;

@@ -67,8 +67,11 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
     private SceneObject? aheadHolder;
     private TrafficVehicleController? aheadController;
 
-    // The wheels' turn as built, for a car kept for the next run.
-    private Quaternion wheelFLBuilt, wheelFRBuilt, wheelRLBuilt, wheelRRBuilt;
+    // The wheels all turn alike, so they share one rotation that a tick turns once, writing into none of them: a wheel takes it
+    // when it is drawn. The kinds build their wheels unturned; the turn of one tick is kept while the speed stays the same.
+    private readonly SharedRotation wheelTurn = new(Quaternion.Identity);
+    private float tickTurnSpeed = float.NaN;
+    private Quaternion tickTurn;
 
     public void SetSpeed(float speed)
     {
@@ -88,21 +91,18 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
     /// <summary>Back as built, for the next run: cruising state, lane, direction, flags and the wheels' turn.</summary>
     public void ResetForNextScene()
     {
+        Reset();
         TrafficVehiclesOvertakingEnabled = true;
         SetSpeed(10f);
         state = State.PAUSED;
         currentLane = 0;
         switchingTargetX = 0f;
         IsInOppositeDirection = false;
-        hitDetected = false;
-        IsLaneAlreadySwitched = false;
         aheadHolder = null;
         aheadController = null;
-        SceneObject.Tag = TAG;
-        wheelFL?.LocalRotation = wheelFLBuilt;
-        wheelFR?.LocalRotation = wheelFRBuilt;
-        wheelRL?.LocalRotation = wheelRLBuilt;
-        wheelRR?.LocalRotation = wheelRRBuilt;
+        wheelTurn.Value = Quaternion.Identity;
+        tickTurnSpeed = float.NaN;
+        tickTurn = default;
     }
 
     /// <summary>Jumps sideways to <paramref name="xPosition"/> and takes <paramref name="lane"/> as the car's lane.</summary>
@@ -178,12 +178,13 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
     /// <summary>Turns each wheel by <see cref="currentSpeed"/> degrees per frame tick, not scaled by the frame time.</summary>
     public void UpdateWheels()
     {
-        // One turn for all four: working it out from the angles is the costly part.
-        Quaternion turn = Mathf.Euler(new Vector3(currentSpeed, 0f, 0f));
-        wheelFL?.Rotate(turn);
-        wheelFR?.Rotate(turn);
-        wheelRL?.Rotate(turn);
-        wheelRR?.Rotate(turn);
+        if (currentSpeed != tickTurnSpeed)
+        {
+            tickTurn = Mathf.Euler(new Vector3(currentSpeed, 0f, 0f));
+            tickTurnSpeed = currentSpeed;
+        }
+
+        wheelTurn.Rotate(tickTurn);
     }
 
     /// <summary>
@@ -304,10 +305,10 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
         wheelFR = Transform.Find("Vehicle/WFR");
         wheelRL = Transform.Find("Vehicle/WBL");
         wheelRR = Transform.Find("Vehicle/WBR");
-        wheelFLBuilt = wheelFL?.LocalRotation ?? Quaternion.Identity;
-        wheelFRBuilt = wheelFR?.LocalRotation ?? Quaternion.Identity;
-        wheelRLBuilt = wheelRL?.LocalRotation ?? Quaternion.Identity;
-        wheelRRBuilt = wheelRR?.LocalRotation ?? Quaternion.Identity;
+        wheelFL?.SharedRotation = wheelTurn;
+        wheelFR?.SharedRotation = wheelTurn;
+        wheelRL?.SharedRotation = wheelTurn;
+        wheelRR?.SharedRotation = wheelTurn;
     }
 
     protected override void OnFirstFrame() => Reset();

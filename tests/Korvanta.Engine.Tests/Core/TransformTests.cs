@@ -303,6 +303,89 @@ public sealed class TransformTests
         Approx.Equal(new Vector3(10f, 200f, 350f), t.LocalEulerAngles, 2e-3f);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("rim")]
+    [InlineData("wheel")]
+    [InlineData("local")]
+    [InlineData("rim,other")]
+    public void Wheels_sharing_a_rotation_are_placed_exactly_as_a_wheel_turned_by_itself_whenever_they_are_read(string readBetween)
+    {
+        // One car turns its wheel by itself; the other's two wheels share one rotation turned by the same steps. The same
+        // arithmetic must give the same bits, whether the parts were read after every step, now and then, or only at the end.
+        (Transform ownRoot, Transform own, Transform ownRim) = Wheel("Own");
+        (Transform sharedRoot, Transform shared, Transform sharedRim) = Wheel("Shared");
+        (_, Transform other, Transform otherRim) = Wheel("Other", sharedRoot);
+        var turn = new SharedRotation(Quaternion.Identity);
+        shared.SharedRotation = turn;
+        other.SharedRotation = turn;
+
+        for (int step = 0; step < 40; step++)
+        {
+            Quaternion delta = Mathf.Euler(new Vector3(7f + (step % 5 * 3.5f), 0f, 0f));
+            var move = new Vector3(0.1f * step, 0f, 0.7f);
+            own.Rotate(delta);
+            turn.Rotate(delta);
+            ownRoot.LocalPosition += move;
+            sharedRoot.LocalPosition += move;
+            if (step % 3 == 0)
+            {
+                foreach (string read in readBetween.Split(',', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    _ = read switch
+                    {
+                        "rim" => (object)sharedRim.Position,
+                        "wheel" => shared.Rotation.X,
+                        "other" => otherRim.Position,
+                        _ => shared.LocalEulerAngles,
+                    };
+                }
+            }
+        }
+
+        // The world placements first: reading a local rotation must not be what brings them up to date.
+        Assert.Equal(ownRim.LocalToWorldMatrix, sharedRim.LocalToWorldMatrix);
+        Assert.Equal(own.Rotation, shared.Rotation);
+        Assert.Equal(ownRim.LocalToWorldMatrix.Translation.Z + 5f, otherRim.LocalToWorldMatrix.Translation.Z, 3);
+        Assert.Equal(own.LocalRotation, shared.LocalRotation);
+        Assert.Equal(own.LocalRotation, other.LocalRotation);
+    }
+
+    [Fact]
+    public void A_wheel_given_its_own_rotation_leaves_the_share_and_a_part_with_a_collider_below_cannot_share()
+    {
+        (_, Transform left, _) = Wheel("Left");
+        (_, Transform right, _) = Wheel("Right");
+        var turn = new SharedRotation(Mathf.Euler(30f, 0f, 0f));
+        left.SharedRotation = turn;
+        right.SharedRotation = turn;
+        Approx.SameRotation(Mathf.Euler(30f, 0f, 0f), right.LocalRotation);
+
+        right.LocalRotation = Quaternion.Identity;
+        turn.Value = Mathf.Euler(60f, 0f, 0f);
+
+        Assert.Null(right.SharedRotation);
+        Assert.Equal(Quaternion.Identity, right.LocalRotation);
+        Approx.SameRotation(Mathf.Euler(60f, 0f, 0f), left.LocalRotation);
+
+        (_, Transform body, Transform part) = Wheel("Body");
+        part.SceneObject.AddComponent(new Korvanta.Engine.Physics.BoxCollider());
+        Assert.Throws<InvalidOperationException>(() => body.SharedRotation = turn);
+        Assert.Null(body.SharedRotation);
+    }
+
+    /// <summary>A root carrying a wheel (at (1, 0.3, 1.4) under it, 5 m ahead for a second wheel on the same root) with a rim.</summary>
+    private (Transform Root, Transform Wheel, Transform Rim) Wheel(string name, Transform? root = null)
+    {
+        root ??= Make(name + "Root");
+        Transform wheel = Make(name, root);
+        wheel.LocalPosition = new Vector3(1f, 0.3f, root.ChildCount == 1 ? 1.4f : 6.4f);
+        Transform rim = Make(name + "Rim", wheel);
+        rim.LocalPosition = new Vector3(0.1f, 0f, 0.2f);
+        rim.LocalScale = new Vector3(1f, 0.6f, 0.6f);
+        return (root, wheel, rim);
+    }
+
     /// <summary>The world matrix of <paramref name="t"/> composed from its own and its ancestors' local values, without the cache.</summary>
     private static Matrix4x4 Chain(Transform t)
     {
