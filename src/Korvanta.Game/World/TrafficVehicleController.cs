@@ -63,7 +63,10 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
     private readonly int switchingSideSpeed = 12;
     private readonly float switchingSideXFactor = 0.2f;
     private PooledObject? pooledObject;
-    private Transform centerTransform = null!;
+
+    // The centre's place on the car, which never changes: the probes' origin is worked out from the car's own matrix, exactly as
+    // the centre's transform would derive it, so the centre's transform is never read in the frame.
+    private Matrix4x4 centerOnCar;
     private SceneObject? aheadHolder;
     private TrafficVehicleController? aheadController;
 
@@ -199,7 +202,7 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
         }
 
         float s = IsInOppositeDirection ? -1f : 1f;
-        if (!Engine.Physics.Raycast(centerTransform.Position, new Vector3(0f, 0f, s), out RaycastHit hit, totalDetectionDistanceZ))
+        if (!Engine.Physics.Raycast(CenterPosition(), new Vector3(0f, 0f, s), out RaycastHit hit, totalDetectionDistanceZ))
         {
             return;
         }
@@ -295,7 +298,7 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
         Bounds bounds = boxCollider.Bounds;
         vehicleCenter = Engine.CreateObject("center", Transform);
         vehicleCenter.Transform.Position = bounds.Center;
-        centerTransform = vehicleCenter.Transform;
+        centerOnCar = Matrix4x4.CreateTranslation(vehicleCenter.Transform.LocalPosition);
 
         totalDetectionDistanceZ = bounds.Extents.Z + detectionDistanceZ;
         totalDetectionDistanceX = bounds.Extents.X + detectionDistanceX;
@@ -370,10 +373,13 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
         }
     }
 
+    /// <summary>Where the centre's transform is: its place on the car carried by the car's matrix, as the transform composes it.</summary>
+    internal Vector3 CenterPosition() => (centerOnCar * Transform.LocalToWorldMatrix).Translation;
+
     /// <summary>Casts the side rays in their order (ahead, ahead-diagonal, beside, behind-diagonal); free when none hits.</summary>
     private bool IsSideFree(float m)
     {
-        Vector3 origin = centerTransform.Position;
+        Vector3 origin = CenterPosition();
         float x = totalDetectionDistanceX, z = totalDetectionDistanceZ, xz = totalDetectionDistanceXZ;
         PhysicsWorld physics = Engine.Physics;
         return !physics.Raycast(origin, Vector3.Normalize(new Vector3(0.5f * m * x, 0f, z)), xz)
