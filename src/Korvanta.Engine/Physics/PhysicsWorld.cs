@@ -62,7 +62,7 @@ public sealed class PhysicsWorld : ITransformListener
         var ray = new RayProbe(origin, dir, maxDistance, layerMask, NextStamp(), QueriesHitTriggers);
         foreach (BoxCollider c in oversized)
         {
-            ray.Test(c);
+            ray.Test(CellEntry.Of(c));
         }
 
         float t0 = 0f, t1 = maxDistance;
@@ -71,9 +71,9 @@ public sealed class PhysicsWorld : ITransformListener
             var walk = new RayCellWalk(grid, origin, dir, t0, t1);
             while (walk.MoveNext(out GridCell? cell, out _))
             {
-                foreach (BoxCollider c in cell!.Items)
+                foreach (ref readonly CellEntry e in cell!.Entries)
                 {
-                    ray.Test(c);
+                    ray.Test(e);
                 }
 
                 // Cells further on are entered after the best hit so far; the slack covers rounding of the walk's crossing times.
@@ -272,7 +272,7 @@ public sealed class PhysicsWorld : ITransformListener
     {
         foreach (BoxCollider c in oversized)
         {
-            if (test.Test(c))
+            if (test.Test(CellEntry.Of(c)))
             {
                 return true;
             }
@@ -309,9 +309,9 @@ public sealed class PhysicsWorld : ITransformListener
     private static bool TestCell<T>(GridCell cell, ref T test)
         where T : struct, IColliderTest
     {
-        foreach (BoxCollider c in cell.Items)
+        foreach (ref readonly CellEntry e in cell.Entries)
         {
-            if (test.Test(c))
+            if (test.Test(e))
             {
                 return true;
             }
@@ -386,7 +386,7 @@ public sealed class PhysicsWorld : ITransformListener
             grid.Insert(c, range);
             c.InGrid = true;
         }
-        else if (range != c.Cells)
+        else
         {
             grid.Move(c, c.Cells, range);
         }

@@ -28,16 +28,23 @@ internal struct RayProbe
 
     public BoxCollider? Nearest { get; private set; }
 
-    public void Test(BoxCollider c)
+    public void Test(in CellEntry e)
     {
+        // The bounds first, as the cell lists them: most candidates are rejected there without reading the collider. The ray only
+        // ever gets shorter, so one rejected in a cell is rejected in every later cell that lists it too.
+        if (!ReachesBounds(e.Min, e.Max))
+        {
+            return;
+        }
+
+        BoxCollider c = e.Collider;
         if (c.QueryStamp == stamp)
         {
             return;
         }
 
         c.QueryStamp = stamp;
-        // The bounds first: most candidates are rejected there without reading their object.
-        if (!ReachesBounds(c.CachedMin, c.CachedMax) || ((1 << c.SceneObject.Layer) & layerMask) == 0 || (c.IsTrigger && !hitTriggers))
+        if (((1 << c.SceneObject.Layer) & layerMask) == 0 || (c.IsTrigger && !hitTriggers))
         {
             return;
         }
