@@ -44,11 +44,15 @@ public sealed class PhysicsWorld : ITransformListener
     public int ColliderCount => all.Count;
 
     /// <summary>True when the ray meets a collider within <paramref name="maxDistance"/>; <paramref name="direction"/> need not be normalised.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask) =>
-        Raycast(origin, direction, out _, maxDistance, layerMask);
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, BoxCollider? except = null) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, except);
 
-    /// <summary>The nearest collider the ray meets within <paramref name="maxDistance"/> (inclusive); false for a zero direction or a negative length.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask)
+    /// <summary>
+    /// The nearest collider the ray meets within <paramref name="maxDistance"/> (inclusive); false for a zero direction or a negative
+    /// length. <paramref name="except"/> is passed over: a probe cast from inside its own body names it, which it could never report,
+    /// so that the query need not read it.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, BoxCollider? except = null)
     {
         hit = default;
         float length = direction.Length();
@@ -59,7 +63,7 @@ public sealed class PhysicsWorld : ITransformListener
 
         Vector3 dir = direction / length;
         Flush();
-        var ray = new RayProbe(origin, dir, maxDistance, layerMask, NextStamp(), QueriesHitTriggers);
+        var ray = new RayProbe(origin, dir, maxDistance, layerMask, NextStamp(), QueriesHitTriggers, except);
         foreach (BoxCollider c in oversized)
         {
             ray.Test(CellEntry.Of(c));

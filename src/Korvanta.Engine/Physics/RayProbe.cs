@@ -11,9 +11,11 @@ internal struct RayProbe
     private readonly int layerMask;
     private readonly uint stamp;
     private readonly bool hitTriggers;
+    private readonly BoxCollider? except;
 
-    public RayProbe(Vector3 origin, Vector3 unitDirection, float maxDistance, int layerMask, uint stamp, bool hitTriggers)
+    public RayProbe(Vector3 origin, Vector3 unitDirection, float maxDistance, int layerMask, uint stamp, bool hitTriggers, BoxCollider? except = null)
     {
+        this.except = except;
         this.origin = origin;
         direction = unitDirection;
         inverse = new Vector3(1f / unitDirection.X, 1f / unitDirection.Y, 1f / unitDirection.Z);
@@ -38,7 +40,7 @@ internal struct RayProbe
         }
 
         BoxCollider c = e.Collider;
-        if (c.QueryStamp == stamp)
+        if (c == except || c.QueryStamp == stamp)
         {
             return;
         }

@@ -35,9 +35,9 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
     /// <summary>The car's own cruising speed, restored when a lane change ends.</summary>
     public float currentSpeedCpy = 10f;
 
-    public State state = State.PAUSED;
+    private State currentState = State.PAUSED;
 
-    /// <summary>The car's body collider; every probe starts at its centre.</summary>
+    /// <summary>The car's body collider; every probe starts at its centre, so none could report it, and each passes it over.</summary>
     public BoxCollider boxCollider = null!;
 
     /// <summary>How far beyond its front and back the car looks.</summary>
@@ -45,6 +45,9 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
 
     /// <summary>How far beyond its flanks the car looks.</summary>
     public float detectionDistanceX = 4f;
+
+    /// <summary>The lamps that blink while the car changes lanes; they rest while it does not, and a lane change wakes them.</summary>
+    internal TurnIndicator? indicator;
 
     internal int currentLane;
     internal float switchingTargetX;
@@ -75,6 +78,19 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
     private readonly SharedRotation wheelTurn = new(Quaternion.Identity);
     private float tickTurnSpeed = float.NaN;
     private Quaternion tickTurn;
+
+    public State state
+    {
+        get => currentState;
+        set
+        {
+            currentState = value;
+            if (value is State.SWITCHING_RIGHT or State.SWITCHING_LEFT)
+            {
+                indicator?.Wake();
+            }
+        }
+    }
 
     public void SetSpeed(float speed)
     {
@@ -202,7 +218,7 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
         }
 
         float s = IsInOppositeDirection ? -1f : 1f;
-        if (!Engine.Physics.Raycast(CenterPosition(), new Vector3(0f, 0f, s), out RaycastHit hit, totalDetectionDistanceZ))
+        if (!Engine.Physics.Raycast(CenterPosition(), new Vector3(0f, 0f, s), out RaycastHit hit, totalDetectionDistanceZ, except: boxCollider))
         {
             return;
         }
@@ -382,9 +398,10 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
         Vector3 origin = CenterPosition();
         float x = totalDetectionDistanceX, z = totalDetectionDistanceZ, xz = totalDetectionDistanceXZ;
         PhysicsWorld physics = Engine.Physics;
-        return !physics.Raycast(origin, Vector3.Normalize(new Vector3(0.5f * m * x, 0f, z)), xz)
-            && !physics.Raycast(origin, Vector3.Normalize(new Vector3(m * x, 0f, z)), xz)
-            && !physics.Raycast(origin, new Vector3(m, 0f, 0f), x)
-            && !physics.Raycast(origin, Vector3.Normalize(new Vector3(m * x, 0f, -z)), xz);
+        BoxCollider own = boxCollider;
+        return !physics.Raycast(origin, Vector3.Normalize(new Vector3(0.5f * m * x, 0f, z)), xz, except: own)
+            && !physics.Raycast(origin, Vector3.Normalize(new Vector3(m * x, 0f, z)), xz, except: own)
+            && !physics.Raycast(origin, new Vector3(m, 0f, 0f), x, except: own)
+            && !physics.Raycast(origin, Vector3.Normalize(new Vector3(m * x, 0f, -z)), xz, except: own);
     }
 }
