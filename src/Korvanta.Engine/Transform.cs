@@ -48,6 +48,15 @@ public sealed class Transform
 
     public int ChildCount => childCount;
 
+    /// <summary>Makes room for <paramref name="capacity"/> children at once, so that a parent known to gather many (a road's cars) never grows mid-run.</summary>
+    public void EnsureChildCapacity(int capacity)
+    {
+        if (capacity > children.Length)
+        {
+            Array.Resize(ref children, capacity);
+        }
+    }
+
     /// <summary>Raised (never allocating) each time the world placement of this transform may have changed.</summary>
     internal ITransformListener? Listener
     {

@@ -6,7 +6,8 @@ namespace Korvanta.Engine.Physics;
 /// </summary>
 internal sealed class GridCell
 {
-    private CellEntry[] entries = new CellEntry[4];
+    // Room for the colliders a busy stretch of road puts in one cell, so that the pooled cells do not grow while the traffic drives.
+    private CellEntry[] entries = new CellEntry[8];
 
     public int X { get; set; }
 

@@ -25,8 +25,9 @@ public sealed class PhysicsWorld : ITransformListener
     private const float LongRayCells = 32f;
 
     private readonly SpatialGrid grid = new(CellSize);
-    private readonly List<BoxCollider> all = [];
-    private readonly List<BoxCollider> dirty = [];
+    // Room up front for a road's colliders, so that more cars on the road than ever before do not grow the lists mid-run.
+    private readonly List<BoxCollider> all = new(256);
+    private readonly List<BoxCollider> dirty = new(256);
     private readonly List<BoxCollider> oversized = [];
     private uint stamp;
 

@@ -60,8 +60,11 @@ public static class WorldSetup
 
         // The pools and the "Active" child exist before the generator, which looks for them when it is created.
         SceneObject traffic = engine.CreateObject("Traffic");
-        engine.CreateObject("Active", traffic.Transform);
+        SceneObject active = engine.CreateObject("Active", traffic.Transform);
         Template[] kinds = SharedTrafficKinds.Value;
+
+        // Cars taken from the pools stay below "Active" once they have been on the road: room for twice what the pools make up front.
+        active.Transform.EnsureChildCapacity(2 * kinds.Length * InitialCarsPerKind);
         if (look is not null)
         {
             // A dressed copy: the shared kinds stay as they are for the next scene, which may be somewhere else.

@@ -6,9 +6,9 @@ using Korvanta.Game.App;
 namespace Korvanta.Game.World;
 
 /// <summary>
-/// Finds contact by probing instead of physics contacts: on its first frame it puts four markers just outside the corners of the
-/// car's box, then every frame tick it casts one ray along each side of the box, clockwise from above (front, right, back, left),
-/// and reports every collider a ray meets to <see cref="onCollisionEnterEvent"/>. Nothing is de-duplicated: a lasting contact is
+/// Finds contact by probing instead of physics contacts: it makes four markers with the car, puts them just outside the corners of
+/// the car's box on its first frame, then every frame tick casts one ray along each side of the box, clockwise from above (front,
+/// right, back, left), and reports every collider a ray meets to <see cref="onCollisionEnterEvent"/>. Nothing is de-duplicated: a lasting contact is
 /// reported on every tick, and a collider met by two rays twice.
 /// </summary>
 public sealed class CollisionDetector : Component, IKeptForNextScene
@@ -42,13 +42,13 @@ public sealed class CollisionDetector : Component, IKeptForNextScene
         return marker;
     }
 
-    /// <summary>Without its corner markers, as built: its next first frame places them for the car where it then stands.</summary>
+    /// <summary>With its corner markers back where they are made, as built: its next first frame places them for the car where it then stands.</summary>
     public void ResetForNextScene()
     {
-        DestroyMarker(ref frontLeft);
-        DestroyMarker(ref frontRight);
-        DestroyMarker(ref backLeft);
-        DestroyMarker(ref backRight);
+        Unplace(frontLeft);
+        Unplace(frontRight);
+        Unplace(backLeft);
+        Unplace(backRight);
         rayLengthX = 0f;
         rayLengthZ = 0f;
         frontLeftLocal = frontRightLocal = backLeftLocal = backRightLocal = default;
@@ -68,6 +68,18 @@ public sealed class CollisionDetector : Component, IKeptForNextScene
     /// <summary>Along the left flank, from the back-left corner towards the car's front.</summary>
     public void CheckCollisionLeft() => Check(backLeft!, Transform.Forward, rayLengthZ);
 
+    /// <summary>The markers are made with the car, so that a pooled car's first trip allocates nothing; its first frame places them.</summary>
+    protected override void OnCreate()
+    {
+        if (boxCollider is not null)
+        {
+            frontLeft = Engine.CreateObject("front_left", Transform);
+            frontRight = Engine.CreateObject("front_right", Transform);
+            backLeft = Engine.CreateObject("back_left", Transform);
+            backRight = Engine.CreateObject("back_right", Transform);
+        }
+    }
+
     protected override void OnFirstFrame()
     {
         if (boxCollider is null)
@@ -86,10 +98,10 @@ public sealed class CollisionDetector : Component, IKeptForNextScene
         // faces +Z this is exactly the world-axis layout.
         Vector3 right = Flat(Transform.Right), forward = Flat(Transform.Forward);
         float sideX = e.X + edgeObjectMargin, sideZ = e.Z + edgeObjectMargin;
-        frontLeft = CreateEdgeObject("front_left", c - (right * sideX) + (forward * sideZ));
-        frontRight = CreateEdgeObject("front_right", c + (right * sideX) + (forward * sideZ));
-        backLeft = CreateEdgeObject("back_left", c - (right * sideX) - (forward * sideZ));
-        backRight = CreateEdgeObject("back_right", c + (right * sideX) - (forward * sideZ));
+        frontLeft = Place(frontLeft, "front_left", c - (right * sideX) + (forward * sideZ));
+        frontRight = Place(frontRight, "front_right", c + (right * sideX) + (forward * sideZ));
+        backLeft = Place(backLeft, "back_left", c - (right * sideX) - (forward * sideZ));
+        backRight = Place(backRight, "back_right", c + (right * sideX) - (forward * sideZ));
         frontLeftLocal = frontLeft.Transform.LocalPosition;
         frontRightLocal = frontRight.Transform.LocalPosition;
         backLeftLocal = backLeft.Transform.LocalPosition;
@@ -151,13 +163,24 @@ public sealed class CollisionDetector : Component, IKeptForNextScene
         return Engine.Physics.CheckBounds(min - slack, max + slack, boxCollider);
     }
 
-    private void DestroyMarker(ref SceneObject? marker)
+    private static void Unplace(SceneObject? marker)
     {
         if (marker is not null)
         {
-            Engine.Destroy(marker);
-            marker = null;
+            marker.Transform.LocalPosition = Vector3.Zero;
         }
+    }
+
+    /// <summary>The marker at a world position (made now if the car had none, or lost it).</summary>
+    private SceneObject Place(SceneObject? marker, string name, Vector3 position)
+    {
+        if (marker is null || marker.IsDestroyed)
+        {
+            return CreateEdgeObject(name, position);
+        }
+
+        marker.Transform.Position = position;
+        return marker;
     }
 
     private void Check(SceneObject from, Vector3 direction, float length)

@@ -123,6 +123,8 @@ public sealed class ObjectPool : Component
 
     protected override void OnCreate()
     {
+        // Room for twice the first instances, so that giving back the cars a busy road made later does not grow the stack mid-run.
+        instances.EnsureCapacity(2 * initialSize);
         if (keepForNextScene && initialSize > 0)
         {
             stock = PoolStock.Of(Engine);
