@@ -24,7 +24,7 @@ internal static class CarBodyModel
     public static void Build(SceneObject root, PlayerCarStyle s)
     {
         float halfL = s.Length / 2f, halfW = s.Width / 2f;
-        float belt = s.BonnetY - 0.03f;
+        float belt = s.BeltY;
         float sill = s.WheelRadius * 0.6f;
         float axle = s.Wheelbase / 2f;
         Vector3[] arches = [new(axle, s.WheelRadius, s.WheelRadius + 0.05f), new(-axle, s.WheelRadius, s.WheelRadius + 0.05f)];

@@ -25,17 +25,19 @@ internal static class CarLayers
         {
             if (car.Transform.Find(name) is { } part)
             {
-                SetLayer(part, OutOfDriversSight);
+                PutOn(part, OutOfDriversSight);
             }
         }
     }
 
-    private static void SetLayer(Transform t, int layer)
+    /// <summary>Puts <paramref name="t"/>'s object and everything below it on <paramref name="layer"/>.</summary>
+    public static void PutOn(Transform t, int layer)
     {
+        ArgumentNullException.ThrowIfNull(t);
         t.SceneObject.Layer = layer;
         for (int i = 0; i < t.ChildCount; i++)
         {
-            SetLayer(t.GetChild(i), layer);
+            PutOn(t.GetChild(i), layer);
         }
     }
 }

@@ -24,7 +24,7 @@ internal static class ChaseCarModel
     public static void Build(SceneObject root, PlayerCarStyle s)
     {
         float halfW = s.Width / 2f;
-        float belt = s.BonnetY - 0.03f;
+        float belt = s.BeltY;
 
         // The glass as one tinted shell set into the body: the windscreen, the side windows and the rear window, the roof panel and
         // the pillars over its edges.

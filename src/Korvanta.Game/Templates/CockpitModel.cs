@@ -32,6 +32,18 @@ internal static class CockpitModel
     /// <summary>Height of the body-coloured sill along the bottom of each side window, above the belt line, in metres.</summary>
     private const float SillHeight = 0.1f;
 
+    /// <summary>Thickness of the cabin's floor, whose top is the shelf under the side windows, in metres.</summary>
+    private const float FloorThickness = 0.012f;
+
+    /// <summary>
+    /// How far a part must lie inside the floor's shadow or a sill to count as out of the driver's sight, in metres: nearer, a line
+    /// of sight would meet it and the surface in front at about the same depth, where rounding picks the pixel.
+    /// </summary>
+    private const float HiddenMargin = 0.005f;
+
+    /// <summary>How far a part hidden by the floor or a sill may reach past the cabin's ends and sides: the rounding of its size.</summary>
+    private const float EdgeSlack = 1e-4f;
+
     /// <summary>How far below the roof the headliner's middle hangs, in metres.</summary>
     private const float HeadlinerDrop = 0.057f;
 
@@ -51,7 +63,7 @@ internal static class CockpitModel
         Vector3 eye = s.Eye;
         float halfW = s.Width / 2f;
         float inner = halfW - 0.08f;
-        float belt = s.BonnetY - 0.03f;
+        float belt = s.BeltY;
         float dashTop = eye.Y - 0.27f;
         float dashBack = eye.Z + 0.6f;
         float dashFront = s.WindscreenZ + 0.05f;
@@ -64,7 +76,7 @@ internal static class CockpitModel
         CarParts.Box(root, "dashboard", new Vector3(0f, dashTop - 0.2f, dashBack + (DashboardSlab / 2f)), new Vector3(2f * inner, 0.4f, DashboardSlab), s.Interior);
         CarParts.Box(root, "dash_pad", new Vector3(0f, dashTop + 0.005f, dashBack + (dashDepth / 2f)), new Vector3(2f * inner, 0.02f, dashDepth + 0.02f), pad);
         CarParts.Box(root, "dash_trim", new Vector3(0f, dashTop - 0.13f, dashBack - 0.005f), new Vector3(2f * inner, 0.025f, 0.01f), s.InteriorLight);
-        CarParts.Box(root, "cabin_floor", new Vector3(0f, belt + 0.006f, (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(2f * inner, 0.012f, s.WindscreenZ - s.RoofRearZ), pad);
+        CarParts.Box(root, "cabin_floor", new Vector3(0f, belt + (FloorThickness / 2f), (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(2f * inner, FloorThickness, s.WindscreenZ - s.RoofRearZ), pad);
 
         BuildInstruments(root, s, eye.X, dashTop, dashBack, pad);
         BuildCentreStack(root, s, dashTop, dashBack);
@@ -107,11 +119,10 @@ internal static class CockpitModel
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(s);
         float halfW = s.Width / 2f;
-        float belt = s.BonnetY - 0.03f;
+        float belt = s.BeltY;
         float sillTop = belt + SillHeight;
         float rearZ = MathF.Min(s.DeckZ, s.RoofRearZ);
-        var headMin = new Vector3(s.Eye.X - 0.15f, s.Eye.Y - 0.1f, s.Eye.Z - 0.1f);
-        var headMax = new Vector3(s.Eye.X + 0.15f, s.Eye.Y + 0.1f, s.Eye.Z + 0.25f);
+        (Vector3 headMin, Vector3 headMax) = HeadBox(s);
 
         // The glass from the belt (t = 0) to the roof (t = 1); above the highest sight line past the headliner's edge it is hidden.
         var glassFoot = new Vector2(belt, s.WindscreenZ);
@@ -138,6 +149,92 @@ internal static class CockpitModel
             headMin,
             headMax,
             [windscreen, Door(-halfW), Door(halfW), Back(-halfW), Back(halfW), rear]);
+    }
+
+    /// <summary>
+    /// Puts the cockpit's parts that no eye in the driver's head box can see on <see cref="CarLayers.OutOfDriversSight"/>: those
+    /// within the cabin's length and width that lie below the floor's top (the door cards' lower half, the armrests, and in a car
+    /// with a high floor whatever of the dashboard is under it), or inside a sill. Every line from an eye above the floor and between
+    /// the sills to such a part passes first through the floor's top or a sill's face, which faces the eye, at least
+    /// <see cref="HiddenMargin"/> nearer: leaving them out changes no pixel of the driver's view, and spares the hidden triangles that
+    /// software rendering rasterizes all the same. Call it once the car's layers are set; the parts the cockpit model added are the
+    /// root's children from <paramref name="firstPart"/> on (the body's, before them, include the turning wheels).
+    /// </summary>
+    public static void HideOutOfSight(SceneObject root, PlayerCarStyle s, int firstPart)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(s);
+        float halfW = s.Width / 2f;
+        float floorTop = s.BeltY + FloorThickness;
+        float sillInner = halfW - 0.1f;
+        (Vector3 headMin, Vector3 headMax) = HeadBox(s);
+        if (headMin.Y <= floorTop || headMin.X <= -sillInner || headMax.X >= sillInner || headMin.Z <= s.RoofRearZ || headMax.Z >= s.WindscreenZ)
+        {
+            return;
+        }
+
+        Transform car = root.Transform;
+        Transform? wheel = car.Find("steering_wheel");
+        Matrix4x4.Invert(car.LocalToWorldMatrix, out Matrix4x4 toCar);
+        for (int i = firstPart; i < car.ChildCount; i++)
+        {
+            Transform part = car.GetChild(i);
+            if (part == wheel || !Bounds(part, toCar, out Vector3 low, out Vector3 high))
+            {
+                continue;
+            }
+
+            // Faces on the cabin's ends and sides turn away from every eye inside: a part may reach them.
+            bool inCabin = low.Z >= s.RoofRearZ - EdgeSlack && high.Z <= s.WindscreenZ + EdgeSlack && low.X >= -halfW - EdgeSlack && high.X <= halfW + EdgeSlack;
+            bool inSill = (low.X >= sillInner + HiddenMargin || high.X <= -sillInner - HiddenMargin) && high.Y <= s.BeltY + SillHeight - HiddenMargin;
+            if (inCabin && (high.Y <= floorTop - HiddenMargin || inSill))
+            {
+                CarLayers.PutOn(part, CarLayers.OutOfDriversSight);
+            }
+        }
+    }
+
+    /// <summary>The box round the driver's head the eye stays in, in the car's frame: it leans towards the windscreen, where a crash takes it.</summary>
+    private static (Vector3 Min, Vector3 Max) HeadBox(PlayerCarStyle s) =>
+        (new Vector3(s.Eye.X - 0.15f, s.Eye.Y - 0.1f, s.Eye.Z - 0.1f), new Vector3(s.Eye.X + 0.15f, s.Eye.Y + 0.1f, s.Eye.Z + 0.25f));
+
+    /// <summary>
+    /// The box in the car's frame (<paramref name="toCar"/> from the world) round every shape of <paramref name="part"/> and below it;
+    /// false when one of them is not a plain box, cylinder or sphere (its bounds are not those of its size).
+    /// </summary>
+    private static bool Bounds(Transform part, in Matrix4x4 toCar, out Vector3 low, out Vector3 high)
+    {
+        low = new Vector3(float.MaxValue);
+        high = new Vector3(float.MinValue);
+        if (part.SceneObject.GetComponent<MeshRenderer>() is { } r)
+        {
+            if (r.Mesh is not null || r.Shape is not (PrimitiveShape.Box or PrimitiveShape.Cylinder or PrimitiveShape.Sphere))
+            {
+                return false;
+            }
+
+            Matrix4x4 m = part.LocalToWorldMatrix * toCar;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var unit = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+                Vector3 p = Vector3.Transform(r.Offset + (unit * r.Size), m);
+                low = Vector3.Min(low, p);
+                high = Vector3.Max(high, p);
+            }
+        }
+
+        for (int i = 0; i < part.ChildCount; i++)
+        {
+            if (!Bounds(part.GetChild(i), toCar, out Vector3 childLow, out Vector3 childHigh))
+            {
+                return false;
+            }
+
+            low = Vector3.Min(low, childLow);
+            high = Vector3.Max(high, childHigh);
+        }
+
+        return low.X <= high.X;
     }
 
     /// <summary>

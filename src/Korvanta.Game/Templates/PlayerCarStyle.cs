@@ -17,6 +17,9 @@ internal sealed record PlayerCarStyle
     /// <summary>Top of the bonnet; the lower body stops just under it.</summary>
     public required float BonnetY { get; init; }
 
+    /// <summary>The belt line, 3 cm under the bonnet's top: where the lower body ends and the pillars and the cabin's floor begin.</summary>
+    public float BeltY => BonnetY - 0.03f;
+
     /// <summary>Top of the roof.</summary>
     public required float RoofY { get; init; }
 

@@ -273,6 +273,7 @@ public static class PlayerCarTemplates
             PlayerCarStyle style = car.Style;
             root.Transform.LocalPosition = chase ? ChaseStartPosition : StartPosition;
             CarBodyModel.Build(root, style);
+            int cockpitParts = root.Transform.ChildCount;
             if (chase)
             {
                 ChaseCarModel.Build(root, style);
@@ -305,22 +306,14 @@ public static class PlayerCarTemplates
             root.AddComponent(new CollisionDetector { boxCollider = box });
             root.AddComponent(new Overtaker());
             root.AddComponent(CarPaint.Collect(root, style.Body));
-            PutOnLayer(root.Transform, OwnCarLayer);
+            CarLayers.PutOn(root.Transform, OwnCarLayer);
             if (!chase)
             {
                 // After the car's own layer: these parts are on a layer of their own, which the mirrors leave out as well.
                 CarLayers.HideFromDriver(root);
+                CockpitModel.HideOutOfSight(root, style, cockpitParts);
             }
         });
-
-    private static void PutOnLayer(Transform part, int layer)
-    {
-        part.SceneObject.Layer = layer;
-        for (int i = 0; i < part.ChildCount; i++)
-        {
-            PutOnLayer(part.GetChild(i), layer);
-        }
-    }
 
     private static T Tune<T>(T car, PlayerCarDefinition definition) where T : PlayerVehicleController
     {

@@ -50,6 +50,62 @@ public class CockpitWindowsTests(RaylibWindowFixture window)
         });
     }
 
+    /// <summary>
+    /// The cockpit's parts put out of the driver's sight (the door cards and whatever else lies under the cabin's floor or in a sill)
+    /// are never seen from any eye in the driver's head box: with them drawn, the picture is the same pixel for pixel, at the seat,
+    /// where the crash's glide ends, and at the box's corners.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PlayerCars))]
+    public void Each_cockpit_looks_the_same_with_the_parts_it_puts_out_of_the_drivers_sight_drawn(int index)
+    {
+        var scene = new SceneBuilder();
+        KorvantaGame.Install(scene.Engine);
+        AudioController.Build(scene.Engine);
+        SceneObject car = scene.Engine.Instantiate(PlayerCarTemplates.All[index]);
+        SurroundWithWorld(scene, car.Transform.Position);
+        Camera camera = scene.Camera(Vector3.Zero, sky: new Color(0.2f, 0.45f, 0.9f));
+        CameraController controller = camera.SceneObject.AddComponent(new CameraController());
+        car.GetComponent<PlayerInCarController>()!.SetupCamera(controller);
+        Transform t = car.Transform;
+        var renderers = new List<MeshRenderer>();
+        car.GetComponentsInChildren(renderers);
+
+        // The body's parts under the bonnet and the cabin are left out as well, but for their own reasons.
+        List<SceneObject> outOfSight = [.. renderers.Select(r => r.SceneObject).Where(o => o.Layer == CarLayers.OutOfDriversSight && !CarLayers.HiddenFromDriver.Contains(PartOf(t, o.Transform).SceneObject.Name))];
+        Assert.Contains(outOfSight, o => o.Name == "door_L");
+        Vector3 seat = camera.Transform.Position;
+        Vector3[] eyes =
+        [
+            seat,
+            seat + (t.Forward * PlayerInCarControllerGlide),
+            .. from x in new[] { -0.15f, 0.15f } from y in new[] { -0.1f, 0.1f } from z in new[] { -0.1f, 0.25f } select seat + (t.Right * x) + (t.Up * y) + (t.Forward * z),
+        ];
+
+        window.Run(session =>
+        {
+            // Long enough for the fixed parts to settle into their groups on the card, so that only the parts switched differ.
+            session.Render(scene.Engine, frames: StaticGroupsSettle);
+            foreach (Vector3 eye in eyes)
+            {
+                camera.Transform.Position = eye;
+                Pixels left = session.Render(scene.Engine);
+                outOfSight.ForEach(o => o.Layer = car.Layer);
+                Pixels drawn = session.Render(scene.Engine);
+                outOfSight.ForEach(o => o.Layer = CarLayers.OutOfDriversSight);
+
+                List<(int X, int Y)> seen = Differences(left, drawn);
+                Assert.True(seen.Count == 0, $"car {index}, eye {eye - seat}: {seen.Count} pixels differ, first at {string.Join(" ", seen.Take(8))}");
+            }
+        });
+    }
+
+    /// <summary>Frames after which every part that holds still is drawn from its group.</summary>
+    private const int StaticGroupsSettle = Korvanta.Desktop.Rendering.StaticGroups.SettleFrames + 10;
+
+    /// <summary>The child of the car's root <paramref name="t"/> lies under.</summary>
+    private static Transform PartOf(Transform root, Transform t) => t.Parent == root || t.Parent is null ? t : PartOf(root, t.Parent);
+
     /// <summary>How far the crash takes the driver's eye towards the windscreen.</summary>
     private static float PlayerInCarControllerGlide => new PlayerInCarController().crashGlideReach;
 
