@@ -69,6 +69,9 @@ internal sealed class StaticGroup : IDisposable
     /// <summary>Vertices on the card (both meshes), from the last build.</summary>
     public int VertexCount { get; private set; }
 
+    /// <summary>True from a build that put meshes on the card until they are let go.</summary>
+    public bool OnCard { get; private set; }
+
     /// <summary>Draw calls a frame that shows the group makes.</summary>
     public int DrawCalls => lit.DrawCalls + unlit.DrawCalls;
 
@@ -173,6 +176,7 @@ internal sealed class StaticGroup : IDisposable
         lit.Upload(scratch.Lit);
         unlit.Upload(scratch.Unlit);
         VertexCount = scratch.Lit.Count + scratch.Unlit.Count;
+        OnCard = true;
     }
 
     /// <summary>The group's bounding sphere in the world as its root stands now.</summary>
@@ -196,5 +200,6 @@ internal sealed class StaticGroup : IDisposable
         lit.Dispose();
         unlit.Dispose();
         VertexCount = 0;
+        OnCard = false;
     }
 }

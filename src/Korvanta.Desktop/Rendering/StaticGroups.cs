@@ -191,6 +191,13 @@ internal sealed class StaticGroups : IDisposable
             p.Reset(r, frame);
             byRenderer.Add(r, p);
             parts.Add(p);
+
+            // Its unit mesh made now, in the frame it comes (a new scene's first): a car no camera shows draws it first in its
+            // group's build, seconds into the run.
+            if (r.Mesh is { } mesh)
+            {
+                MeshShapes.Warm(mesh);
+            }
         }
         else if (p.Look())
         {
@@ -283,7 +290,6 @@ internal sealed class StaticGroups : IDisposable
                 continue;
             }
 
-            g.Dispose();
             if (g.Root.SceneObject.IsDestroyed)
             {
                 byRoot.Remove((g.Root, g.Layer, g.Cell));
@@ -291,6 +297,11 @@ internal sealed class StaticGroups : IDisposable
                 groups.RemoveAt(groups.Count - 1);
                 g.Release();
                 spareGroups.Push(g);
+            }
+            else if (g.OnCard)
+            {
+                // Emptied while its root lives on: its meshes go once, and the group waits for parts to join again.
+                g.Dispose();
             }
         }
     }
