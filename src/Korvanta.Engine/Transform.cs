@@ -466,7 +466,11 @@ public sealed class Transform
 
     private void UpdateWorld()
     {
-        TakeSharedRotation();
+        if (sharedRotation is not null)
+        {
+            TakeSharedRotation();
+        }
+
         Transform? parent = Parent;
         if (parent is null)
         {

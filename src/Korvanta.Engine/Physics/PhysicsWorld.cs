@@ -45,11 +45,15 @@ public sealed class PhysicsWorld : ITransformListener
     public int ColliderCount => all.Count;
 
     /// <summary>True when the ray meets a collider within <paramref name="maxDistance"/>; <paramref name="direction"/> need not be normalised.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask) =>
-        Raycast(origin, direction, out _, maxDistance, layerMask);
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, BoxCollider? except = null) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, except);
 
-    /// <summary>The nearest collider the ray meets within <paramref name="maxDistance"/> (inclusive); false for a zero direction or a negative length.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask)
+    /// <summary>
+    /// The nearest collider the ray meets within <paramref name="maxDistance"/> (inclusive); false for a zero direction or a negative
+    /// length. <paramref name="except"/> is passed over: a probe cast from inside its own body names it, which it could never report,
+    /// so that the query need not read it.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultQueryMask, BoxCollider? except = null)
     {
         hit = default;
         float length = direction.Length();
@@ -60,10 +64,10 @@ public sealed class PhysicsWorld : ITransformListener
 
         Vector3 dir = direction / length;
         Flush();
-        var ray = new RayProbe(origin, dir, maxDistance, layerMask, NextStamp(), QueriesHitTriggers);
+        var ray = new RayProbe(origin, dir, maxDistance, layerMask, NextStamp(), QueriesHitTriggers, except);
         foreach (BoxCollider c in oversized)
         {
-            ray.Test(c);
+            ray.Test(CellEntry.Of(c));
         }
 
         float t0 = 0f, t1 = maxDistance;
@@ -72,9 +76,9 @@ public sealed class PhysicsWorld : ITransformListener
             var walk = new RayCellWalk(grid, origin, dir, t0, t1);
             while (walk.MoveNext(out GridCell? cell, out _))
             {
-                foreach (BoxCollider c in cell!.Items)
+                foreach (ref readonly CellEntry e in cell!.Entries)
                 {
-                    ray.Test(c);
+                    ray.Test(e);
                 }
 
                 // Cells further on are entered after the best hit so far; the slack covers rounding of the walk's crossing times.
@@ -273,7 +277,7 @@ public sealed class PhysicsWorld : ITransformListener
     {
         foreach (BoxCollider c in oversized)
         {
-            if (test.Test(c))
+            if (test.Test(CellEntry.Of(c)))
             {
                 return true;
             }
@@ -310,9 +314,9 @@ public sealed class PhysicsWorld : ITransformListener
     private static bool TestCell<T>(GridCell cell, ref T test)
         where T : struct, IColliderTest
     {
-        foreach (BoxCollider c in cell.Items)
+        foreach (ref readonly CellEntry e in cell.Entries)
         {
-            if (test.Test(c))
+            if (test.Test(e))
             {
                 return true;
             }
@@ -387,7 +391,7 @@ public sealed class PhysicsWorld : ITransformListener
             grid.Insert(c, range);
             c.InGrid = true;
         }
-        else if (range != c.Cells)
+        else
         {
             grid.Move(c, c.Cells, range);
         }

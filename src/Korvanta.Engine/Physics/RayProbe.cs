@@ -11,9 +11,11 @@ internal struct RayProbe
     private readonly int layerMask;
     private readonly uint stamp;
     private readonly bool hitTriggers;
+    private readonly BoxCollider? except;
 
-    public RayProbe(Vector3 origin, Vector3 unitDirection, float maxDistance, int layerMask, uint stamp, bool hitTriggers)
+    public RayProbe(Vector3 origin, Vector3 unitDirection, float maxDistance, int layerMask, uint stamp, bool hitTriggers, BoxCollider? except = null)
     {
+        this.except = except;
         this.origin = origin;
         direction = unitDirection;
         inverse = new Vector3(1f / unitDirection.X, 1f / unitDirection.Y, 1f / unitDirection.Z);
@@ -28,16 +30,23 @@ internal struct RayProbe
 
     public BoxCollider? Nearest { get; private set; }
 
-    public void Test(BoxCollider c)
+    public void Test(in CellEntry e)
     {
-        if (c.QueryStamp == stamp)
+        // The bounds first, as the cell lists them: most candidates are rejected there without reading the collider. The ray only
+        // ever gets shorter, so one rejected in a cell is rejected in every later cell that lists it too.
+        if (!ReachesBounds(e.Min, e.Max))
+        {
+            return;
+        }
+
+        BoxCollider c = e.Collider;
+        if (c == except || c.QueryStamp == stamp)
         {
             return;
         }
 
         c.QueryStamp = stamp;
-        // The bounds first: most candidates are rejected there without reading their object.
-        if (!ReachesBounds(c.CachedMin, c.CachedMax) || ((1 << c.SceneObject.Layer) & layerMask) == 0 || (c.IsTrigger && !hitTriggers))
+        if (((1 << c.SceneObject.Layer) & layerMask) == 0 || (c.IsTrigger && !hitTriggers))
         {
             return;
         }

@@ -91,7 +91,10 @@ internal sealed class SpatialGrid
         }
     }
 
-    /// <summary>Moves the collider from one cell range to another, touching only the cells it leaves or enters.</summary>
+    /// <summary>
+    /// Moves the collider from one cell range to another (the same one, when it moved within its cells) and brings the bounds the
+    /// cells list for it up to its cached ones.
+    /// </summary>
     public void Move(BoxCollider collider, CellRange from, CellRange to)
     {
         for (int z = from.MinZ; z <= from.MaxZ; z++)
@@ -112,6 +115,10 @@ internal sealed class SpatialGrid
                 if (!from.Contains(x, z))
                 {
                     GetOrCreate(x, z).Add(collider);
+                }
+                else
+                {
+                    Find(x, z)?.Update(collider);
                 }
             }
         }

@@ -26,21 +26,22 @@ internal struct SphereProbe : IColliderTest
     public int Found { get; private set; }
 
     /// <summary>Tests one collider; true when the query has its answer (the first overlap, when nothing is collected).</summary>
-    public bool Test(BoxCollider c)
+    public bool Test(in CellEntry e)
     {
+        // The bounds first, as the cell lists them: a collider out of reach is passed over without reading it, in every cell.
+        if (Vector3.DistanceSquared(Vector3.Clamp(center, e.Min, e.Max), center) > radius * radius)
+        {
+            return false;
+        }
+
+        BoxCollider c = e.Collider;
         if (c.QueryStamp == stamp)
         {
             return false;
         }
 
         c.QueryStamp = stamp;
-        if (((1 << c.SceneObject.Layer) & layerMask) == 0 || (c.IsTrigger && !hitTriggers))
-        {
-            return false;
-        }
-
-        Vector3 nearest = Vector3.Clamp(center, c.CachedMin, c.CachedMax);
-        if (Vector3.DistanceSquared(nearest, center) > radius * radius || !RayBox.SphereOverlaps(center, radius, c.CachedBox))
+        if (((1 << c.SceneObject.Layer) & layerMask) == 0 || (c.IsTrigger && !hitTriggers) || !RayBox.SphereOverlaps(center, radius, c.CachedBox))
         {
             return false;
         }

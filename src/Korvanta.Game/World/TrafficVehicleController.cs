@@ -35,9 +35,9 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
     /// <summary>The car's own cruising speed, restored when a lane change ends.</summary>
     public float currentSpeedCpy = 10f;
 
-    public State state = State.PAUSED;
+    private State currentState = State.PAUSED;
 
-    /// <summary>The car's body collider; every probe starts at its centre.</summary>
+    /// <summary>The car's body collider; every probe starts at its centre, so none could report it, and each passes it over.</summary>
     public BoxCollider boxCollider = null!;
 
     /// <summary>How far beyond its front and back the car looks.</summary>
@@ -45,6 +45,9 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
 
     /// <summary>How far beyond its flanks the car looks.</summary>
     public float detectionDistanceX = 4f;
+
+    /// <summary>The lamps that blink while the car changes lanes; they rest while it does not, and a lane change wakes them.</summary>
+    internal TurnIndicator? indicator;
 
     internal int currentLane;
     internal float switchingTargetX;
@@ -63,7 +66,10 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
     private readonly int switchingSideSpeed = 12;
     private readonly float switchingSideXFactor = 0.2f;
     private PooledObject? pooledObject;
-    private Transform centerTransform = null!;
+
+    // The centre's place on the car, which never changes: the probes' origin is worked out from the car's own matrix, exactly as
+    // the centre's transform would derive it, so the centre's transform is never read in the frame.
+    private Matrix4x4 centerOnCar;
     private SceneObject? aheadHolder;
     private TrafficVehicleController? aheadController;
 
@@ -72,6 +78,19 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
     private readonly SharedRotation wheelTurn = new(Quaternion.Identity);
     private float tickTurnSpeed = float.NaN;
     private Quaternion tickTurn;
+
+    public State state
+    {
+        get => currentState;
+        set
+        {
+            currentState = value;
+            if (value is State.SWITCHING_RIGHT or State.SWITCHING_LEFT)
+            {
+                indicator?.Wake();
+            }
+        }
+    }
 
     public void SetSpeed(float speed)
     {
@@ -199,7 +218,7 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
         }
 
         float s = IsInOppositeDirection ? -1f : 1f;
-        if (!Engine.Physics.Raycast(centerTransform.Position, new Vector3(0f, 0f, s), out RaycastHit hit, totalDetectionDistanceZ))
+        if (!Engine.Physics.Raycast(CenterPosition(), new Vector3(0f, 0f, s), out RaycastHit hit, totalDetectionDistanceZ, except: boxCollider))
         {
             return;
         }
@@ -295,7 +314,7 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
         Bounds bounds = boxCollider.Bounds;
         vehicleCenter = Engine.CreateObject("center", Transform);
         vehicleCenter.Transform.Position = bounds.Center;
-        centerTransform = vehicleCenter.Transform;
+        centerOnCar = Matrix4x4.CreateTranslation(vehicleCenter.Transform.LocalPosition);
 
         totalDetectionDistanceZ = bounds.Extents.Z + detectionDistanceZ;
         totalDetectionDistanceX = bounds.Extents.X + detectionDistanceX;
@@ -370,15 +389,19 @@ public sealed class TrafficVehicleController : Component, IKeptForNextScene
         }
     }
 
+    /// <summary>Where the centre's transform is: its place on the car carried by the car's matrix, as the transform composes it.</summary>
+    internal Vector3 CenterPosition() => (centerOnCar * Transform.LocalToWorldMatrix).Translation;
+
     /// <summary>Casts the side rays in their order (ahead, ahead-diagonal, beside, behind-diagonal); free when none hits.</summary>
     private bool IsSideFree(float m)
     {
-        Vector3 origin = centerTransform.Position;
+        Vector3 origin = CenterPosition();
         float x = totalDetectionDistanceX, z = totalDetectionDistanceZ, xz = totalDetectionDistanceXZ;
         PhysicsWorld physics = Engine.Physics;
-        return !physics.Raycast(origin, Vector3.Normalize(new Vector3(0.5f * m * x, 0f, z)), xz)
-            && !physics.Raycast(origin, Vector3.Normalize(new Vector3(m * x, 0f, z)), xz)
-            && !physics.Raycast(origin, new Vector3(m, 0f, 0f), x)
-            && !physics.Raycast(origin, Vector3.Normalize(new Vector3(m * x, 0f, -z)), xz);
+        BoxCollider own = boxCollider;
+        return !physics.Raycast(origin, Vector3.Normalize(new Vector3(0.5f * m * x, 0f, z)), xz, except: own)
+            && !physics.Raycast(origin, Vector3.Normalize(new Vector3(m * x, 0f, z)), xz, except: own)
+            && !physics.Raycast(origin, new Vector3(m, 0f, 0f), x, except: own)
+            && !physics.Raycast(origin, Vector3.Normalize(new Vector3(m * x, 0f, -z)), xz, except: own);
     }
 }

@@ -7,7 +7,8 @@ namespace Korvanta.Game.World;
 /// Blinks a traffic car's indicator lamps on the side it moves towards while it changes lanes, so that a driver behind sees it
 /// coming. Only the lamps' colour changes: when and how the car changes lanes is its controller's alone. Sits beside the
 /// <see cref="TrafficVehicleController"/> and finds the lamps "Vehicle/IndicatorL0", "IndicatorL1", "IndicatorR0", "IndicatorR1"
-/// (left and right in the car's own frame) when it is created.
+/// (left and right in the car's own frame) when it is created. Dark and with the car in its lane, it switches itself off until the
+/// controller wakes it for the next lane change: most cars change lanes rarely, and a resting indicator costs its tick nothing.
 /// </summary>
 public sealed class TurnIndicator : Component, IKeptForNextScene
 {
@@ -29,15 +30,20 @@ public sealed class TurnIndicator : Component, IKeptForNextScene
     /// <summary>Dark and out of step, as built.</summary>
     public void ResetForNextScene()
     {
+        Enabled = true;
         phase = 0f;
         litSide = 0;
         Paint(left, on: false);
         Paint(right, on: false);
     }
 
+    /// <summary>Back to blinking from the next late tick: the car has started to change lanes.</summary>
+    internal void Wake() => Enabled = true;
+
     protected override void OnCreate()
     {
         vehicle = GetComponent<TrafficVehicleController>();
+        vehicle?.indicator = this;
         for (int i = 0; i < 2; i++)
         {
             left[i] = Transform.Find("Vehicle/IndicatorL" + i)?.SceneObject.GetComponent<MeshRenderer>();
@@ -58,14 +64,18 @@ public sealed class TurnIndicator : Component, IKeptForNextScene
         int side = Transform.Right.X < 0f ? -towards : towards;
         phase = side == 0 ? 0f : (phase + (Time.DeltaTime * BlinkHz)) % 1f;
         int lit = phase < 0.5f ? side : 0;
-        if (lit == litSide)
+        if (lit != litSide)
         {
-            return;
+            litSide = lit;
+            Paint(left, lit < 0);
+            Paint(right, lit > 0);
         }
 
-        litSide = lit;
-        Paint(left, lit < 0);
-        Paint(right, lit > 0);
+        // Dark, in step and in lane, every tick from now on would find the same until a lane change, which wakes it.
+        if (side == 0)
+        {
+            Enabled = false;
+        }
     }
 
     private static void Paint(MeshRenderer?[] lamps, bool on)

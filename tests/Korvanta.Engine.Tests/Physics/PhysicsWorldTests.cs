@@ -108,6 +108,24 @@ public sealed class PhysicsWorldTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ray_passes_over_the_collider_it_is_told_to_leave_out_and_meets_the_one_behind(bool oversized)
+    {
+        // In a grid cell, or in the short list of colliders too large for the grid (a ground plane).
+        BoxCollider near = oversized ? scene.Box("ground", new Vector3(0f, 0f, 10f), new Vector3(4000f, 2f, 2f)) : scene.Cube("near", 0f, 0f, 10f);
+        BoxCollider wall = scene.Cube("wall", 0f, 0f, 20f);
+
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.Same(near, hit.Collider);
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, except: near));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(19f, hit.Distance, 4);
+        Assert.False(World.Raycast(Vector3.Zero, Vector3.UnitZ, 15f, except: near));
+        Assert.True(World.Raycast(Vector3.Zero, Vector3.UnitZ, 15f, except: wall));
+    }
+
+    [Theory]
     [InlineData(true, true, true)]
     [InlineData(true, false, false)]
     [InlineData(false, false, true)]

@@ -101,7 +101,7 @@ public sealed class SpatialGridTests
                 {
                     GridCell? cell = grid.Find(x, z);
                     Assert.True(cell is not null, $"cell ({x}, {z}) lost");
-                    Assert.True(cell.Items.Contains(collider), $"collider missing from cell ({x}, {z})");
+                    Assert.True(cell.Contains(collider), $"collider missing from cell ({x}, {z})");
                     expected[(x, z)] = expected.GetValueOrDefault((x, z)) + 1;
                 }
             }

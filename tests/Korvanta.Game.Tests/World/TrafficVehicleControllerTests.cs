@@ -257,6 +257,23 @@ public sealed class TrafficVehicleControllerTests
         Assert.Equal(12f, car.currentSpeed);
     }
 
+    [Theory]
+    [InlineData(20f, false, 0f, 1f)]
+    [InlineData(20f, true, 0f, 1f)]
+    [InlineData(250_000f, false, 3f, 1f)]
+    [InlineData(-41_000.7f, true, -7f, 1.3f)]
+    public void The_probes_start_exactly_where_the_centres_transform_is_however_the_car_is_placed(float z, bool opposite, float roll, float parentScale)
+    {
+        // The look-ahead works the centre out from the car's matrix instead of reading the centre's transform; the two must agree
+        // to the bit, or a ray grazing another car could meet it in one and miss it in the other, and a replay would drift.
+        TrafficVehicleController car = world.PlaceCar(1, z, 15f, opposite: opposite);
+        car.Transform.Parent!.LocalScale = new Vector3(parentScale);
+        car.Transform.Rotate(new Vector3(0f, 0f, roll));
+        car.Transform.Position += new Vector3(0.37f, 0.011f, 0f);
+
+        Assert.Equal(car.vehicleCenter.Transform.Position, car.CenterPosition());
+    }
+
     /// <summary>Stopped cars on both sides of the given lane and a car at 15 in it.</summary>
     private TrafficVehicleController BoxedIn(int lane)
     {

@@ -37,6 +37,39 @@ public sealed class TurnIndicatorTests
         Assert.Equal(side != 0, lampLit);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_indicator_at_rest_in_lane_blinks_again_for_the_next_lane_change(bool setDirectly)
+    {
+        // Dark in its lane the indicator rests; whether the lane change comes through changeState or the state is set, it must blink.
+        TrafficVehicleController car = world.PlaceCar(lane: 1, z: 30f, speed: 12f);
+        TurnIndicator indicator = car.GetComponent<TurnIndicator>()!;
+        world.Generator!.Enabled = false;
+        world.Step(5);
+        Assert.False(indicator.Enabled);
+
+        if (setDirectly)
+        {
+            car.state = TrafficVehicleController.State.SWITCHING_RIGHT;
+            car.switchingTargetX = TrafficGenerator.LANES[2];
+        }
+        else
+        {
+            car.changeState(TrafficVehicleController.State.SWITCHING_RIGHT);
+        }
+
+        world.Step();
+        Assert.Equal(1, indicator.LitSide);
+        Assert.Equal(TurnIndicator.LitColor, car.Transform.Find("Vehicle/IndicatorR0")!.SceneObject.GetComponent<MeshRenderer>()!.Color);
+
+        world.Step(200);
+        Assert.Equal(TrafficVehicleController.State.NORMAL, car.state);
+        Assert.Equal(0, indicator.LitSide);
+        Assert.Equal(TurnIndicator.DarkColor, car.Transform.Find("Vehicle/IndicatorR0")!.SceneObject.GetComponent<MeshRenderer>()!.Color);
+        Assert.Equal(TurnIndicator.DarkColor, car.Transform.Find("Vehicle/IndicatorL0")!.SceneObject.GetComponent<MeshRenderer>()!.Color);
+    }
+
     [Fact]
     public void The_lamps_go_dark_once_the_car_is_in_its_new_lane()
     {
