@@ -34,21 +34,13 @@ public sealed class ViewEnclosureTests
 
         Assert.InRange(count, 1, ViewEnclosure.MaxBands);
         AssertDisjointInPicture(bands[..count], width, height);
-        Transform car = enclosure.Frame;
-        Vector3 eye = car.InverseTransformPoint(camera.Transform.Position);
-        int inside = 0, covered = 0;
-        for (int y = 0; y < height; y += 2)
-        {
-            for (int x = 0; x < width; x += 2)
-            {
-                Vector3 ray = car.InverseTransformDirection(PixelRay(camera, x + 0.5f, y + 0.5f, width, height));
-                bool seen = Hits(eye, ray, -0.5f, 0.5f, -0.5f, 0.5f, 2f, axis: 2) || Hits(eye, ray, -0.3f, 0.3f, -1f, 1.5f, -0.8f, axis: 0);
-                bool inBand = InAny(bands[..count], x + 0.5f, y + 0.5f);
-                Assert.False(seen && !inBand, $"pixel ({x}, {y}) shows the world through an opening but lies outside every band");
-                inside += inBand ? 1 : 0;
-                covered += seen ? 1 : 0;
-            }
-        }
+        (int inside, int covered) = CastThroughPixels(
+            camera,
+            enclosure.Frame,
+            width,
+            height,
+            bands[..count],
+            static (eye, ray) => Hits(eye, ray, -0.5f, 0.5f, -0.5f, 0.5f, 2f, axis: 2) || Hits(eye, ray, -0.3f, 0.3f, -1f, 1.5f, -0.8f, axis: 0));
 
         Assert.True(covered > 0, "the fixture's openings are not in view");
         Assert.True(inside < covered * 3, $"the bands ({inside} samples) are far larger than what the openings cover ({covered})");
@@ -89,21 +81,7 @@ public sealed class ViewEnclosureTests
         Assert.True(enclosure.PartBounds(camera, width, height, 0, out ScreenRect bounds));
         Assert.True(enclosure.PartBounds(camera, width, height, 1, out ScreenRect none));
         Assert.True(none.Width <= 0f || none.Height <= 0f, $"a region behind the eye is bounded by {none}");
-        Transform car = enclosure.Frame;
-        Vector3 eye = car.InverseTransformPoint(camera.Transform.Position);
-        int inside = 0, covered = 0;
-        for (int y = 0; y < height; y += 2)
-        {
-            for (int x = 0; x < width; x += 2)
-            {
-                Vector3 ray = car.InverseTransformDirection(PixelRay(camera, x + 0.5f, y + 0.5f, width, height));
-                bool seen = Hits(eye, ray, -0.6f, 0.6f, -1f, 1.5f, -0.4f, axis: 1);
-                bool inBounds = InAny([bounds], x + 0.5f, y + 0.5f);
-                Assert.False(seen && !inBounds, $"pixel ({x}, {y}) lies on the region but outside its bounds {bounds}");
-                inside += inBounds ? 1 : 0;
-                covered += seen ? 1 : 0;
-            }
-        }
+        (int inside, int covered) = CastThroughPixels(camera, enclosure.Frame, width, height, [bounds], static (eye, ray) => Hits(eye, ray, -0.6f, 0.6f, -1f, 1.5f, -0.4f, axis: 1));
 
         Assert.True(covered > 0, "the fixture's region is not in view");
         Assert.True(inside < covered * 3, $"the bounds ({inside} samples) are far larger than the region ({covered})");
@@ -170,6 +148,30 @@ public sealed class ViewEnclosureTests
         Camera camera = eye.AddComponent(new Camera { FieldOfView = 60f });
         var enclosure = new ViewEnclosure(car.Transform, 1 << 8, new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(0.5f, 0.5f, 1f), openings);
         return (enclosure, camera);
+    }
+
+    /// <summary>
+    /// Casts a ray through every other pixel and asserts that each meeting what <paramref name="meets"/> tests (eye and ray in the
+    /// car's space) lies in one of <paramref name="rects"/>; returns the samples inside the rectangles and those that meet it.
+    /// </summary>
+    private static (int Inside, int Met) CastThroughPixels(Camera camera, Transform car, int width, int height, ReadOnlySpan<ScreenRect> rects, Func<Vector3, Vector3, bool> meets)
+    {
+        Vector3 eye = car.InverseTransformPoint(camera.Transform.Position);
+        int inside = 0, met = 0;
+        for (int y = 0; y < height; y += 2)
+        {
+            for (int x = 0; x < width; x += 2)
+            {
+                Vector3 ray = car.InverseTransformDirection(PixelRay(camera, x + 0.5f, y + 0.5f, width, height));
+                bool seen = meets(eye, ray);
+                bool inRect = InAny(rects, x + 0.5f, y + 0.5f);
+                Assert.False(seen && !inRect, $"pixel ({x}, {y}) shows what must be bounded but lies outside {string.Join(", ", rects.ToArray())}");
+                inside += inRect ? 1 : 0;
+                met += seen ? 1 : 0;
+            }
+        }
+
+        return (inside, met);
     }
 
     /// <summary>The world direction through the centre of pixel (x, y), from the camera's field of view and axes.</summary>
