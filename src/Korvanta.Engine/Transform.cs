@@ -488,19 +488,7 @@ public sealed class Transform
             }
         }
 
-        // Scale, then rotation, then translation, without multiplying out the two sparse matrices: the rows of the rotation
-        // scaled, and the translation as the last row.
-        Matrix4x4 local = Matrix4x4.CreateFromQuaternion(localRotation);
-        local.M11 *= localScale.X;
-        local.M12 *= localScale.X;
-        local.M13 *= localScale.X;
-        local.M21 *= localScale.Y;
-        local.M22 *= localScale.Y;
-        local.M23 *= localScale.Y;
-        local.M31 *= localScale.Z;
-        local.M32 *= localScale.Z;
-        local.M33 *= localScale.Z;
-        local.Translation = localPosition;
+        Matrix4x4 local = Mathf.Placement(localPosition, localRotation, localScale);
         if (parent is null)
         {
             worldMatrix = local;

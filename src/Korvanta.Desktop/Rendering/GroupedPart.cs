@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvanta.Engine.Mathematics;
 using Korvanta.Engine.Rendering;
 using Transform = Korvanta.Engine.Transform;
 
@@ -168,15 +169,11 @@ internal sealed class GroupedPart
         Matrix4x4 m = Matrix4x4.Identity;
         for (int i = 0; i < RootIndex; i++)
         {
-            m *= Local(positions[i], rotations[i], scales[i]);
+            m *= Mathf.Placement(positions[i], rotations[i], scales[i]);
         }
 
         return m;
     }
-
-    /// <summary>Scale, then rotation, then translation, as a transform places its object in its parent.</summary>
-    private static Matrix4x4 Local(Vector3 position, Quaternion rotation, Vector3 scale) =>
-        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 
     private void Remember()
     {

@@ -69,6 +69,9 @@ internal sealed class StaticGroup : IDisposable
     /// <summary>Vertices on the card (both meshes), from the last build.</summary>
     public int VertexCount { get; private set; }
 
+    /// <summary>True from a build that put meshes on the card until they are let go.</summary>
+    public bool OnCard { get; private set; }
+
     /// <summary>The lit parts on the card, in runs.</summary>
     public GroupSegments Lit => lit;
 
@@ -194,6 +197,7 @@ internal sealed class StaticGroup : IDisposable
         lit.Close(scratch.Lit, null);
         unlit.Close(scratch.Unlit, null);
         VertexCount = lit.VertexCount + unlit.VertexCount;
+        OnCard = true;
     }
 
     /// <summary>The group's bounding sphere in the world as its root stands now.</summary>
@@ -214,5 +218,6 @@ internal sealed class StaticGroup : IDisposable
         lit.Dispose();
         unlit.Dispose();
         VertexCount = 0;
+        OnCard = false;
     }
 }

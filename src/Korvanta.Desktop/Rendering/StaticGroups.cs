@@ -295,7 +295,6 @@ internal sealed class StaticGroups : IDisposable
                 continue;
             }
 
-            g.Dispose();
             if (g.Root.SceneObject.IsDestroyed)
             {
                 byRoot.Remove((g.Root, g.Layer, g.Cell));
@@ -303,6 +302,11 @@ internal sealed class StaticGroups : IDisposable
                 groups.RemoveAt(groups.Count - 1);
                 g.Release();
                 spareGroups.Push(g);
+            }
+            else if (g.OnCard)
+            {
+                // Emptied while its root lives on: its meshes go once, and the group waits for parts to join again.
+                g.Dispose();
             }
         }
     }

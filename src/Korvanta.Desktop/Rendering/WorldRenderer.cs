@@ -63,9 +63,14 @@ internal sealed class WorldRenderer : IDisposable
     private int viewHeight;
     private int enclosureLayers;
 
-    // The camera being drawn, for the rows a part may cover.
-    private Vector3 viewEye, viewUp, viewForward;
+    // The camera being drawn, for the pixels a part may cover.
+    private Vector3 viewEye, viewRight, viewUp, viewForward;
     private float viewTanHalf = 1f;
+    private float viewTanHalfWidth = 1f;
+
+    // The box round each unit shape (by PrimitiveShape), whose corners bound what a pictured part covers on the screen.
+    private readonly Vector3[] unitLow;
+    private readonly Vector3[] unitHigh;
     private readonly StaticGroups groups = new();
     private readonly List<StaticGroup> visibleGroups = new(256);
     private float[] sortKeys = new float[1024];
@@ -94,11 +99,21 @@ internal sealed class WorldRenderer : IDisposable
         texturedMaterial = Raylib.LoadMaterialDefault();
         texturedMaterial.Shader = lighting.Shader;
         unitMeshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
+        unitLow = new Vector3[unitMeshes.Length];
+        unitHigh = new Vector3[unitMeshes.Length];
         foreach (PrimitiveShape shape in Enum.GetValues<PrimitiveShape>())
         {
             if (shape != PrimitiveShape.Torus)
             {
-                unitMeshes[(int)shape] = UploadUnitMesh(ShapeMesh.For(shape));
+                ShapeMesh unit = ShapeMesh.For(shape);
+                unitMeshes[(int)shape] = UploadUnitMesh(unit);
+                unitLow[(int)shape] = new Vector3(float.MaxValue);
+                unitHigh[(int)shape] = new Vector3(float.MinValue);
+                foreach (Vector3 p in unit.Positions)
+                {
+                    unitLow[(int)shape] = Vector3.Min(unitLow[(int)shape], p);
+                    unitHigh[(int)shape] = Vector3.Max(unitHigh[(int)shape], p);
+                }
             }
         }
     }
@@ -115,7 +130,10 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Triangles the last camera of the last frame sent in its batches.</summary>
     public int BatchedTriangles { get; private set; }
 
-    /// <summary>Draw calls of the 3D view the last camera of the last frame made (batches, groups, textured parts and the sky).</summary>
+    /// <summary>
+    /// Draw calls of the 3D view the last camera of the last frame made (batches, groups, textured parts and the sky), a part or the
+    /// sky drawn once in each cockpit window's band counted once per band.
+    /// </summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Vertices the last camera of the last frame drew from the groups kept on the card.</summary>
@@ -366,9 +384,11 @@ internal sealed class WorldRenderer : IDisposable
         batches[1].Draw(opaqueUnlit, batchMaterial);
         int bandCount = OpeningBands(camera, width, height);
         viewEye = eye;
+        viewRight = t.Right;
         viewUp = t.Up;
         viewForward = forward;
         viewTanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        viewTanHalfWidth = viewTanHalf * aspect;
         if (first)
         {
             var sky = new SkyView(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.FarClip * SkyDistance);
@@ -378,7 +398,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.EnableColorBlend();
 
         // Pictures may have transparent pixels: those keep blending.
-        DrawTextured(texturedVisible, bandCount, height);
+        DrawTextured(texturedVisible, bandCount, width, height);
 
         // Translucent surfaces last, without writing depth, so that what lies behind them is still drawn.
         lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
@@ -389,7 +409,7 @@ internal sealed class WorldRenderer : IDisposable
         batches[3].Draw(translucentUnlit, batchMaterial);
 
         // Translucent pictures (soft pools of light) likewise: drawn over everything, farthest first, hiding nothing behind them.
-        DrawTextured(texturedTranslucent, bandCount, height);
+        DrawTextured(texturedTranslucent, bandCount, width, height);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -583,7 +603,7 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         GroupedVertices = vertices;
-        DrawCalls = calls + Chunks(opaqueLit) + Chunks(opaqueUnlit) + Chunks(translucentLit) + Chunks(translucentUnlit) + texturedVisible.Count + texturedTranslucent.Count + 1;
+        DrawCalls = calls + Chunks(opaqueLit) + Chunks(opaqueUnlit) + Chunks(translucentLit) + Chunks(translucentUnlit);
         return parts;
     }
 
@@ -683,8 +703,9 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <param name="visible">Indices of the pictured renderers to draw, in order.</param>
     /// <param name="bandCount">How many of <see cref="bands"/> bound the world's part of the picture; −1 for none.</param>
+    /// <param name="width">Columns of the picture, for the pixels a part covers.</param>
     /// <param name="height">Rows of the picture, for the scissor's rows counted from the bottom.</param>
-    private void DrawTextured(List<int> visible, int bandCount, int height)
+    private void DrawTextured(List<int> visible, int bandCount, int width, int height)
     {
         foreach (int i in visible)
         {
@@ -694,17 +715,20 @@ internal sealed class WorldRenderer : IDisposable
             if (!IsClipped(layers[i], bandCount))
             {
                 DrawPictured(r, model, placement.Mirrors, unitMeshes, texturedMaterial, lighting, textures, targets);
+                DrawCalls++;
                 continue;
             }
 
             // Each band it may reach once: they do not overlap, so a blended picture is blended once per pixel as before.
-            (float top, float bottom) = RowsOf(placement.Centre, placement.Radius, height);
+            Vector4 reach = Reach(placement.Matrix, r.Shape, width, height);
             for (int b = 0; b < bandCount; b++)
             {
-                if (bands[b].Y < bottom && bands[b].Y + bands[b].Height > top)
+                ScreenRect band = bands[b];
+                if (band.X < reach.Z && band.X + band.Width > reach.X && band.Y < reach.W && band.Y + band.Height > reach.Y)
                 {
                     Scissor(bands[b], height);
                     DrawPictured(r, model, placement.Mirrors, unitMeshes, texturedMaterial, lighting, textures, targets);
+                    DrawCalls++;
                 }
             }
 
@@ -729,21 +753,34 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Rows of the picture a ball in the world (at <paramref name="centre"/>, of <paramref name="radius"/>) may cover, from the box
-    /// round it in the axes of the camera being drawn; the whole height when the box reaches the eye's plane.
+    /// The pixels of the picture a unit shape placed by <paramref name="matrix"/> may cover, as (left, top, right, bottom) with a
+    /// pixel to spare: the bounds of its box's corners as the camera being drawn projects them, or the whole picture when a corner
+    /// lies at or behind the eye's plane. A flat pool of light beside the car reaches only the band it lies in, where the ball
+    /// round it reached every band it spans in rows.
     /// </summary>
-    private (float Top, float Bottom) RowsOf(Vector3 centre, float radius, int height)
+    private Vector4 Reach(in Matrix4x4 matrix, PrimitiveShape shape, int width, int height)
     {
-        Vector3 d = centre - viewEye;
-        float y = Vector3.Dot(d, viewUp), z = Vector3.Dot(d, viewForward);
-        if (z - radius <= 1e-3f)
+        Vector3 low = unitLow[(int)shape], high = unitHigh[(int)shape];
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (int corner = 0; corner < 8; corner++)
         {
-            return (0f, height);
+            var local = new Vector3((corner & 1) == 0 ? low.X : high.X, (corner & 2) == 0 ? low.Y : high.Y, (corner & 4) == 0 ? low.Z : high.Z);
+            Vector3 d = Vector3.Transform(local, matrix) - viewEye;
+            float z = Vector3.Dot(d, viewForward);
+            if (z <= 1e-3f)
+            {
+                return new Vector4(0f, 0f, width, height);
+            }
+
+            float x = ((Vector3.Dot(d, viewRight) / z / viewTanHalfWidth) + 1f) * 0.5f * width;
+            float y = (1f - (Vector3.Dot(d, viewUp) / z / viewTanHalf)) * 0.5f * height;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+            top = MathF.Min(top, y);
+            bottom = MathF.Max(bottom, y);
         }
 
-        float highest = MathF.Max((y + radius) / (z - radius), (y + radius) / (z + radius));
-        float lowest = MathF.Min((y - radius) / (z - radius), (y - radius) / (z + radius));
-        return ((1f - (highest / viewTanHalf)) * 0.5f * height, (1f - (lowest / viewTanHalf)) * 0.5f * height);
+        return new Vector4(left - 1f, top - 1f, right + 1f, bottom + 1f);
     }
 
     /// <summary>Whether a renderer on <paramref name="layer"/> is drawn only inside the opening bands.</summary>
@@ -755,6 +792,7 @@ internal sealed class WorldRenderer : IDisposable
         if (bandCount < 0)
         {
             DrawSky(view, sky, horizon, horizonRow, height);
+            DrawCalls++;
             return;
         }
 
@@ -765,6 +803,7 @@ internal sealed class WorldRenderer : IDisposable
             {
                 Scissor(bands[b], height);
                 DrawSky(view, sky, horizon, horizonRow, height);
+                DrawCalls++;
             }
         }
 

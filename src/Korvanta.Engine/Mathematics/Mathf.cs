@@ -82,6 +82,26 @@ public static class Mathf
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
+    /// <summary>
+    /// Scale, then rotation, then translation, as a transform places its object in its parent: the rotation's rows scaled and the
+    /// translation as the last row, without multiplying out the sparse matrices.
+    /// </summary>
+    public static Matrix4x4 Placement(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Matrix4x4 m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.Translation = position;
+        return m;
+    }
+
     /// <summary>The Euler angles (degrees, each in [0, 360)) of a rotation, for the z-x-y order of <see cref="Euler(float, float, float)"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvanta.Engine.Mathematics;
 
 namespace Korvanta.Engine.Physics;
 
@@ -38,5 +39,5 @@ public readonly struct OrientedBox
 
     /// <summary>A box placed by a position, rotation and scale, as a root transform would place it.</summary>
     public static OrientedBox FromPlacement(Vector3 position, Quaternion rotation, Vector3 scale, Vector3 center, Vector3 size) =>
-        FromMatrix(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), center, size);
+        FromMatrix(Mathf.Placement(position, rotation, scale), center, size);
 }

@@ -143,6 +143,18 @@ public class CockpitWindowsTests(RaylibWindowFixture window)
             scene.Shape(PrimitiveShape.Box, at + post, new Vector3(0.4f, 0.4f, 0.4f), Color.White, unlit: true).Texture = checks;
         }
 
+        // Flat translucent pictures on the ground, as the lamps' pools of light lie beside the car, and thin posts ahead: each reaches
+        // from one window's band into the next, so that a part drawn only in the bands its own corners reach is cut where they meet.
+        foreach (Vector3 pool in new[] { new Vector3(-2.6f, 0.02f, 3f), new Vector3(2.8f, 0.02f, 1f), new Vector3(0.5f, 0.02f, 6f), new Vector3(-1.5f, 0.02f, -3f) })
+        {
+            scene.Shape(PrimitiveShape.Plane, at + pool, new Vector3(3f, 1f, 3f), new Color(1f, 0.9f, 0.5f, 0.5f), euler: new Vector3(0f, 30f, 0f)).Texture = checks;
+        }
+
+        foreach (float x in new[] { -3.2f, -1.2f, 2.2f, 3f })
+        {
+            scene.Shape(PrimitiveShape.Box, at + new Vector3(x, 2.5f, 6f), new Vector3(0.15f, 5f, 0.15f), Color.White, unlit: true).Texture = checks;
+        }
+
         scene.Shape(PrimitiveShape.Box, at + new Vector3(0f, 1f, 12f), new Vector3(1.8f, 2f, 4f), new Color(0.9f, 0.1f, 0.2f), unlit: false);
         scene.Shape(PrimitiveShape.Sphere, at + new Vector3(-1.5f, 4f, 9f), new Vector3(2f, 2f, 2f), new Color(0.3f, 1f, 0.3f, 0.6f));
     }
