@@ -8,8 +8,8 @@ namespace Korvanta.Game.World;
 /// <summary>
 /// Finds contact by probing instead of physics contacts: it makes four markers with the car, puts them just outside the corners of
 /// the car's box on its first frame, then every frame tick casts one ray along each side of the box, clockwise from above (front,
-/// right, back, left), and reports every collider a ray meets to <see cref="onCollisionEnterEvent"/>. Nothing is de-duplicated: a lasting contact is
-/// reported on every tick, and a collider met by two rays twice.
+/// right, back, left), and reports every collider a ray meets to <see cref="onCollisionEnterEvent"/>. Nothing is de-duplicated:
+/// a lasting contact is reported on every tick, and a collider met by two rays twice.
 /// </summary>
 public sealed class CollisionDetector : Component, IKeptForNextScene
 {
