@@ -66,7 +66,7 @@ internal sealed class RenderTargetCache : IDisposable
         {
             if (frame - pair.Value.LastUsed > UnusedFramesBeforeUnload)
             {
-                Raylib.UnloadRenderTexture(pair.Value.Target);
+                NativeCalls.UnloadRenderTexture(pair.Value.Target);
                 entries.Remove(pair.Key);
             }
         }
@@ -76,7 +76,7 @@ internal sealed class RenderTargetCache : IDisposable
     {
         foreach (CachedRenderTarget entry in entries.Values)
         {
-            Raylib.UnloadRenderTexture(entry.Target);
+            NativeCalls.UnloadRenderTexture(entry.Target);
         }
 
         entries.Clear();

@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
         world = new WorldRenderer(lighting, textures, targets);
         scaledWorld = new ScaledWorldTarget(targets);
         ui = new UiRenderer(regular, bold, textures);
+        NativeCalls.Bind();
     }
 
     /// <summary>Drawn last in every frame, over the UI; null for none.</summary>

@@ -191,6 +191,13 @@ internal sealed class StaticGroups : IDisposable
             p.Reset(r, frame);
             byRenderer.Add(r, p);
             parts.Add(p);
+
+            // Its unit mesh made now, in the frame it comes (a new scene's first): a car no camera shows draws it first in its
+            // group's build, seconds into the run.
+            if (r.Mesh is { } mesh)
+            {
+                MeshShapes.Warm(mesh);
+            }
         }
         else if (p.Look())
         {

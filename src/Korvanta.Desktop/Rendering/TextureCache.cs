@@ -65,7 +65,7 @@ internal sealed class TextureCache : IDisposable
         {
             if (frame - pair.Value.LastUsed > UnusedFramesBeforeUnload)
             {
-                Raylib.UnloadTexture(pair.Value.Texture);
+                NativeCalls.UnloadTexture(pair.Value.Texture);
                 entries.Remove(pair.Key);
             }
         }
@@ -75,7 +75,7 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (CachedTexture entry in entries.Values)
         {
-            Raylib.UnloadTexture(entry.Texture);
+            NativeCalls.UnloadTexture(entry.Texture);
         }
 
         entries.Clear();

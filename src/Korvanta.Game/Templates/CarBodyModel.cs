@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
@@ -21,6 +22,10 @@ internal static class CarBodyModel
     private static readonly Color MirrorRoad = new(0.2f, 0.21f, 0.23f);
     private static readonly Color WheelWell = new(0.04f, 0.04f, 0.045f);
 
+    // The shaped panels, made once per style: they are most of what building the player's car allocates (about 150 KB at every
+    // run's start), and a mesh is never changed once made.
+    private static readonly ConcurrentDictionary<(PlayerCarStyle Style, string Part), MeshData> Panels = new();
+
     public static void Build(SceneObject root, PlayerCarStyle s)
     {
         float halfL = s.Length / 2f, halfW = s.Width / 2f;
@@ -34,42 +39,42 @@ internal static class CarBodyModel
         Vector2[] bonnetTop = [new(s.WindscreenZ, s.BonnetY), new(nose - 0.25f, s.BonnetY - 0.012f), new(nose, s.BonnetY - 0.045f)];
 
         // The lower body up to the belt: rounded in plan at both ends, bevelled along the shoulder and the sill, the arches cut in.
-        CarParts.Mesh(root, "body", Vector3.Zero, new ShellProfile
-        {
-            Top = ShellProfile.Rising([new(-halfL, belt - 0.05f), new(-halfL + 0.1f, belt), .. bonnetTop.Select(p => p - new Vector2(0f, 0.03f)), new(halfL, belt - 0.12f)]),
-            Bottom = [new(-halfL, sill + 0.1f), new(-halfL + 0.3f, sill), new(halfL - 0.3f, sill), new(halfL, sill + 0.1f)],
-            HalfWidth = [new(-halfL, halfW - 0.07f), new(-halfL + 0.4f, halfW), new(halfL - 0.45f, halfW), new(halfL, halfW - 0.08f)],
-            TopInset = 0.04f,
-            Bevel = 0.06f,
-            BottomBevel = 0.06f,
-            Arches = arches,
-        }.Build(), s.Body);
+        CarParts.Mesh(root, "body", Vector3.Zero, Panel(s, "body", () => new ShellProfile
+            {
+                Top = ShellProfile.Rising([new(-halfL, belt - 0.05f), new(-halfL + 0.1f, belt), .. bonnetTop.Select(p => p - new Vector2(0f, 0.03f)), new(halfL, belt - 0.12f)]),
+                Bottom = [new(-halfL, sill + 0.1f), new(-halfL + 0.3f, sill), new(halfL - 0.3f, sill), new(halfL, sill + 0.1f)],
+                HalfWidth = [new(-halfL, halfW - 0.07f), new(-halfL + 0.4f, halfW), new(halfL - 0.45f, halfW), new(halfL, halfW - 0.08f)],
+                TopInset = 0.04f,
+                Bevel = 0.06f,
+                BottomBevel = 0.06f,
+                Arches = arches,
+            }.Build()), s.Body);
         for (int i = 0; i < arches.Length; i++)
         {
             Vector3 arch = arches[i];
             CarParts.Box(root, i == 0 ? "well_front" : "well_rear", new Vector3(0f, arch.Y + (arch.Z / 2f), arch.X), new Vector3(s.Width - 0.5f, arch.Z, 2f * arch.Z), WheelWell);
         }
 
-        CarParts.Mesh(root, "bonnet", Vector3.Zero, new ShellProfile
-        {
-            Top = bonnetTop,
-            Bottom = [.. bonnetTop.Select(p => p - new Vector2(0f, 0.06f))],
-            HalfWidth = [new(s.WindscreenZ, halfW - 0.04f), new(nose - 0.35f, halfW - 0.04f), new(nose, halfW - 0.12f)],
-            TopInset = 0.07f,
-            Bevel = 0.05f,
-            BottomBevel = 0.01f,
-        }.Build(), s.Body);
+        CarParts.Mesh(root, "bonnet", Vector3.Zero, Panel(s, "bonnet", () => new ShellProfile
+            {
+                Top = bonnetTop,
+                Bottom = [.. bonnetTop.Select(p => p - new Vector2(0f, 0.06f))],
+                HalfWidth = [new(s.WindscreenZ, halfW - 0.04f), new(nose - 0.35f, halfW - 0.04f), new(nose, halfW - 0.12f)],
+                TopInset = 0.07f,
+                Bevel = 0.05f,
+                BottomBevel = 0.01f,
+            }.Build()), s.Body);
         if (s.BonnetStripe)
         {
-            MeshData stripe = new ShellProfile
-            {
-                Top = [.. bonnetTop.Select(p => p + new Vector2(0f, 0.004f))],
-                Bottom = [.. bonnetTop.Select(p => p - new Vector2(0f, 0.02f))],
-                HalfWidth = [new(0f, 0.08f)],
-                TopInset = 0.002f,
-                Bevel = 0.002f,
-                BottomBevel = 0.002f,
-            }.Build();
+            MeshData stripe = Panel(s, "stripe", () => new ShellProfile
+                {
+                    Top = [.. bonnetTop.Select(p => p + new Vector2(0f, 0.004f))],
+                    Bottom = [.. bonnetTop.Select(p => p - new Vector2(0f, 0.02f))],
+                    HalfWidth = [new(0f, 0.08f)],
+                    TopInset = 0.002f,
+                    Bevel = 0.002f,
+                    BottomBevel = 0.002f,
+                }.Build());
             CarParts.Mesh(root, "stripe_L", new Vector3(-0.14f, 0f, 0f), stripe, s.Accent);
             CarParts.Mesh(root, "stripe_R", new Vector3(0.14f, 0f, 0f), stripe, s.Accent);
         }
@@ -77,15 +82,15 @@ internal static class CarBodyModel
         float tail = -halfL + 0.03f;
         if (s.DeckY > belt && s.DeckZ > tail + 0.05f)
         {
-            CarParts.Mesh(root, "deck", Vector3.Zero, new ShellProfile
-            {
-                Top = ShellProfile.Rising([new(tail, s.DeckY - 0.06f), new(tail + 0.12f, s.DeckY), new(s.DeckZ, s.DeckY)]),
-                Bottom = [new(0f, belt - 0.04f)],
-                HalfWidth = [new(tail, halfW - 0.1f), new(tail + 0.3f, halfW - 0.04f), new(s.DeckZ, halfW - 0.04f)],
-                TopInset = 0.07f,
-                Bevel = 0.05f,
-                BottomBevel = 0.01f,
-            }.Build(), s.Body);
+            CarParts.Mesh(root, "deck", Vector3.Zero, Panel(s, "deck", () => new ShellProfile
+                {
+                    Top = ShellProfile.Rising([new(tail, s.DeckY - 0.06f), new(tail + 0.12f, s.DeckY), new(s.DeckZ, s.DeckY)]),
+                    Bottom = [new(0f, belt - 0.04f)],
+                    HalfWidth = [new(tail, halfW - 0.1f), new(tail + 0.3f, halfW - 0.04f), new(s.DeckZ, halfW - 0.04f)],
+                    TopInset = 0.07f,
+                    Bevel = 0.05f,
+                    BottomBevel = 0.01f,
+                }.Build()), s.Body);
         }
 
         if (s.OpenBed && s.DeckZ > tail + 0.5f)
@@ -97,15 +102,15 @@ internal static class CarBodyModel
         }
 
         // The cabin: a roof panel on its pillars, open where the glass would be.
-        CarParts.Mesh(root, "roof", Vector3.Zero, new ShellProfile
-        {
-            Top = [new(s.RoofRearZ, s.RoofY - 0.02f), new(s.RoofRearZ + 0.08f, s.RoofY), new(s.RoofFrontZ - 0.08f, s.RoofY), new(s.RoofFrontZ, s.RoofY - 0.02f)],
-            Bottom = [new(0f, s.RoofY - 0.05f)],
-            HalfWidth = [new(0f, halfW - 0.08f)],
-            TopInset = 0.04f,
-            Bevel = 0.03f,
-            BottomBevel = 0.005f,
-        }.Build(), s.Body);
+        CarParts.Mesh(root, "roof", Vector3.Zero, Panel(s, "roof", () => new ShellProfile
+            {
+                Top = [new(s.RoofRearZ, s.RoofY - 0.02f), new(s.RoofRearZ + 0.08f, s.RoofY), new(s.RoofFrontZ - 0.08f, s.RoofY), new(s.RoofFrontZ, s.RoofY - 0.02f)],
+                Bottom = [new(0f, s.RoofY - 0.05f)],
+                HalfWidth = [new(0f, halfW - 0.08f)],
+                TopInset = 0.04f,
+                Bevel = 0.03f,
+                BottomBevel = 0.005f,
+            }.Build()), s.Body);
         for (int side = -1; side <= 1; side += 2)
         {
             string n = side < 0 ? "L" : "R";
@@ -152,6 +157,8 @@ internal static class CarBodyModel
         CarParts.Box(housing, "glass_road", new Vector3(0f, -0.022f, -0.046f), new Vector3(0.14f, 0.036f, 0.004f), MirrorRoad, unlit: true);
         CarParts.Box(root, name + "_arm", new Vector3(side * halfW, belt + 0.06f, s.WindscreenZ - 0.1f), new Vector3(0.06f, 0.035f, 0.05f), s.Trim);
     }
+
+    private static MeshData Panel(PlayerCarStyle s, string part, Func<MeshData> build) => Panels.GetOrAdd((s, part), static (_, make) => make(), build);
 
     private static void BuildWheel(SceneObject root, string name, Vector3 at, float radius)
     {

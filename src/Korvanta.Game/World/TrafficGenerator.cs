@@ -119,7 +119,20 @@ public sealed class TrafficGenerator : Component
     public void RemoveVehicle(TrafficVehicleController vehicle)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
-        activeVehicleList?.Remove(vehicle);
+
+        // Found by reference: List.Remove would make the type's default equality comparer the first time a car leaves the road.
+        if (activeVehicleList is not null)
+        {
+            for (int i = 0; i < activeVehicleList.Count; i++)
+            {
+                if (ReferenceEquals(activeVehicleList[i], vehicle))
+                {
+                    activeVehicleList.RemoveAt(i);
+                    break;
+                }
+            }
+        }
+
         vehicle.DestroySelf();
         vehicle.Reset();
     }

@@ -51,6 +51,29 @@ public class PlayerCarTemplatesTests
         }
     }
 
+    [Fact]
+    public void A_cars_shaped_panels_are_made_once_for_every_copy_and_are_its_own()
+    {
+        string[] panels = ["body", "bonnet", "roof"];
+        MeshData[][] Built(VehicleRig rig, IReadOnlyList<Template> templates) =>
+            [.. templates.Select(t => panels.Select(p => rig.Engine.Instantiate(t).Transform.Find(p)!.SceneObject.GetComponent<MeshRenderer>()!.Mesh!).ToArray())];
+
+        MeshData[][] first = Built(new VehicleRig(), PlayerCarTemplates.All);
+        MeshData[][] again = Built(new VehicleRig(), PlayerCarTemplates.All);
+        MeshData[][] chase = Built(new VehicleRig(), PlayerCarTemplates.Chase);
+
+        for (int car = 0; car < first.Length; car++)
+        {
+            // A second run's car, and the same car seen from behind, take the panels the first one made.
+            Assert.Equal(first[car], again[car]);
+            Assert.Equal(first[car], chase[car]);
+            for (int other = 0; other < car; other++)
+            {
+                Assert.NotEqual(first[other][0].Bounds.Size, first[car][0].Bounds.Size);
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(PlayerCars))]
     public void Each_car_shifts_up_in_strictly_ascending_gears_that_end_above_its_top_speed(int index)
