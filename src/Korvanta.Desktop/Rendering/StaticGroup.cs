@@ -16,8 +16,8 @@ namespace Korvanta.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticGroup : IDisposable
 {
-    private readonly ChunkedMesh lit = new(minimumVertices: 64);
-    private readonly ChunkedMesh unlit = new(minimumVertices: 64);
+    private readonly GroupSegments lit = new();
+    private readonly GroupSegments unlit = new();
     /// <summary>The smallest ball around the eye a group's triangles are chosen for, in its root's units.</summary>
     private const float FirstReach = 0.25f;
 
@@ -72,6 +72,12 @@ internal sealed class StaticGroup : IDisposable
     /// <summary>True from a build that put meshes on the card until they are let go.</summary>
     public bool OnCard { get; private set; }
 
+    /// <summary>The lit parts on the card, in runs.</summary>
+    public GroupSegments Lit => lit;
+
+    /// <summary>The unlit parts on the card, in runs.</summary>
+    public GroupSegments Unlit => unlit;
+
     /// <summary>Draw calls a frame that shows the group makes.</summary>
     public int DrawCalls => lit.DrawCalls + unlit.DrawCalls;
 
@@ -116,9 +122,10 @@ internal sealed class StaticGroup : IDisposable
     /// Merges the members into the meshes: each placed in the root's space, nearest first as seen from <paramref name="eye"/> (in
     /// the world), without the triangles that face away from every point of a ball around it that holds every eye in
     /// <paramref name="eyes"/> drawing its layer. The ball grows with the group's distance from the eye (far away, the eye must
-    /// travel far before other faces turn to it). Groups of fewer vertices than <paramref name="smallBelow"/> upload nothing.
+    /// travel far before other faces turn to it). Groups of fewer vertices than <paramref name="smallBelow"/> upload nothing. Each
+    /// member in <paramref name="bounded"/> (parts a view bounds on the screen) is a run of its own.
     /// </summary>
-    public void Build(Vector3 eye, List<(Vector3 Eye, int Mask)> eyes, int frame, int smallBelow, GroupScratch scratch)
+    public void Build(Vector3 eye, List<(Vector3 Eye, int Mask)> eyes, int frame, int smallBelow, GroupScratch scratch, List<MeshRenderer> bounded)
     {
         Dirty = false;
         int n = Members.Count;
@@ -165,17 +172,31 @@ internal sealed class StaticGroup : IDisposable
         Array.Sort(scratch.Keys, scratch.Order, 0, n);
         scratch.Lit.Clear();
         scratch.Unlit.Clear();
+        lit.Begin();
+        unlit.Begin();
         Vector3 raylibEye = WorldToRaylib.Point(localEye);
         for (int k = 0; k < n; k++)
         {
             int i = scratch.Order[k];
             MeshRenderer r = Members[i].Renderer;
-            (r.Unlit ? scratch.Unlit : scratch.Lit).AddShape(MeshShapes.For(r, coarse: false), scratch.Placements[i], RaylibColor.From(r.Color), raylibEye, reach);
+            VertexBuffer buffer = r.Unlit ? scratch.Unlit : scratch.Lit;
+            GroupSegments runs = r.Unlit ? unlit : lit;
+            bool alone = bounded.Contains(r);
+            if (alone)
+            {
+                runs.Close(buffer, null);
+            }
+
+            buffer.AddShape(MeshShapes.For(r, coarse: false), scratch.Placements[i], RaylibColor.From(r.Color), raylibEye, reach);
+            if (alone)
+            {
+                runs.Close(buffer, r);
+            }
         }
 
-        lit.Upload(scratch.Lit);
-        unlit.Upload(scratch.Unlit);
-        VertexCount = scratch.Lit.Count + scratch.Unlit.Count;
+        lit.Close(scratch.Lit, null);
+        unlit.Close(scratch.Unlit, null);
+        VertexCount = lit.VertexCount + unlit.VertexCount;
         OnCard = true;
     }
 
@@ -188,11 +209,8 @@ internal sealed class StaticGroup : IDisposable
         worldRadius = radius * stretch;
     }
 
-    /// <summary>Draws the lit or the unlit mesh with the root's matrix; the caller sets the shader's light switch.</summary>
-    public void Draw(bool unlitParts, Material material)
-    {
-        (unlitParts ? unlit : lit).Draw(material, WorldToRaylib.ForRaylibCall(WorldToRaylib.Matrix(Root.LocalToWorldMatrix)));
-    }
+    /// <summary>The matrix the group's meshes are drawn with: the root's, in raylib's space.</summary>
+    public Matrix4x4 Model() => WorldToRaylib.ForRaylibCall(WorldToRaylib.Matrix(Root.LocalToWorldMatrix));
 
     /// <summary>Lets the meshes on the card go; a later build makes them again.</summary>
     public void Dispose()

@@ -41,6 +41,9 @@ internal sealed class StaticGroups : IDisposable
     private readonly Stack<GroupedPart> spareParts = new(2048);
     private readonly Stack<StaticGroup> spareGroups = new(256);
     private readonly List<(Vector3 Eye, int Mask)> eyes = new(8);
+
+    // Parts the screen cameras' enclosures bound on the screen: each is a run of its own in its group.
+    private readonly List<MeshRenderer> bounded = new(ViewEnclosure.MaxParts * 2);
     private Vector3 mainEye;
     private int frame;
 
@@ -94,6 +97,15 @@ internal sealed class StaticGroups : IDisposable
         AddEyes(screenCameras);
         AddEyes(targetCameras);
         mainEye = eyes.Count > 0 ? eyes[0].Eye : Vector3.Zero;
+        bounded.Clear();
+        foreach (Camera c in screenCameras)
+        {
+            for (int i = 0; c.Enclosure is { } enclosure && i < enclosure.PartCount; i++)
+            {
+                bounded.Add(enclosure.Part(i));
+            }
+        }
+
         foreach (StaticGroup g in groups)
         {
             g.Seen = 0;
@@ -121,7 +133,7 @@ internal sealed class StaticGroups : IDisposable
 
             if (g.Dirty)
             {
-                g.Build(mainEye, eyes, frame, SmallBelow, scratch);
+                g.Build(mainEye, eyes, frame, SmallBelow, scratch, bounded);
                 Builds++;
             }
         }
@@ -142,7 +154,7 @@ internal sealed class StaticGroups : IDisposable
     {
         if (!g.Covers(eye))
         {
-            g.Build(mainEye, eyes, frame, SmallBelow, scratch);
+            g.Build(mainEye, eyes, frame, SmallBelow, scratch, bounded);
             Builds++;
         }
     }

@@ -57,6 +57,13 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<int> texturedVisible = new(64);
     private readonly List<int> texturedTranslucent = new(64);
     private readonly ScreenRect[] bands = new ScreenRect[ViewEnclosure.MaxBands];
+
+    // The enclosure's parts bounded on the screen for the camera being drawn: the part, whether its bounds hold, and the bounds.
+    private readonly MeshRenderer?[] boundedParts = new MeshRenderer?[ViewEnclosure.MaxParts];
+    private readonly bool[] partBounded = new bool[ViewEnclosure.MaxParts];
+    private readonly ScreenRect[] partBounds = new ScreenRect[ViewEnclosure.MaxParts];
+    private int boundedCount;
+    private int viewHeight;
     private int enclosureLayers;
 
     // The camera being drawn, for the pixels a part may cover.
@@ -368,6 +375,8 @@ internal sealed class WorldRenderer : IDisposable
         lighting.SetFog(WorldToRaylib.Point(eye), WorldToRaylib.Direction(forward), RaylibColor.ToVector(horizon), fogStart, fogEnd);
         lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
 
+        BoundParts(camera, width, height);
+
         // Opaque surfaces need no blending, and under software rendering blending is a read and a write per pixel.
         Rlgl.DisableColorBlend();
         lighting.SetUnlit(false);
@@ -607,8 +616,59 @@ internal sealed class WorldRenderer : IDisposable
     {
         foreach (StaticGroup g in visibleGroups)
         {
-            g.Draw(unlitParts, batchMaterial);
+            GroupSegments runs = unlitParts ? g.Unlit : g.Lit;
+            Matrix4x4 model = g.Model();
+            for (int i = 0; i < runs.Count; i++)
+            {
+                if (runs.Part(i) is not { } part || !BoundsOf(part, out ScreenRect rect))
+                {
+                    runs.Draw(i, batchMaterial, model);
+                }
+                else if (rect.Width > 0f && rect.Height > 0f)
+                {
+                    // Only where the part can show: elsewhere the rest of the enclosure hides it, and its pixels there would be
+                    // rasterized for nothing. Inside, it is drawn exactly as without the scissor, in its place in the group's order.
+                    Scissor(rect, viewHeight);
+                    runs.Draw(i, batchMaterial, model);
+                    Rlgl.DisableScissorTest();
+                }
+            }
         }
+    }
+
+    /// <summary>Takes from the camera's enclosure (if any) where each of its bounded parts can show in this picture.</summary>
+    private void BoundParts(Camera camera, int width, int height)
+    {
+        viewHeight = height;
+        boundedCount = 0;
+        Array.Clear(boundedParts);
+        if (camera.Enclosure is not { } enclosure)
+        {
+            return;
+        }
+
+        for (int i = 0; i < enclosure.PartCount; i++)
+        {
+            boundedParts[i] = enclosure.Part(i);
+            partBounded[i] = enclosure.PartBounds(camera, width, height, i, out partBounds[i]);
+            boundedCount++;
+        }
+    }
+
+    /// <summary>Where <paramref name="part"/> can show in the picture being drawn; false when it may show anywhere.</summary>
+    private bool BoundsOf(MeshRenderer part, out ScreenRect rect)
+    {
+        for (int i = 0; i < boundedCount; i++)
+        {
+            if (boundedParts[i] == part)
+            {
+                rect = partBounds[i];
+                return partBounded[i];
+            }
+        }
+
+        rect = default;
+        return false;
     }
 
     private void AddTrails()

@@ -7,7 +7,8 @@ namespace Korvanta.Engine.Rendering;
 /// Something a camera sits inside (a car's cabin) that hides the world but for a few openings (its windows). While the camera's
 /// eye is inside the enclosure's box, the world on layers other than <see cref="Layers"/> shows only through the openings, so a
 /// host can leave out the rest of the screen when it draws them: under software rendering every pixel a triangle covers costs,
-/// whether the depth test keeps it or not.
+/// whether the depth test keeps it or not. Likewise a large part of the enclosure itself that shows only through a region of its
+/// own (a floor partly under the dashboard) can be left out round that region's bounds (<see cref="SeenOnlyThrough"/>).
 /// </summary>
 public sealed class ViewEnclosure
 {
@@ -20,6 +21,9 @@ public sealed class ViewEnclosure
     /// <summary>Most openings.</summary>
     public const int MaxOpenings = 8;
 
+    /// <summary>Most parts seen only through a region of their own.</summary>
+    public const int MaxParts = 4;
+
     /// <summary>Pixels added round each opening's bounds, for the rasterizer's rounding at their edges.</summary>
     private const float MarginPixels = 2f;
 
@@ -27,6 +31,8 @@ public sealed class ViewEnclosure
     private const float NearestDepth = 1e-3f;
 
     private readonly Vector3[][] openings;
+    private readonly List<MeshRenderer> parts = new(MaxParts);
+    private readonly List<Vector3[]> regions = new(MaxParts);
 
     /// <param name="frame">What the enclosure and its openings are fixed to.</param>
     /// <param name="layers">Bit mask of the layers the enclosure itself is drawn on: drawn over the whole picture.</param>
@@ -58,6 +64,53 @@ public sealed class ViewEnclosure
 
     public Vector3 InsideMax { get; }
 
+    /// <summary>Parts given to <see cref="SeenOnlyThrough"/>.</summary>
+    public int PartCount => parts.Count;
+
+    /// <summary>The part given <paramref name="index"/>th to <see cref="SeenOnlyThrough"/>.</summary>
+    public MeshRenderer Part(int index) => parts[index];
+
+    /// <summary>
+    /// Says that from the box, only the points of <paramref name="part"/> (on the enclosure's layers) inside <paramref name="region"/>
+    /// can show: a flat convex polygon in the frame's space that holds every point of the part's surface seen from the box, with
+    /// the rest hidden behind other parts of the enclosure. <see cref="PartBounds"/> bounds it on the screen.
+    /// </summary>
+    public void SeenOnlyThrough(MeshRenderer part, Vector3[] region)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        ArgumentNullException.ThrowIfNull(region);
+        if (parts.Count == MaxParts || region.Length is < 3 or > MaxCorners)
+        {
+            throw new ArgumentException($"At most {MaxParts} parts, each with a region of 3 to {MaxCorners} corners.", nameof(region));
+        }
+
+        parts.Add(part);
+        regions.Add((Vector3[])region.Clone());
+    }
+
+    /// <summary>
+    /// The rectangle of <paramref name="camera"/>'s <paramref name="width"/> × <paramref name="height"/> picture, in whole pixels,
+    /// outside which the <paramref name="index"/>th part of <see cref="SeenOnlyThrough"/> is hidden (empty when it does not show
+    /// at all). False when its region does not bound it: the eye is outside the box, or the frame is gone.
+    /// </summary>
+    public bool PartBounds(Camera camera, int width, int height, int index, out ScreenRect bounds)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        bounds = default;
+        if (!Sees(camera, width, height, out Matrix4x4 toWorld))
+        {
+            return false;
+        }
+
+        EnclosureView view = EnclosureView.Of(camera, width, height);
+        if (Project(regions[index], toWorld, view, out Vector4 box))
+        {
+            bounds = new ScreenRect(box.X, box.Y, box.Z - box.X, box.W - box.Y);
+        }
+
+        return true;
+    }
+
     /// <summary>
     /// Fills <paramref name="bands"/> with up to <see cref="MaxBands"/> disjoint rectangles of <paramref name="camera"/>'s
     /// <paramref name="width"/> × <paramref name="height"/> picture, in whole pixels, top to bottom, outside which the camera sees
@@ -67,67 +120,17 @@ public sealed class ViewEnclosure
     public int ScreenBands(Camera camera, int width, int height, Span<ScreenRect> bands)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        SceneObject owner = Frame.SceneObject;
-        if (owner.IsDestroyed || !owner.ActiveInHierarchy || width <= 0 || height <= 0 || bands.Length == 0)
+        if (bands.Length == 0 || !Sees(camera, width, height, out Matrix4x4 toWorld))
         {
             return -1;
         }
 
-        Transform view = camera.Transform;
-        Vector3 eye = view.Position;
-        Matrix4x4 toWorld = Frame.LocalToWorldMatrix;
-        Matrix4x4.Invert(toWorld, out Matrix4x4 toFrame);
-        Vector3 local = Vector3.Transform(eye, toFrame);
-        if (local.X < InsideMin.X || local.Y < InsideMin.Y || local.Z < InsideMin.Z || local.X > InsideMax.X || local.Y > InsideMax.Y || local.Z > InsideMax.Z)
-        {
-            return -1;
-        }
-
-        Vector3 right = view.Right, up = view.Up, forward = view.Forward;
-        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        float halfWidthTan = tanHalf * width / height;
+        EnclosureView view = EnclosureView.Of(camera, width, height);
         Span<Vector4> boxes = stackalloc Vector4[MaxOpenings];
-        Span<Vector3> corners = stackalloc Vector3[MaxCorners + 5];
-        Span<Vector3> clipped = stackalloc Vector3[MaxCorners + 5];
         int boxCount = 0;
         foreach (Vector3[] opening in openings)
         {
-            for (int i = 0; i < opening.Length; i++)
-            {
-                Vector3 d = Vector3.Transform(opening[i], toWorld) - eye;
-                corners[i] = new Vector3(Vector3.Dot(d, right), Vector3.Dot(d, up), Vector3.Dot(d, forward));
-            }
-
-            // Cut to the view's pyramid first, so that the bounds are those of the part on the screen.
-            int n = opening.Length;
-            n = Clip(corners, n, clipped, new Vector4(0f, 0f, 1f, -NearestDepth));
-            n = Clip(clipped, n, corners, new Vector4(-1f, 0f, halfWidthTan, 0f));
-            n = Clip(corners, n, clipped, new Vector4(1f, 0f, halfWidthTan, 0f));
-            n = Clip(clipped, n, corners, new Vector4(0f, -1f, tanHalf, 0f));
-            n = Clip(corners, n, clipped, new Vector4(0f, 1f, tanHalf, 0f));
-            if (n == 0)
-            {
-                continue;
-            }
-
-            float left = float.MaxValue, top = float.MaxValue, rightEdge = float.MinValue, bottom = float.MinValue;
-            for (int i = 0; i < n; i++)
-            {
-                Vector3 c = clipped[i];
-                float x = ((c.X / c.Z / halfWidthTan) + 1f) * 0.5f * width;
-                float y = (1f - (c.Y / c.Z / tanHalf)) * 0.5f * height;
-                left = MathF.Min(left, x);
-                rightEdge = MathF.Max(rightEdge, x);
-                top = MathF.Min(top, y);
-                bottom = MathF.Max(bottom, y);
-            }
-
-            var box = new Vector4(
-                Math.Clamp(MathF.Floor(left - MarginPixels), 0f, width),
-                Math.Clamp(MathF.Floor(top - MarginPixels), 0f, height),
-                Math.Clamp(MathF.Ceiling(rightEdge + MarginPixels), 0f, width),
-                Math.Clamp(MathF.Ceiling(bottom + MarginPixels), 0f, height));
-            if (box.Z > box.X && box.W > box.Y)
+            if (Project(opening, toWorld, view, out Vector4 box))
             {
                 boxes[boxCount++] = box;
             }
@@ -216,6 +219,53 @@ public sealed class ViewEnclosure
     }
 
     /// <summary>
+    /// The bounds (left, top, right, bottom) in whole pixels, with <see cref="MarginPixels"/> to spare, of the part of a flat convex
+    /// polygon in the frame's space inside the view's pyramid; false when none of it is on the screen.
+    /// </summary>
+    private static bool Project(Vector3[] polygon, in Matrix4x4 toWorld, in EnclosureView view, out Vector4 box)
+    {
+        Span<Vector3> corners = stackalloc Vector3[MaxCorners + 5];
+        Span<Vector3> clipped = stackalloc Vector3[MaxCorners + 5];
+        for (int i = 0; i < polygon.Length; i++)
+        {
+            Vector3 d = Vector3.Transform(polygon[i], toWorld) - view.Eye;
+            corners[i] = new Vector3(Vector3.Dot(d, view.Right), Vector3.Dot(d, view.Up), Vector3.Dot(d, view.Forward));
+        }
+
+        // Cut to the view's pyramid first, so that the bounds are those of the part on the screen.
+        int n = polygon.Length;
+        n = Clip(corners, n, clipped, new Vector4(0f, 0f, 1f, -NearestDepth));
+        n = Clip(clipped, n, corners, new Vector4(-1f, 0f, view.HalfWidthTan, 0f));
+        n = Clip(corners, n, clipped, new Vector4(1f, 0f, view.HalfWidthTan, 0f));
+        n = Clip(clipped, n, corners, new Vector4(0f, -1f, view.TanHalf, 0f));
+        n = Clip(corners, n, clipped, new Vector4(0f, 1f, view.TanHalf, 0f));
+        box = default;
+        if (n == 0)
+        {
+            return false;
+        }
+
+        float left = float.MaxValue, top = float.MaxValue, rightEdge = float.MinValue, bottom = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 c = clipped[i];
+            float x = ((c.X / c.Z / view.HalfWidthTan) + 1f) * 0.5f * view.Width;
+            float y = (1f - (c.Y / c.Z / view.TanHalf)) * 0.5f * view.Height;
+            left = MathF.Min(left, x);
+            rightEdge = MathF.Max(rightEdge, x);
+            top = MathF.Min(top, y);
+            bottom = MathF.Max(bottom, y);
+        }
+
+        box = new Vector4(
+            Math.Clamp(MathF.Floor(left - MarginPixels), 0f, view.Width),
+            Math.Clamp(MathF.Floor(top - MarginPixels), 0f, view.Height),
+            Math.Clamp(MathF.Ceiling(rightEdge + MarginPixels), 0f, view.Width),
+            Math.Clamp(MathF.Ceiling(bottom + MarginPixels), 0f, view.Height));
+        return box.Z > box.X && box.W > box.Y;
+    }
+
+    /// <summary>
     /// The part of a flat convex polygon (its first <paramref name="count"/> corners in <paramref name="polygon"/>) on the side of
     /// a plane where x·P.X + y·P.Y + z·P.Z + P.W ≥ 0, into <paramref name="into"/>; returns its corner count.
     /// </summary>
@@ -239,6 +289,22 @@ public sealed class ViewEnclosure
         }
 
         return n;
+    }
+
+    /// <summary>True when the frame is there and the camera's eye is in the box: then the openings and regions bound what it sees.</summary>
+    private bool Sees(Camera camera, int width, int height, out Matrix4x4 toWorld)
+    {
+        toWorld = default;
+        SceneObject owner = Frame.SceneObject;
+        if (owner.IsDestroyed || !owner.ActiveInHierarchy || width <= 0 || height <= 0)
+        {
+            return false;
+        }
+
+        toWorld = Frame.LocalToWorldMatrix;
+        Matrix4x4.Invert(toWorld, out Matrix4x4 toFrame);
+        Vector3 local = Vector3.Transform(camera.Transform.Position, toFrame);
+        return local.X >= InsideMin.X && local.Y >= InsideMin.Y && local.Z >= InsideMin.Z && local.X <= InsideMax.X && local.Y <= InsideMax.Y && local.Z <= InsideMax.Z;
     }
 
     private static Vector4 Merge(Vector4 a, Vector4 b) => new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Z, b.Z), MathF.Max(a.W, b.W));

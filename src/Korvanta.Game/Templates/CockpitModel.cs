@@ -26,6 +26,9 @@ internal static class CockpitModel
     private const int MirrorPictureWidth = 320;
     private const int MirrorPictureHeight = 80;
 
+    /// <summary>Height of the dashboard's face, down from its top, in metres.</summary>
+    private const float DashboardHeight = 0.4f;
+
     /// <summary>Depth of the dashboard's block behind its face, in metres.</summary>
     private const float DashboardSlab = 0.04f;
 
@@ -62,10 +65,10 @@ internal static class CockpitModel
     {
         Vector3 eye = s.Eye;
         float halfW = s.Width / 2f;
-        float inner = halfW - 0.08f;
+        float inner = Inner(s);
         float belt = s.BeltY;
-        float dashTop = eye.Y - 0.27f;
-        float dashBack = eye.Z + 0.6f;
+        float dashTop = DashTop(s);
+        float dashBack = DashBack(s);
         float dashFront = s.WindscreenZ + 0.05f;
         float dashDepth = dashFront - dashBack;
         Color pad = Scale(s.Interior, 0.7f);
@@ -73,7 +76,7 @@ internal static class CockpitModel
         // The driver sees only the dashboard's face: the pad covers its top, and the rest faces away. A slab behind the face
         // shows the same picture as a block reaching to the windscreen, and its top no longer fills the lower screen a second time
         // under the pad.
-        CarParts.Box(root, "dashboard", new Vector3(0f, dashTop - 0.2f, dashBack + (DashboardSlab / 2f)), new Vector3(2f * inner, 0.4f, DashboardSlab), s.Interior);
+        CarParts.Box(root, "dashboard", new Vector3(0f, dashTop - (DashboardHeight / 2f), dashBack + (DashboardSlab / 2f)), new Vector3(2f * inner, DashboardHeight, DashboardSlab), s.Interior);
         CarParts.Box(root, "dash_pad", new Vector3(0f, dashTop + 0.005f, dashBack + (dashDepth / 2f)), new Vector3(2f * inner, 0.02f, dashDepth + 0.02f), pad);
         CarParts.Box(root, "dash_trim", new Vector3(0f, dashTop - 0.13f, dashBack - 0.005f), new Vector3(2f * inner, 0.025f, 0.01f), s.InteriorLight);
         CarParts.Box(root, "cabin_floor", new Vector3(0f, belt + (FloorThickness / 2f), (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(2f * inner, FloorThickness, s.WindscreenZ - s.RoofRearZ), pad);
@@ -143,13 +146,50 @@ internal static class CockpitModel
         Vector3[] rear = [new(-halfW, s.RoofY, s.RoofRearZ), new(halfW, s.RoofY, s.RoofRearZ), new(halfW, belt, rearZ), new(-halfW, belt, rearZ)];
         Vector3[] Door(float x) => [new(x, sillTop, sillZ), new(x, s.RoofY, s.RoofFrontZ), new(x, s.RoofY, s.RoofRearZ), new(x, sillTop, s.RoofRearZ)];
         Vector3[] Back(float x) => [new(x, belt, s.RoofRearZ), new(x, s.RoofY, s.RoofRearZ), new(x, s.RoofY, rearZ), new(x, belt, rearZ)];
-        return new ViewEnclosure(
+        var cabin = new ViewEnclosure(
             root.Transform,
             (1 << PlayerCarTemplates.OwnCarLayer) | (1 << CarLayers.OutOfDriversSight),
             headMin,
             headMax,
             [windscreen, Door(-halfW), Door(halfW), Back(-halfW), Back(halfW), rear]);
+        BoundFloorAndDashboard(cabin, root, s);
+        return cabin;
     }
+
+    /// <summary>
+    /// Where the dashboard stands on the cabin's floor, each hides the other: the floor's top beyond the dashboard's face lies
+    /// behind the face and the pad, and the face below the floor's top lies under the floor, from every eye in the head box (above
+    /// the floor, behind the dashboard). So the floor shows only from the back of the cabin to the face, and the face only between
+    /// the floor and its top; the cabin bounds both there. Where the floor lies above the dashboard's top, the dashboard is out of
+    /// sight as a whole (see <see cref="HideOutOfSight"/>) and nothing is bounded.
+    /// </summary>
+    private static void BoundFloorAndDashboard(ViewEnclosure cabin, SceneObject root, PlayerCarStyle s)
+    {
+        float inner = Inner(s), floorTop = s.BeltY + FloorThickness, dashTop = DashTop(s), dashBack = DashBack(s);
+        (Vector3 headMin, Vector3 headMax) = HeadBox(s);
+        bool standsOnFloor = floorTop < dashTop - HiddenMargin && dashTop - DashboardHeight < floorTop - HiddenMargin;
+        bool eyesBetween = headMin.Y > floorTop && headMax.Z < dashBack && headMin.X > -inner && headMax.X < inner && headMin.Z > s.RoofRearZ;
+        if (!standsOnFloor || !eyesBetween)
+        {
+            return;
+        }
+
+        cabin.SeenOnlyThrough(
+            root.Transform.Find("cabin_floor")!.SceneObject.GetComponent<MeshRenderer>()!,
+            [new(-inner, floorTop, s.RoofRearZ), new(inner, floorTop, s.RoofRearZ), new(inner, floorTop, dashBack), new(-inner, floorTop, dashBack)]);
+        cabin.SeenOnlyThrough(
+            root.Transform.Find("dashboard")!.SceneObject.GetComponent<MeshRenderer>()!,
+            [new(-inner, floorTop, dashBack), new(inner, floorTop, dashBack), new(inner, dashTop, dashBack), new(-inner, dashTop, dashBack)]);
+    }
+
+    /// <summary>Half the width of the cabin's floor and dashboard, inside the door cards.</summary>
+    private static float Inner(PlayerCarStyle s) => (s.Width / 2f) - 0.08f;
+
+    /// <summary>The dashboard's top, under the pad.</summary>
+    private static float DashTop(PlayerCarStyle s) => s.Eye.Y - 0.27f;
+
+    /// <summary>The dashboard's face, the side towards the driver.</summary>
+    private static float DashBack(PlayerCarStyle s) => s.Eye.Z + 0.6f;
 
     /// <summary>
     /// Puts the cockpit's parts that no eye in the driver's head box can see on <see cref="CarLayers.OutOfDriversSight"/>: those

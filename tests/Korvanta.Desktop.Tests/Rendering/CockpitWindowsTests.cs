@@ -8,8 +8,9 @@ using Korvanta.Game.Vehicle;
 namespace Korvanta.Desktop.Tests.Rendering;
 
 /// <summary>
-/// From the driver's seat the world is drawn only inside the screen bands of the cockpit's windows: that must never cut off
-/// anything the driver sees. Needs a display (Xvfb in CI).
+/// From the driver's seat the world is drawn only inside the screen bands of the cockpit's windows, and the cabin's floor and the
+/// dashboard's face only where each can show past the other: that must never cut off anything the driver sees. Needs a display
+/// (Xvfb in CI).
 /// </summary>
 [Collection(RaylibWindowCollection.Name)]
 public class CockpitWindowsTests(RaylibWindowFixture window)
@@ -32,20 +33,32 @@ public class CockpitWindowsTests(RaylibWindowFixture window)
         ViewEnclosure cabin = Assert.IsType<ViewEnclosure>(camera.Enclosure);
         Vector3 eye = camera.Transform.Position;
 
+        Transform t = car.Transform;
         window.Run(session =>
         {
-            // At the driver's eye, and where the crash's glide leaves it; in the window's size and in a half-size target.
-            foreach ((float glide, int scale) in new[] { (0f, 100), (PlayerInCarControllerGlide, 100), (0f, 50) })
+            // The floor and the dashboard are bounded as parts of their group on the card: drawn from it once they settle.
+            session.Render(scene.Engine, frames: StaticGroupsSettle);
+
+            // At the driver's eye, and where the crash's glide leaves it; in the window's size and in a half-size target; at the
+            // head box's corners at the eye's height (in some cars its top reaches the headliner, which no eye does).
+            (Vector3 At, int Scale)[] views =
+            [
+                (eye, 100),
+                (eye + (t.Forward * PlayerInCarControllerGlide), 100),
+                (eye, 50),
+                .. from x in new[] { -0.15f, 0.15f } from z in new[] { -0.1f, 0.25f } select (eye + (t.Right * x) + (t.Forward * z), 100),
+            ];
+            foreach ((Vector3 at, int scale) in views)
             {
                 session.Renderer.RenderScale = scale;
-                camera.Transform.Position = eye + (car.Transform.Forward * glide);
+                camera.Transform.Position = at;
                 camera.Enclosure = null;
                 Pixels open = session.Render(scene.Engine);
                 camera.Enclosure = cabin;
                 Pixels through = session.Render(scene.Engine);
 
                 List<(int X, int Y)> cut = Differences(open, through);
-                Assert.True(cut.Count == 0, $"car {index}, glide {glide} m, scale {scale} %: {cut.Count} pixels differ, first at {string.Join(" ", cut.Take(8))}");
+                Assert.True(cut.Count == 0, $"car {index}, eye {at - eye}, scale {scale} %: {cut.Count} pixels differ, first at {string.Join(" ", cut.Take(8))}");
             }
         });
     }

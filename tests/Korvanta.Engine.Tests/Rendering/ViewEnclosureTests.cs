@@ -34,21 +34,13 @@ public sealed class ViewEnclosureTests
 
         Assert.InRange(count, 1, ViewEnclosure.MaxBands);
         AssertDisjointInPicture(bands[..count], width, height);
-        Transform car = enclosure.Frame;
-        Vector3 eye = car.InverseTransformPoint(camera.Transform.Position);
-        int inside = 0, covered = 0;
-        for (int y = 0; y < height; y += 2)
-        {
-            for (int x = 0; x < width; x += 2)
-            {
-                Vector3 ray = car.InverseTransformDirection(PixelRay(camera, x + 0.5f, y + 0.5f, width, height));
-                bool seen = Hits(eye, ray, -0.5f, 0.5f, -0.5f, 0.5f, 2f, axis: 2) || Hits(eye, ray, -0.3f, 0.3f, -1f, 1.5f, -0.8f, axis: 0);
-                bool inBand = InAny(bands[..count], x + 0.5f, y + 0.5f);
-                Assert.False(seen && !inBand, $"pixel ({x}, {y}) shows the world through an opening but lies outside every band");
-                inside += inBand ? 1 : 0;
-                covered += seen ? 1 : 0;
-            }
-        }
+        (int inside, int covered) = CastThroughPixels(
+            camera,
+            enclosure.Frame,
+            width,
+            height,
+            bands[..count],
+            static (eye, ray) => Hits(eye, ray, -0.5f, 0.5f, -0.5f, 0.5f, 2f, axis: 2) || Hits(eye, ray, -0.3f, 0.3f, -1f, 1.5f, -0.8f, axis: 0));
 
         Assert.True(covered > 0, "the fixture's openings are not in view");
         Assert.True(inside < covered * 3, $"the bands ({inside} samples) are far larger than what the openings cover ({covered})");
@@ -71,6 +63,31 @@ public sealed class ViewEnclosureTests
         host.Engine.Destroy(ahead.Frame.SceneObject);
         host.Step(0.01f);
         Assert.Equal(-1, ahead.ScreenBands(camera, 1280, 720, bands));
+    }
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void A_part_seen_only_through_its_region_is_bounded_round_every_pixel_of_the_region_and_not_once_the_eye_leaves_the_box(Vector3 turn, int width, int height)
+    {
+        (ViewEnclosure enclosure, Camera camera) = Cabin(turn, [new Vector3(-0.5f, -0.5f, 2f), new(0.5f, -0.5f, 2f), new(0.5f, 0.5f, 2f), new(-0.5f, 0.5f, 2f)]);
+        MeshRenderer floor = enclosure.Frame.SceneObject.AddComponent(new MeshRenderer());
+        MeshRenderer rear = enclosure.Frame.SceneObject.AddComponent(new MeshRenderer());
+
+        // A floor under the eye reaching from ahead of it to behind it, and a panel wholly behind the eye.
+        enclosure.SeenOnlyThrough(floor, [new(-0.6f, -0.4f, -1f), new(0.6f, -0.4f, -1f), new(0.6f, -0.4f, 1.5f), new(-0.6f, -0.4f, 1.5f)]);
+        enclosure.SeenOnlyThrough(rear, [new(-0.5f, -0.5f, -2f), new(0.5f, -0.5f, -2f), new(0.5f, 0.5f, -2f), new(-0.5f, 0.5f, -2f)]);
+
+        Assert.Same(floor, enclosure.Part(0));
+        Assert.True(enclosure.PartBounds(camera, width, height, 0, out ScreenRect bounds));
+        Assert.True(enclosure.PartBounds(camera, width, height, 1, out ScreenRect none));
+        Assert.True(none.Width <= 0f || none.Height <= 0f, $"a region behind the eye is bounded by {none}");
+        (int inside, int covered) = CastThroughPixels(camera, enclosure.Frame, width, height, [bounds], static (eye, ray) => Hits(eye, ray, -0.6f, 0.6f, -1f, 1.5f, -0.4f, axis: 1));
+
+        Assert.True(covered > 0, "the fixture's region is not in view");
+        Assert.True(inside < covered * 3, $"the bounds ({inside} samples) are far larger than the region ({covered})");
+
+        camera.Transform.Position = new Vector3(0f, 0f, 1.2f);
+        Assert.False(enclosure.PartBounds(camera, width, height, 0, out _));
     }
 
     /// <summary>Boxes (left, top, right, bottom) as a cockpit's windows give them, and more than the bands have room for.</summary>
@@ -133,6 +150,30 @@ public sealed class ViewEnclosureTests
         return (enclosure, camera);
     }
 
+    /// <summary>
+    /// Casts a ray through every other pixel and asserts that each meeting what <paramref name="meets"/> tests (eye and ray in the
+    /// car's space) lies in one of <paramref name="rects"/>; returns the samples inside the rectangles and those that meet it.
+    /// </summary>
+    private static (int Inside, int Met) CastThroughPixels(Camera camera, Transform car, int width, int height, ReadOnlySpan<ScreenRect> rects, Func<Vector3, Vector3, bool> meets)
+    {
+        Vector3 eye = car.InverseTransformPoint(camera.Transform.Position);
+        int inside = 0, met = 0;
+        for (int y = 0; y < height; y += 2)
+        {
+            for (int x = 0; x < width; x += 2)
+            {
+                Vector3 ray = car.InverseTransformDirection(PixelRay(camera, x + 0.5f, y + 0.5f, width, height));
+                bool seen = meets(eye, ray);
+                bool inRect = InAny(rects, x + 0.5f, y + 0.5f);
+                Assert.False(seen && !inRect, $"pixel ({x}, {y}) shows what must be bounded but lies outside {string.Join(", ", rects.ToArray())}");
+                inside += inRect ? 1 : 0;
+                met += seen ? 1 : 0;
+            }
+        }
+
+        return (inside, met);
+    }
+
     /// <summary>The world direction through the centre of pixel (x, y), from the camera's field of view and axes.</summary>
     private static Vector3 PixelRay(Camera camera, float x, float y, int width, int height)
     {
@@ -145,19 +186,19 @@ public sealed class ViewEnclosureTests
 
     /// <summary>
     /// Whether the ray from <paramref name="eye"/> along <paramref name="d"/> (both in the car's space) crosses, in front of the
-    /// eye, the rectangle on the plane where the coordinate <paramref name="axis"/> (0: x, 2: z) is <paramref name="at"/>, spanning
-    /// a0…a1 and b0…b1 in the other two coordinates in order.
+    /// eye, the rectangle on the plane where the coordinate <paramref name="axis"/> (0: x, 1: y, 2: z) is <paramref name="at"/>,
+    /// spanning a0…a1 and b0…b1 in the other two coordinates in order.
     /// </summary>
     private static bool Hits(Vector3 eye, Vector3 d, float a0, float a1, float b0, float b1, float at, int axis)
     {
-        float s = axis == 0 ? (at - eye.X) / d.X : (at - eye.Z) / d.Z;
+        float s = axis switch { 0 => (at - eye.X) / d.X, 1 => (at - eye.Y) / d.Y, _ => (at - eye.Z) / d.Z };
         if (!(s > 0f))
         {
             return false;
         }
 
         Vector3 p = eye + (d * s);
-        (float a, float b) = axis == 0 ? (p.Y, p.Z) : (p.X, p.Y);
+        (float a, float b) = axis switch { 0 => (p.Y, p.Z), 1 => (p.X, p.Z), _ => (p.X, p.Y) };
         return a >= a0 && a <= a1 && b >= b0 && b <= b1;
     }
 
