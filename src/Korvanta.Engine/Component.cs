@@ -65,6 +65,9 @@ public abstract class Component
 
     internal bool IsStarted { get; set; }
 
+    /// <summary>Out of the engine's lists while its object waits in the persistent scene (<see cref="GameEngine.Shelve"/>).</summary>
+    internal bool IsShelved { get; set; }
+
     internal bool IsEnabledCalled { get; private set; }
 
     /// <summary>

@@ -235,6 +235,7 @@ public sealed class GameEngine : IBridgeMessageSink
         {
             Component c = movedComponents[i];
             c.IsStarted = false;
+            c.IsShelved = false;
             RegisterComponent(c);
         }
 
@@ -245,6 +246,31 @@ public sealed class GameEngine : IBridgeMessageSink
         hasMovedEntries = true;
 
         obj.Transform.SetParent(parent, worldPositionStays: false);
+    }
+
+    /// <summary>
+    /// Takes the components of an inactive object of the persistent scene (and of everything below it) out of the engine's lists
+    /// until <see cref="MoveIntoScene"/> takes it into a scene: kept for a later scene, it would otherwise be passed over in every
+    /// phase of every frame until then (the traffic's kept cars, about 1,600 components, while the menu shows).
+    /// </summary>
+    public void Shelve(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.Scene != Scenes.Persistent || obj.ActiveInHierarchy || obj.IsDestroyed)
+        {
+            throw new InvalidOperationException("only an inactive object of the persistent scene can be shelved");
+        }
+
+        movedComponents.Clear();
+        obj.GetComponentsInChildren(movedComponents, includeInactive: true);
+        foreach (Component c in movedComponents)
+        {
+            c.IsShelved = true;
+        }
+
+        // Dropped in the same later pass as moved entries.
+        movedComponents.Clear();
+        hasMovedEntries = true;
     }
 
     /// <summary>
@@ -434,7 +460,7 @@ public sealed class GameEngine : IBridgeMessageSink
         for (int i = list.Count - 1; i >= 0; i--)
         {
             Component c = list[i];
-            if (c.CreationIndex < below)
+            if (c.CreationIndex < below && !c.IsShelved)
             {
                 below = c.CreationIndex;
                 list[--kept] = c;

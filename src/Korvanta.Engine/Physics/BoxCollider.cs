@@ -11,9 +11,14 @@ public sealed class BoxCollider : Component, ITransformListener
     private Vector3 center;
     private Vector3 size = Vector3.One;
 
-    // Kept by the physics world while the collider is registered: the box and world bounds at the last refresh, the grid cells it is
-    // listed in, and the stamp of the last query that tested it (so a collider listed in several cells is tested once).
-    internal OrientedBox CachedBox;
+    // Kept by the physics world while the collider is registered: the matrix and world bounds at the last refresh, the grid cells it
+    // is listed in, and the stamp of the last query that tested it (so a collider listed in several cells is tested once). The
+    // inverse matrix is made the first time a query needs the turned box: most colliders move every frame and are never tested
+    // closer than their bounds.
+    internal Matrix4x4 CachedMatrix;
+    internal bool InverseStale = true;
+    private Matrix4x4 cachedInverse;
+    private bool invertible;
     internal Vector3 CachedMin;
     internal Vector3 CachedMax;
     internal CellRange Cells;
@@ -36,6 +41,21 @@ public sealed class BoxCollider : Component, ITransformListener
         {
             size = value;
             OnShapeChanged();
+        }
+    }
+
+    /// <summary>The turned box at the last refresh, as <see cref="OrientedBox.FromMatrix"/> makes it from <see cref="CachedMatrix"/>.</summary>
+    internal OrientedBox CachedBox
+    {
+        get
+        {
+            if (InverseStale)
+            {
+                invertible = Matrix4x4.Invert(CachedMatrix, out cachedInverse);
+                InverseStale = false;
+            }
+
+            return OrientedBox.FromInverted(CachedMatrix, cachedInverse, invertible, center, size);
         }
     }
 

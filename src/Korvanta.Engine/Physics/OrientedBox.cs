@@ -34,8 +34,15 @@ public readonly struct OrientedBox
     public static OrientedBox FromMatrix(Matrix4x4 localToWorld, Vector3 center, Vector3 size)
     {
         bool invertible = Matrix4x4.Invert(localToWorld, out Matrix4x4 inverse);
-        return new OrientedBox(localToWorld, inverse, center, Vector3.Abs(size) * 0.5f, !invertible);
+        return FromInverted(localToWorld, inverse, invertible, center, size);
     }
+
+    /// <summary>The box of <see cref="FromMatrix"/> from a matrix already inverted, and whether it could be.</summary>
+    internal static OrientedBox FromInverted(Matrix4x4 localToWorld, Matrix4x4 worldToLocal, bool invertible, Vector3 center, Vector3 size) =>
+        new(localToWorld, worldToLocal, center, HalfSizeOf(size), !invertible);
+
+    /// <summary>Half a box's size, never negative.</summary>
+    internal static Vector3 HalfSizeOf(Vector3 size) => Vector3.Abs(size) * 0.5f;
 
     /// <summary>A box placed by a position, rotation and scale, as a root transform would place it.</summary>
     public static OrientedBox FromPlacement(Vector3 position, Quaternion rotation, Vector3 scale, Vector3 center, Vector3 size) =>

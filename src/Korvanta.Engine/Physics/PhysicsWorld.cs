@@ -360,9 +360,9 @@ public sealed class PhysicsWorld : ITransformListener
 
     private void Refresh(BoxCollider c)
     {
-        OrientedBox box = RayBox.BoxOf(c);
-        Bounds bounds = RayBox.WorldBounds(box);
-        c.CachedBox = box;
+        c.CachedMatrix = c.Transform.LocalToWorldMatrix;
+        c.InverseStale = true;
+        Bounds bounds = RayBox.WorldBounds(c.CachedMatrix, c.Center, OrientedBox.HalfSizeOf(c.Size));
         c.CachedMin = bounds.Min;
         c.CachedMax = bounds.Max;
         var pad = new Vector3(CellPadding);

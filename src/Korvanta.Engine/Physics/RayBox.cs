@@ -78,11 +78,12 @@ public static class RayBox
     }
 
     /// <summary>The world axis-aligned box around the turned, scaled box.</summary>
-    public static Bounds WorldBounds(in OrientedBox box)
+    public static Bounds WorldBounds(in OrientedBox box) => WorldBounds(box.LocalToWorld, box.Center, box.HalfSize);
+
+    /// <summary>The world axis-aligned box around a box of half size <paramref name="h"/> about <paramref name="center"/>, carried by <paramref name="m"/>.</summary>
+    internal static Bounds WorldBounds(Matrix4x4 m, Vector3 center, Vector3 h)
     {
-        Matrix4x4 m = box.LocalToWorld;
-        Vector3 h = box.HalfSize;
-        Vector3 c = Vector3.Transform(box.Center, m);
+        Vector3 c = Vector3.Transform(center, m);
 
         // Each row of the matrix is the world image of one local axis; the extent along a world axis sums their reach.
         var ext = new Vector3(
@@ -95,8 +96,7 @@ public static class RayBox
     public static Bounds WorldBounds(BoxCollider collider)
     {
         ArgumentNullException.ThrowIfNull(collider);
-        OrientedBox box = BoxOf(collider);
-        return WorldBounds(box);
+        return WorldBounds(collider.Transform.LocalToWorldMatrix, collider.Center, OrientedBox.HalfSizeOf(collider.Size));
     }
 
     internal static OrientedBox BoxOf(BoxCollider collider) =>

@@ -75,6 +75,7 @@ public sealed class PoolStock : Component
         foreach (SceneObject copy in copies)
         {
             copy.Transform.SetParent(Transform, worldPositionStays: false);
+            Engine.Shelve(copy);
         }
 
         kept[template] = copies;

@@ -95,20 +95,28 @@ public sealed class SceneLoadTests
     }
 
     // A kept object moved into a later scene takes the place a fresh one would: its components tick after the scene's own, in
-    // their own order, and start again.
-    [Fact]
-    public void An_object_moved_into_the_active_scene_ticks_after_its_objects_and_has_its_first_frame_again()
+    // their own order, and start again; shelved while it waited, it was out of the engine's lists until then.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_moved_into_the_active_scene_ticks_after_its_objects_and_has_its_first_frame_again(bool shelved)
     {
         world.Host.LoadScene("game");
         SceneObject kept = world.Object("Kept");
-        world.Object("KeptPart", kept);
+        SceneObject part = world.Object("KeptPart", kept);
         world.Engine.DontDestroyOnLoad(kept);
         world.Step();
         kept.SetActive(false);
+        if (shelved)
+        {
+            world.Engine.Shelve(kept);
+        }
+
         Scenes.Load("game");
         world.Step();
         world.Step();
         Log.Take();
+        Assert.Equal(!shelved, world.Engine.AllComponents.Contains(part.GetComponent<Recorder>()!));
 
         SceneObject game = world.Engine.Find("Game")!;
         world.Engine.MoveIntoScene(kept, game.Transform);
@@ -149,6 +157,41 @@ public sealed class SceneLoadTests
         obj.SetActive(fault == "active");
 
         Assert.Throws<InvalidOperationException>(() => world.Engine.MoveIntoScene(obj, holder.Transform));
+    }
+
+    [Theory]
+    [InlineData("active")]
+    [InlineData("not kept")]
+    public void Only_an_inactive_object_of_the_persistent_scene_is_shelved(string fault)
+    {
+        world.Host.LoadScene("game");
+        SceneObject obj = world.Object("Thing");
+        if (fault != "not kept")
+        {
+            world.Engine.DontDestroyOnLoad(obj);
+        }
+
+        obj.SetActive(fault == "active");
+
+        Assert.Throws<InvalidOperationException>(() => world.Engine.Shelve(obj));
+    }
+
+    [Fact]
+    public void A_shelved_object_destroyed_while_it_waits_has_its_destroy_callbacks()
+    {
+        world.Host.LoadScene("game");
+        SceneObject kept = world.Object("Kept");
+        world.Engine.DontDestroyOnLoad(kept);
+        world.Step();
+        kept.SetActive(false);
+        world.Engine.Shelve(kept);
+        Log.Take();
+
+        world.Engine.Destroy(kept);
+        world.Step();
+
+        Assert.Contains("Kept.OnDestroy", Log.Take());
+        Assert.True(kept.IsDestroyed);
     }
 
     [Theory]
