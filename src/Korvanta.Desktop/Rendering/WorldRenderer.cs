@@ -37,6 +37,9 @@ internal sealed class WorldRenderer : IDisposable
 
     private const int BatchCapacity = 16384;
 
+    /// <summary>What lies nearer the eye's plane than this is behind the view (every camera's near clip is farther).</summary>
+    private const float NearestDepth = 1e-3f;
+
     private static readonly RColor NoCameraColor = new(0, 0, 0, 255);
 
     private readonly LightingShader lighting;
@@ -754,33 +757,50 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>
     /// The pixels of the picture a unit shape placed by <paramref name="matrix"/> may cover, as (left, top, right, bottom) with a
-    /// pixel to spare: the bounds of its box's corners as the camera being drawn projects them, or the whole picture when a corner
-    /// lies at or behind the eye's plane. A flat pool of light beside the car reaches only the band it lies in, where the ball
-    /// round it reached every band it spans in rows.
+    /// pixel to spare: the bounds of the part of its box in front of the eye as the camera being drawn projects it (its corners
+    /// there and where its edges pass the eye's plane), empty when none is. A flat pool of light beside the car reaches only the
+    /// band it lies in, where the ball round it reached every band it spans in rows; the road under the car stays below the horizon.
     /// </summary>
     private Vector4 Reach(in Matrix4x4 matrix, PrimitiveShape shape, int width, int height)
     {
         Vector3 low = unitLow[(int)shape], high = unitHigh[(int)shape];
-        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        Span<Vector3> corners = stackalloc Vector3[8];
         for (int corner = 0; corner < 8; corner++)
         {
             var local = new Vector3((corner & 1) == 0 ? low.X : high.X, (corner & 2) == 0 ? low.Y : high.Y, (corner & 4) == 0 ? low.Z : high.Z);
             Vector3 d = Vector3.Transform(local, matrix) - viewEye;
-            float z = Vector3.Dot(d, viewForward);
-            if (z <= 1e-3f)
-            {
-                return new Vector4(0f, 0f, width, height);
-            }
-
-            float x = ((Vector3.Dot(d, viewRight) / z / viewTanHalfWidth) + 1f) * 0.5f * width;
-            float y = (1f - (Vector3.Dot(d, viewUp) / z / viewTanHalf)) * 0.5f * height;
-            left = MathF.Min(left, x);
-            right = MathF.Max(right, x);
-            top = MathF.Min(top, y);
-            bottom = MathF.Max(bottom, y);
+            corners[corner] = new Vector3(Vector3.Dot(d, viewRight), Vector3.Dot(d, viewUp), Vector3.Dot(d, viewForward));
         }
 
-        return new Vector4(left - 1f, top - 1f, right + 1f, bottom + 1f);
+        var reach = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            Vector3 a = corners[i];
+            if (a.Z >= NearestDepth)
+            {
+                Widen(ref reach, a, width, height);
+            }
+
+            // The box's three edges from this corner to the corners one axis further.
+            for (int axis = 1; axis < 8; axis <<= 1)
+            {
+                if ((i & axis) == 0 && (a.Z < NearestDepth) != (corners[i | axis].Z < NearestDepth))
+                {
+                    Vector3 b = corners[i | axis];
+                    Widen(ref reach, Vector3.Lerp(a, b, (NearestDepth - a.Z) / (b.Z - a.Z)) with { Z = NearestDepth }, width, height);
+                }
+            }
+        }
+
+        return reach.X > reach.Z ? new Vector4(0f, 0f, -1f, -1f) : reach + new Vector4(-1f, -1f, 1f, 1f);
+    }
+
+    /// <summary>Widens (left, top, right, bottom) to the pixel where the camera being drawn puts <paramref name="c"/> (right, up, ahead of the eye).</summary>
+    private void Widen(ref Vector4 reach, Vector3 c, int width, int height)
+    {
+        float x = ((c.X / c.Z / viewTanHalfWidth) + 1f) * 0.5f * width;
+        float y = (1f - (c.Y / c.Z / viewTanHalf)) * 0.5f * height;
+        reach = new Vector4(MathF.Min(reach.X, x), MathF.Min(reach.Y, y), MathF.Max(reach.Z, x), MathF.Max(reach.W, y));
     }
 
     /// <summary>Whether a renderer on <paramref name="layer"/> is drawn only inside the opening bands.</summary>
