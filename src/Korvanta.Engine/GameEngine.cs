@@ -23,6 +23,10 @@ public sealed class GameEngine : IBridgeMessageSink
     // leave that callback to the base, so a phase walks only the components that may tick in it. With thousands of cars the walk
     // is memory-bound, and most components tick in one phase at most.
     private readonly List<Component>[] phaseTickers = [[], [], []];
+
+    // The components the host walks each drawn frame, in creation order, kept apart so that it need not walk every component.
+    private readonly List<Component> drawnComponents = [];
+    private readonly List<Canvas> canvases = [];
     private TickPhases phasesToPrune;
     private readonly List<Component> pendingActivation = [];
     private readonly List<Component> pendingStart = [];
@@ -99,6 +103,26 @@ public sealed class GameEngine : IBridgeMessageSink
         {
             DropMovedEntries();
             return components;
+        }
+    }
+
+    /// <summary>The live mesh renderers, cameras, trails and lights, in creation order (a subsequence of <see cref="AllComponents"/>).</summary>
+    public IReadOnlyList<Component> DrawnComponents
+    {
+        get
+        {
+            DropMovedEntries();
+            return drawnComponents;
+        }
+    }
+
+    /// <summary>The live canvases in creation order (a subsequence of <see cref="AllComponents"/>).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            DropMovedEntries();
+            return canvases;
         }
     }
 
@@ -379,6 +403,14 @@ public sealed class GameEngine : IBridgeMessageSink
     {
         component.CreationIndex = nextCreationIndex++;
         components.Add(component);
+        if (component is Rendering.MeshRenderer or Rendering.Camera or Rendering.TrailRenderer or Rendering.Light)
+        {
+            drawnComponents.Add(component);
+        }
+        else if (component is Canvas canvas)
+        {
+            canvases.Add(canvas);
+        }
 
         // A new component ticks in every phase until it is seen to leave one to the base; a moved one keeps what was seen. The
         // lists are physics, frame, late: the bits 1, 2, 4.
@@ -447,19 +479,21 @@ public sealed class GameEngine : IBridgeMessageSink
 
         hasMovedEntries = false;
         DropOutOfOrder(components);
+        DropOutOfOrder(drawnComponents);
+        DropOutOfOrder(canvases);
         foreach (List<Component> list in phaseTickers)
         {
             DropOutOfOrder(list);
         }
     }
 
-    private static void DropOutOfOrder(List<Component> list)
+    private static void DropOutOfOrder<T>(List<T> list) where T : Component
     {
         long below = long.MaxValue;
         int kept = list.Count;
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            Component c = list[i];
+            T c = list[i];
             if (c.CreationIndex < below && !c.IsShelved)
             {
                 below = c.CreationIndex;
@@ -473,6 +507,8 @@ public sealed class GameEngine : IBridgeMessageSink
     internal void CompactDestroyed()
     {
         components.RemoveAll(static c => c.IsDestroyed);
+        drawnComponents.RemoveAll(static c => c.IsDestroyed);
+        canvases.RemoveAll(static c => c.IsDestroyed);
         foreach (List<Component> list in phaseTickers)
         {
             list.RemoveAll(static c => c.IsDestroyed);

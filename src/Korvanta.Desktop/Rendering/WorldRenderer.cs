@@ -287,7 +287,7 @@ internal sealed class WorldRenderer : IDisposable
         placements.Clear();
         trails.Clear();
         light = null;
-        IReadOnlyList<Component> all = engine.AllComponents;
+        IReadOnlyList<Component> all = engine.DrawnComponents;
         for (int i = 0; i < all.Count; i++)
         {
             switch (all[i])
@@ -295,9 +295,10 @@ internal sealed class WorldRenderer : IDisposable
                 case MeshRenderer r when r.IsActiveAndEnabled:
                     gathered.Add(r);
                     break;
-                case MeshRenderer { Mesh: { } idle }:
+                case MeshRenderer { Mesh: { } idle } r when !ReferenceEquals(r.WarmedMesh, idle):
                     // Shaped meshes of idle cars (the traffic pools) are made ready now, not in the frame their car drives into view.
                     MeshShapes.Warm(idle);
+                    r.WarmedMesh = idle;
                     break;
                 case Camera c when c.IsActiveAndEnabled:
                     (c.TargetTexture is null ? cameras : targetCameras).Add(c);

@@ -10,6 +10,9 @@ public sealed class MeshRenderer : Component
     /// <summary>A mesh of its own drawn instead of <see cref="Shape"/>, its vertices scaled by <see cref="Size"/> (untextured).</summary>
     public MeshData? Mesh { get; set; }
 
+    /// <summary>The mesh the host last made ready to draw while this renderer was idle, so that it does so once, not every frame.</summary>
+    public MeshData? WarmedMesh { get; set; }
+
     public Vector3 Size { get; set; } = Vector3.One;
 
     /// <summary>Local offset of the shape's centre from the object.</summary>

@@ -58,12 +58,12 @@ public sealed class UiSystem
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        IReadOnlyList<Component> all = Engine.AllComponents;
+        IReadOnlyList<Canvas> all = Engine.Canvases;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is Canvas c && c.IsActiveAndEnabled)
+            if (all[i].IsActiveAndEnabled)
             {
-                results.Add(c);
+                results.Add(all[i]);
             }
         }
 
