@@ -37,9 +37,6 @@ internal sealed class WorldRenderer : IDisposable
 
     private const int BatchCapacity = 16384;
 
-    /// <summary>What lies nearer the eye's plane than this is behind the view (every camera's near clip is farther).</summary>
-    private const float NearestDepth = 1e-3f;
-
     private static readonly RColor NoCameraColor = new(0, 0, 0, 255);
 
     private readonly LightingShader lighting;
@@ -67,9 +64,7 @@ internal sealed class WorldRenderer : IDisposable
     private int enclosureLayers;
 
     // The camera being drawn, for the pixels a part may cover.
-    private Vector3 viewEye, viewRight, viewUp, viewForward;
-    private float viewTanHalf = 1f;
-    private float viewTanHalfWidth = 1f;
+    private EnclosureView view;
 
     // The box round each unit shape (by PrimitiveShape), whose corners bound what a pictured part covers on the screen.
     private readonly Vector3[] unitLow;
@@ -387,12 +382,7 @@ internal sealed class WorldRenderer : IDisposable
         DrawGroups(unlitParts: true);
         batches[1].Draw(opaqueUnlit, batchMaterial);
         int bandCount = OpeningBands(camera, width, height);
-        viewEye = eye;
-        viewRight = t.Right;
-        viewUp = t.Up;
-        viewForward = forward;
-        viewTanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        viewTanHalfWidth = viewTanHalf * aspect;
+        view = EnclosureView.Of(camera, width, height);
         if (first)
         {
             var sky = new SkyView(eye, forward, t.Right, t.Up, camera.FieldOfView, aspect, camera.FarClip * SkyDistance);
@@ -402,7 +392,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.EnableColorBlend();
 
         // Pictures may have transparent pixels: those keep blending.
-        DrawTextured(texturedVisible, bandCount, width, height);
+        DrawTextured(texturedVisible, bandCount, height);
 
         // Translucent surfaces last, without writing depth, so that what lies behind them is still drawn.
         lighting.SetTextureTransform(Vector2.Zero, Vector2.One);
@@ -413,7 +403,7 @@ internal sealed class WorldRenderer : IDisposable
         batches[3].Draw(translucentUnlit, batchMaterial);
 
         // Translucent pictures (soft pools of light) likewise: drawn over everything, farthest first, hiding nothing behind them.
-        DrawTextured(texturedTranslucent, bandCount, width, height);
+        DrawTextured(texturedTranslucent, bandCount, height);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -707,9 +697,8 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <param name="visible">Indices of the pictured renderers to draw, in order.</param>
     /// <param name="bandCount">How many of <see cref="bands"/> bound the world's part of the picture; −1 for none.</param>
-    /// <param name="width">Columns of the picture, for the pixels a part covers.</param>
     /// <param name="height">Rows of the picture, for the scissor's rows counted from the bottom.</param>
-    private void DrawTextured(List<int> visible, int bandCount, int width, int height)
+    private void DrawTextured(List<int> visible, int bandCount, int height)
     {
         foreach (int i in visible)
         {
@@ -724,7 +713,7 @@ internal sealed class WorldRenderer : IDisposable
             }
 
             // Each band it may reach once: they do not overlap, so a blended picture is blended once per pixel as before.
-            Vector4 reach = Reach(placement.Matrix, r.Shape, width, height);
+            Vector4 reach = Reach(placement.Matrix, r.Shape);
             for (int b = 0; b < bandCount; b++)
             {
                 ScreenRect band = bands[b];
@@ -762,33 +751,33 @@ internal sealed class WorldRenderer : IDisposable
     /// there and where its edges pass the eye's plane), empty when none is. A flat pool of light beside the car reaches only the
     /// band it lies in, where the ball round it reached every band it spans in rows; the road under the car stays below the horizon.
     /// </summary>
-    private Vector4 Reach(in Matrix4x4 matrix, PrimitiveShape shape, int width, int height)
+    private Vector4 Reach(in Matrix4x4 matrix, PrimitiveShape shape)
     {
         Vector3 low = unitLow[(int)shape], high = unitHigh[(int)shape];
         Span<Vector3> corners = stackalloc Vector3[8];
         for (int corner = 0; corner < 8; corner++)
         {
             var local = new Vector3((corner & 1) == 0 ? low.X : high.X, (corner & 2) == 0 ? low.Y : high.Y, (corner & 4) == 0 ? low.Z : high.Z);
-            Vector3 d = Vector3.Transform(local, matrix) - viewEye;
-            corners[corner] = new Vector3(Vector3.Dot(d, viewRight), Vector3.Dot(d, viewUp), Vector3.Dot(d, viewForward));
+            corners[corner] = view.InView(Vector3.Transform(local, matrix));
         }
 
         var reach = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         for (int i = 0; i < 8; i++)
         {
             Vector3 a = corners[i];
-            if (a.Z >= NearestDepth)
+            if (a.Z >= EnclosureView.NearestDepth)
             {
-                Widen(ref reach, a, width, height);
+                Widen(ref reach, view.Pixel(a));
             }
 
             // The box's three edges from this corner to the corners one axis further.
             for (int axis = 1; axis < 8; axis <<= 1)
             {
-                if ((i & axis) == 0 && (a.Z < NearestDepth) != (corners[i | axis].Z < NearestDepth))
+                const float nearest = EnclosureView.NearestDepth;
+                if ((i & axis) == 0 && (a.Z < nearest) != (corners[i | axis].Z < nearest))
                 {
                     Vector3 b = corners[i | axis];
-                    Widen(ref reach, Vector3.Lerp(a, b, (NearestDepth - a.Z) / (b.Z - a.Z)) with { Z = NearestDepth }, width, height);
+                    Widen(ref reach, view.Pixel(Vector3.Lerp(a, b, (nearest - a.Z) / (b.Z - a.Z)) with { Z = nearest }));
                 }
             }
         }
@@ -796,13 +785,9 @@ internal sealed class WorldRenderer : IDisposable
         return reach.X > reach.Z ? new Vector4(0f, 0f, -1f, -1f) : reach + new Vector4(-1f, -1f, 1f, 1f);
     }
 
-    /// <summary>Widens (left, top, right, bottom) to the pixel where the camera being drawn puts <paramref name="c"/> (right, up, ahead of the eye).</summary>
-    private void Widen(ref Vector4 reach, Vector3 c, int width, int height)
-    {
-        float x = ((c.X / c.Z / viewTanHalfWidth) + 1f) * 0.5f * width;
-        float y = (1f - (c.Y / c.Z / viewTanHalf)) * 0.5f * height;
-        reach = new Vector4(MathF.Min(reach.X, x), MathF.Min(reach.Y, y), MathF.Max(reach.Z, x), MathF.Max(reach.W, y));
-    }
+    /// <summary>Widens (left, top, right, bottom) to take in <paramref name="pixel"/>.</summary>
+    private static void Widen(ref Vector4 reach, Vector2 pixel) =>
+        reach = new Vector4(MathF.Min(reach.X, pixel.X), MathF.Min(reach.Y, pixel.Y), MathF.Max(reach.Z, pixel.X), MathF.Max(reach.W, pixel.Y));
 
     /// <summary>Whether a renderer on <paramref name="layer"/> is drawn only inside the opening bands.</summary>
     private bool IsClipped(int layer, int bandCount) => bandCount >= 0 && (enclosureLayers & (1 << layer)) == 0;

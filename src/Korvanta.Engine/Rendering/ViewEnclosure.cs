@@ -27,9 +27,6 @@ public sealed class ViewEnclosure
     /// <summary>Pixels added round each opening's bounds, for the rasterizer's rounding at their edges.</summary>
     private const float MarginPixels = 2f;
 
-    /// <summary>Openings are cut off this close before the eye.</summary>
-    private const float NearestDepth = 1e-3f;
-
     private readonly Vector3[][] openings;
     private readonly List<MeshRenderer> parts = new(MaxParts);
     private readonly List<Vector3[]> regions = new(MaxParts);
@@ -228,13 +225,12 @@ public sealed class ViewEnclosure
         Span<Vector3> clipped = stackalloc Vector3[MaxCorners + 5];
         for (int i = 0; i < polygon.Length; i++)
         {
-            Vector3 d = Vector3.Transform(polygon[i], toWorld) - view.Eye;
-            corners[i] = new Vector3(Vector3.Dot(d, view.Right), Vector3.Dot(d, view.Up), Vector3.Dot(d, view.Forward));
+            corners[i] = view.InView(Vector3.Transform(polygon[i], toWorld));
         }
 
         // Cut to the view's pyramid first, so that the bounds are those of the part on the screen.
         int n = polygon.Length;
-        n = Clip(corners, n, clipped, new Vector4(0f, 0f, 1f, -NearestDepth));
+        n = Clip(corners, n, clipped, new Vector4(0f, 0f, 1f, -EnclosureView.NearestDepth));
         n = Clip(clipped, n, corners, new Vector4(-1f, 0f, view.HalfWidthTan, 0f));
         n = Clip(corners, n, clipped, new Vector4(1f, 0f, view.HalfWidthTan, 0f));
         n = Clip(clipped, n, corners, new Vector4(0f, -1f, view.TanHalf, 0f));
@@ -248,13 +244,11 @@ public sealed class ViewEnclosure
         float left = float.MaxValue, top = float.MaxValue, rightEdge = float.MinValue, bottom = float.MinValue;
         for (int i = 0; i < n; i++)
         {
-            Vector3 c = clipped[i];
-            float x = ((c.X / c.Z / view.HalfWidthTan) + 1f) * 0.5f * view.Width;
-            float y = (1f - (c.Y / c.Z / view.TanHalf)) * 0.5f * view.Height;
-            left = MathF.Min(left, x);
-            rightEdge = MathF.Max(rightEdge, x);
-            top = MathF.Min(top, y);
-            bottom = MathF.Max(bottom, y);
+            Vector2 p = view.Pixel(clipped[i]);
+            left = MathF.Min(left, p.X);
+            rightEdge = MathF.Max(rightEdge, p.X);
+            top = MathF.Min(top, p.Y);
+            bottom = MathF.Max(bottom, p.Y);
         }
 
         box = new Vector4(
