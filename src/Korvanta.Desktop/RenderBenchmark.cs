@@ -76,6 +76,9 @@ internal sealed class RenderBenchmark : IDisposable
 
     // Where the measured frames' time went, in stopwatch ticks: the game's own work, handing the draw calls to GL, presenting.
     private long simulateTotal;
+
+    // The game's own work in the kept driving frames alone: the crash, the results and a restart's scene building left out.
+    private readonly List<double> drivingSimulate = new(8192);
     private long drawTotal;
     private long presentTotal;
 
@@ -239,6 +242,11 @@ internal sealed class RenderBenchmark : IDisposable
                     framesAllocating += frameBytes != 0 ? 1 : 0;
                     if (wasDriving && IsDriving())
                     {
+                        if (gameFrames.LastKept)
+                        {
+                            drivingSimulate.Add(Stopwatch.GetElapsedTime(0, presentStart - stepStart - drawTicks).TotalMilliseconds);
+                        }
+
                         drivingFrames++;
                         drivingDrawBytesTotal += drawBytes;
                         drivingBytesTotal += frameBytes;
@@ -397,7 +405,7 @@ internal sealed class RenderBenchmark : IDisposable
             double n = gameFrames.Frames.Count;
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"game frame, mean ms: simulate {Stopwatch.GetElapsedTime(0, simulateTotal).TotalMilliseconds / n:0.00}, draw calls {Stopwatch.GetElapsedTime(0, drawTotal).TotalMilliseconds / n:0.00}, present {Stopwatch.GetElapsedTime(0, presentTotal).TotalMilliseconds / n:0.00}"));
+                $"game frame, mean ms: simulate {Stopwatch.GetElapsedTime(0, simulateTotal).TotalMilliseconds / n:0.00}, draw calls {Stopwatch.GetElapsedTime(0, drawTotal).TotalMilliseconds / n:0.00}, present {Stopwatch.GetElapsedTime(0, presentTotal).TotalMilliseconds / n:0.00}; simulate in driving frames {(drivingSimulate.Count == 0 ? "n/a" : string.Create(CultureInfo.InvariantCulture, $"median {FrameBlocks.Percentile(drivingSimulate, 0.5):0.000}, mean {drivingSimulate.Average():0.000}"))}"));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"game frame, 3D per frame (mean): {drawCallsTotal / n:0.0} draw calls, {streamedVerticesTotal / n:0} vertices streamed, {groupedVerticesTotal / n:0} drawn from meshes on the card, {Math.Max(0, groupBuilds - groupBuildsAtStart) / n:0.00} of those meshes built"));
