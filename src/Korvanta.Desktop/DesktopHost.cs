@@ -310,7 +310,7 @@ internal sealed class DesktopHost
 
             if (benchmark is not null)
             {
-                benchmark.AfterFrame(engine);
+                benchmark.AfterFrame(engine, renderer);
                 if (benchmark.IsDone)
                 {
                     benchmark.MeasureReference(engine, renderer);

@@ -12,9 +12,12 @@ namespace Korvanta.Desktop;
 /// <summary>
 /// The drawing benchmark of <c>--benchmark-render SECONDS</c>: after a normal start (splash, then the main menu, at the usual
 /// pace) it loads the game scene, which the autopilot drives, switches the frame cap off and steps the game by 1/60 s a frame,
-/// lets it settle, then times every frame for the given seconds and has the driver count the fragments of a few more. Then, in
-/// the same window, it times the <see cref="ReferenceScene"/> of the game's last picture (with its interface) as long, and
-/// frames that only clear the screen: the yardstick of a careful renderer, and the floor the window library and the machine set.
+/// and lets it settle. Then it times the game and, in the same window, the <see cref="ReferenceScene"/> of the game's picture
+/// (with its interface), the yardstick of a careful renderer, in turn in blocks of about half a second, each for the given seconds
+/// in all: a block of the game, then a block of the reference of the picture the game has just drawn, the game not stepped while
+/// the reference draws. The load of a shared machine changes in phases of seconds; in blocks this short it falls on both alike.
+/// The first frames of each block carry the switch and are left out. Then the driver counts the fragments of a few more frames of
+/// each, and it times frames that only clear the screen: the floor the window library and the machine set.
 /// Frame time is the time from one frame on screen to the next.
 /// It also counts the bytes the window's thread allocates in the timed frames, in the drawing and in the whole frame, and the
 /// whole frame's over the driving frames alone: the target for a steady frame is 0.
@@ -26,6 +29,12 @@ internal sealed class RenderBenchmark : IDisposable
 
     private const float WarmUpSeconds = 3f;
 
+    /// <summary>About how long each block of the game or of the reference lasts.</summary>
+    private const float BlockSeconds = 0.5f;
+
+    /// <summary>Frames left out at the start of each block: the first after a switch draws with the other picture's state still warm.</summary>
+    private const int SettleFrames = 2;
+
     /// <summary>Frames whose fragments are counted, after the timed ones (waiting for the counts would slow the timed frames).</summary>
     private const int CountedFrames = 30;
 
@@ -34,9 +43,11 @@ internal sealed class RenderBenchmark : IDisposable
     /// <summary>The scene whose frames are timed: the game by default, or the one the program was started in (say, the menu).</summary>
     private readonly string measured;
     private readonly StartupTimeline timeline;
-    private readonly List<double> gameFrames = [];
+    private readonly int blocks;
+    private readonly float blockSeconds;
+    private readonly FrameBlocks gameFrames = new(SettleFrames);
+    private readonly FrameBlocks referenceFrames = new(SettleFrames);
     private readonly List<double> emptyFrames = [];
-    private readonly List<double> referenceFrames = [];
     private readonly GlPipelineCounters counters = new();
     private ulong gameFragments;
     private ulong gamePassed;
@@ -48,6 +59,8 @@ internal sealed class RenderBenchmark : IDisposable
     private Phase phase;
     private long lastFrame;
     private long phaseStart;
+    private int blocksDone;
+    private int measuredFrames;
     private long stepStart;
     private long drawStart;
     private long drawTicks;
@@ -63,6 +76,9 @@ internal sealed class RenderBenchmark : IDisposable
 
     // Where the measured frames' time went, in stopwatch ticks: the game's own work, handing the draw calls to GL, presenting.
     private long simulateTotal;
+
+    // The game's own work in the kept driving frames alone: the crash, the results and a restart's scene building left out.
+    private readonly List<double> drivingSimulate = new(8192);
     private long drawTotal;
     private long presentTotal;
 
@@ -98,6 +114,8 @@ internal sealed class RenderBenchmark : IDisposable
         this.seconds = seconds;
         this.timeline = timeline;
         measured = scene ?? GameScene;
+        blocks = Math.Max(1, (int)MathF.Round(seconds / BlockSeconds));
+        blockSeconds = seconds / blocks;
         phase = scene is not null ? Phase.Loading : Phase.StartingUp;
     }
 
@@ -157,10 +175,14 @@ internal sealed class RenderBenchmark : IDisposable
         presentStart = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Called after every frame is on screen; moves through the phases and records the measured frames.</summary>
-    public void AfterFrame(GameEngine engine)
+    /// <summary>
+    /// Called after every frame is on screen; moves through the phases and records the measured frames. At the end of each block of
+    /// the game it draws a block of the reference with <paramref name="renderer"/> before it returns.
+    /// </summary>
+    public void AfterFrame(GameEngine engine, SceneRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(renderer);
         long now = Stopwatch.GetTimestamp();
         long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytesStart;
         switch (phase)
@@ -190,18 +212,24 @@ internal sealed class RenderBenchmark : IDisposable
                 {
                     phase = Phase.Measuring;
                     phaseStart = now;
+                    gameFrames.StartBlock();
                 }
 
                 break;
             case Phase.Measuring:
+                measuredFrames++;
                 gameFrames.Add(Stopwatch.GetElapsedTime(lastFrame, now).TotalMilliseconds);
-                simulateTotal += presentStart - stepStart - drawTicks;
-                drawTotal += drawTicks;
-                drawCallsTotal += drawCalls;
-                streamedVerticesTotal += streamedVertices;
+                if (gameFrames.LastKept)
+                {
+                    simulateTotal += presentStart - stepStart - drawTicks;
+                    drawTotal += drawTicks;
+                    drawCallsTotal += drawCalls;
+                    streamedVerticesTotal += streamedVertices;
+                    groupedVerticesTotal += groupedVertices;
+                    presentTotal += now - presentStart;
+                }
+
                 groupBuildsAtStart = groupBuildsAtStart < 0 ? groupBuilds : groupBuildsAtStart;
-                groupedVerticesTotal += groupedVertices;
-                presentTotal += now - presentStart;
                 if (!ReferenceEquals(engine.Scenes.Active, lastScene) || startedInFreshScene)
                 {
                     loadFrames++;
@@ -214,6 +242,11 @@ internal sealed class RenderBenchmark : IDisposable
                     framesAllocating += frameBytes != 0 ? 1 : 0;
                     if (wasDriving && IsDriving())
                     {
+                        if (gameFrames.LastKept)
+                        {
+                            drivingSimulate.Add(Stopwatch.GetElapsedTime(0, presentStart - stepStart - drawTicks).TotalMilliseconds);
+                        }
+
                         drivingFrames++;
                         drivingDrawBytesTotal += drawBytes;
                         drivingBytesTotal += frameBytes;
@@ -227,9 +260,24 @@ internal sealed class RenderBenchmark : IDisposable
                     framesAllocatingInDraw++;
                 }
 
-                if (Stopwatch.GetElapsedTime(phaseStart, now).TotalSeconds >= seconds)
+                // A block ends on a frame of a steady scene, so that the reference has a whole picture to take.
+                if (Stopwatch.GetElapsedTime(phaseStart, now).TotalSeconds >= blockSeconds
+                    && !engine.Scenes.IsLoadPending && engine.Scenes.Active.HasHadFirstFrame)
                 {
-                    phase = counters.IsAvailable ? Phase.Counting : Phase.Done;
+                    gameFrames.EndBlock();
+                    MeasureReferenceBlock(engine, renderer);
+                    blocksDone++;
+                    if (blocksDone >= blocks)
+                    {
+                        phase = counters.IsAvailable ? Phase.Counting : Phase.Done;
+                    }
+                    else
+                    {
+                        gameFrames.StartBlock();
+                    }
+
+                    now = Stopwatch.GetTimestamp();
+                    phaseStart = now;
                 }
 
                 break;
@@ -256,11 +304,19 @@ internal sealed class RenderBenchmark : IDisposable
         GameController.Instance is { state: GameController.State.RUNNING } game
         && game.playerVehicleController.state == PlayerVehicleController.State.RESUMED;
 
-    /// <summary>
-    /// Times the reference picture of the scene as the game left it (the engine is not stepped), for as long as the game was timed,
-    /// and counts the fragments of a few more frames; call after the game's last frame.
-    /// </summary>
-    public void MeasureReference(GameEngine engine, SceneRenderer renderer)
+    /// <summary>Counts the fragments of a few frames of the reference picture of the scene as the game left it; call after the game's last frame.</summary>
+    public void MeasureReference(GameEngine engine, SceneRenderer renderer) => DrawReference(engine, renderer, timing: false);
+
+    /// <summary>Times a block of the reference picture of the scene as the game left it (the engine is not stepped).</summary>
+    private void MeasureReferenceBlock(GameEngine engine, SceneRenderer renderer)
+    {
+        referenceFrames.StartBlock();
+        DrawReference(engine, renderer, timing: true);
+        referenceFrames.EndBlock();
+    }
+
+    /// <summary>Draws the reference picture of the scene as it is now, for a block's time when <paramref name="timing"/>, else for its counted frames.</summary>
+    private void DrawReference(GameEngine engine, SceneRenderer renderer, bool timing)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(renderer);
@@ -269,12 +325,10 @@ internal sealed class RenderBenchmark : IDisposable
         referenceDrawCalls = reference.DrawCalls;
         long start = Stopwatch.GetTimestamp();
         long last = start;
-        int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
-            bool timing = Stopwatch.GetElapsedTime(start).TotalSeconds < seconds;
             bool counting = !timing && counters.IsAvailable && referenceCounted < CountedFrames;
-            if (!timing && !counting)
+            if (timing ? Stopwatch.GetElapsedTime(start).TotalSeconds >= blockSeconds : !counting)
             {
                 break;
             }
@@ -297,8 +351,8 @@ internal sealed class RenderBenchmark : IDisposable
             Raylib.EndDrawing();
             long now = Stopwatch.GetTimestamp();
 
-            // The first frame uploads nothing more but may still compile; the rest are the steady picture.
-            if (timing && frame++ > 0)
+            // The block's first frames (left out by the blocks) upload nothing more but may still compile; the rest are the steady picture.
+            if (timing)
             {
                 referenceFrames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             }
@@ -331,30 +385,39 @@ internal sealed class RenderBenchmark : IDisposable
     {
         ArgumentNullException.ThrowIfNull(output);
         output.WriteLine(timeline.Describe());
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, frame cap off, {seconds:0.#} s each"));
+        output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, frame cap off, {seconds:0.#} s each; the game and the reference in turn, {blocks} blocks of {blockSeconds:0.##} s each, the first {SettleFrames} frames of every block left out"));
         output.WriteLine("scene | frames | median ms | p99 ms | mean ms | fps (from mean)");
         output.WriteLine("---|---|---|---|---|---");
-        Row(output, measured == GameScene ? "game, autopilot" : measured, gameFrames);
-        Row(output, "reference picture", referenceFrames);
+        Row(output, measured == GameScene ? "game, autopilot" : measured, gameFrames.Frames);
+        Row(output, "reference picture", referenceFrames.Frames);
         Row(output, "empty frame", emptyFrames);
-        if (gameFrames.Count > 0)
+        if (gameFrames.RatiosTo(referenceFrames) is (double median, double least, double most, int pairs))
         {
-            double n = gameFrames.Count;
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"game frame, mean ms: simulate {Stopwatch.GetElapsedTime(0, simulateTotal).TotalMilliseconds / n:0.00}, draw calls {Stopwatch.GetElapsedTime(0, drawTotal).TotalMilliseconds / n:0.00}, present {Stopwatch.GetElapsedTime(0, presentTotal).TotalMilliseconds / n:0.00}"));
+                $"game / reference block by block (median of each block, {pairs} pairs): median {median:0.00}, least {least:0.00}, most {most:0.00}"));
+        }
+
+        if (gameFrames.Frames.Count > 0)
+        {
+            double n = gameFrames.Frames.Count;
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"game frame, mean ms: simulate {Stopwatch.GetElapsedTime(0, simulateTotal).TotalMilliseconds / n:0.00}, draw calls {Stopwatch.GetElapsedTime(0, drawTotal).TotalMilliseconds / n:0.00}, present {Stopwatch.GetElapsedTime(0, presentTotal).TotalMilliseconds / n:0.00}; simulate in driving frames {(drivingSimulate.Count == 0 ? "n/a" : string.Create(CultureInfo.InvariantCulture, $"median {FrameBlocks.Percentile(drivingSimulate, 0.5):0.000}, mean {drivingSimulate.Average():0.000}"))}"));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"game frame, 3D per frame (mean): {drawCallsTotal / n:0.0} draw calls, {streamedVerticesTotal / n:0} vertices streamed, {groupedVerticesTotal / n:0} drawn from meshes on the card, {Math.Max(0, groupBuilds - groupBuildsAtStart) / n:0.00} of those meshes built"));
         }
 
-        if (gameFrames.Count > 0)
+        if (measuredFrames > 0)
         {
-            double n = gameFrames.Count;
-            double steady = Math.Max(1, gameFrames.Count - loadFrames);
+            double n = measuredFrames;
+            double steady = Math.Max(1, measuredFrames - loadFrames);
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"game frame, bytes allocated per frame: drawing {drawBytesTotal / n:0.00} (target 0; {framesAllocatingInDraw} of {gameFrames.Count} frames allocated), whole frame {frameBytesTotal / steady:0.00} ({framesAllocating} of {steady} frames allocated)"));
+                $"game frame, bytes allocated per frame: drawing {drawBytesTotal / n:0.00} (target 0; {framesAllocatingInDraw} of {measuredFrames} frames allocated), whole frame {frameBytesTotal / steady:0.00} ({framesAllocating} of {steady} frames allocated)"));
             if (drivingFrames > 0)
             {
                 output.WriteLine(string.Create(
@@ -367,9 +430,9 @@ internal sealed class RenderBenchmark : IDisposable
                 $"restarts: {loadFrames} frames replacing the scene or running its first frame, {loadBytesTotal / 1024.0:0} KB in all, {loadBytesMost / 1024.0:0} KB at most"));
         }
 
-        if (gameFrames.Count > 0 && emptyFrames.Count > 0)
+        if (gameFrames.Frames.Count > 0 && emptyFrames.Count > 0)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game / empty (median): {Percentile(gameFrames, 0.5) / Percentile(emptyFrames, 0.5):0.00}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game / empty (median): {FrameBlocks.Percentile(gameFrames.Frames, 0.5) / FrameBlocks.Percentile(emptyFrames, 0.5):0.00}"));
         }
 
         double pixels = Math.Max(1.0, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
@@ -383,15 +446,15 @@ internal sealed class RenderBenchmark : IDisposable
         string perPixel = gameCounted > 0 ? (gameFragments / (double)gameCounted / pixels).ToString("0.00", CultureInfo.InvariantCulture) : "n/a";
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"render: game={Median(gameFrames)} ms reference={Median(referenceFrames)} ms empty={Median(emptyFrames)} ms game/reference={Ratio(gameFrames, referenceFrames)} fragments_per_pixel={perPixel}"));
+            $"render: game={Median(gameFrames.Frames)} ms reference={Median(referenceFrames.Frames)} ms empty={Median(emptyFrames)} ms game/reference={Ratio(gameFrames.Frames, referenceFrames.Frames)} fragments_per_pixel={perPixel}"));
     }
 
-    private static string Median(List<double> frames) => frames.Count == 0 ? "n/a" : Percentile(frames, 0.5).ToString("0.00", CultureInfo.InvariantCulture);
+    private static string Median(IReadOnlyList<double> frames) => frames.Count == 0 ? "n/a" : FrameBlocks.Percentile(frames, 0.5).ToString("0.00", CultureInfo.InvariantCulture);
 
-    private static string Ratio(List<double> a, List<double> b) =>
-        a.Count == 0 || b.Count == 0 ? "n/a" : (Percentile(a, 0.5) / Percentile(b, 0.5)).ToString("0.00", CultureInfo.InvariantCulture);
+    private static string Ratio(IReadOnlyList<double> a, IReadOnlyList<double> b) =>
+        a.Count == 0 || b.Count == 0 ? "n/a" : (FrameBlocks.Percentile(a, 0.5) / FrameBlocks.Percentile(b, 0.5)).ToString("0.00", CultureInfo.InvariantCulture);
 
-    private static void Row(TextWriter output, string name, List<double> frames)
+    private static void Row(TextWriter output, string name, IReadOnlyList<double> frames)
     {
         if (frames.Count == 0)
         {
@@ -402,13 +465,6 @@ internal sealed class RenderBenchmark : IDisposable
         double mean = frames.Average();
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"{name} | {frames.Count} | {Percentile(frames, 0.5):0.00} | {Percentile(frames, 0.99):0.00} | {mean:0.00} | {1000.0 / mean:0}"));
-    }
-
-    private static double Percentile(List<double> frames, double p)
-    {
-        double[] sorted = [.. frames];
-        Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
+            $"{name} | {frames.Count} | {FrameBlocks.Percentile(frames, 0.5):0.00} | {FrameBlocks.Percentile(frames, 0.99):0.00} | {mean:0.00} | {1000.0 / mean:0}"));
     }
 }
