@@ -33,7 +33,8 @@ public sealed class ViewEnclosure
 
     /// <param name="frame">What the enclosure and its openings are fixed to.</param>
     /// <param name="layers">Bit mask of the layers the enclosure itself is drawn on: drawn over the whole picture.</param>
-    /// <param name="insideMin">The box (in <paramref name="frame"/>'s space) the eye must be in for the openings to bound the view.</param>
+    /// <param name="insideMin">The box (in <paramref name="frame"/>'s space) the eye and its near clip's rectangle must be in for the openings
+    /// to bound the view.</param>
     /// <param name="insideMax">Its other corner.</param>
     /// <param name="openings">Flat convex polygons in <paramref name="frame"/>'s space, corners in order round each: every line of sight from
     /// the box out to the world passes through one of them.</param>
@@ -112,7 +113,7 @@ public sealed class ViewEnclosure
     /// Fills <paramref name="bands"/> with up to <see cref="MaxBands"/> disjoint rectangles of <paramref name="camera"/>'s
     /// <paramref name="width"/> × <paramref name="height"/> picture, in whole pixels, top to bottom, outside which the camera sees
     /// nothing but the enclosure. Returns how many (0: no opening is in view), or −1 when the openings do not bound the view: the
-    /// eye is outside the box, or the frame is gone.
+    /// eye or its near clip is outside the box, or the frame is gone.
     /// </summary>
     public int ScreenBands(Camera camera, int width, int height, Span<ScreenRect> bands)
     {
@@ -285,7 +286,11 @@ public sealed class ViewEnclosure
         return n;
     }
 
-    /// <summary>True when the frame is there and the camera's eye is in the box: then the openings and regions bound what it sees.</summary>
+    /// <summary>
+    /// True when the frame is there and the camera's eye and its near clip's rectangle are in the box: then the openings and regions
+    /// bound what it sees. The picture starts at the near clip, not at the eye: a near plane reaching out of the box (an eye at its
+    /// top, under a low headliner) cuts a hole into what hides the world.
+    /// </summary>
     private bool Sees(Camera camera, int width, int height, out Matrix4x4 toWorld)
     {
         toWorld = default;
@@ -297,9 +302,20 @@ public sealed class ViewEnclosure
 
         toWorld = Frame.LocalToWorldMatrix;
         Matrix4x4.Invert(toWorld, out Matrix4x4 toFrame);
-        Vector3 local = Vector3.Transform(camera.Transform.Position, toFrame);
-        return local.X >= InsideMin.X && local.Y >= InsideMin.Y && local.Z >= InsideMin.Z && local.X <= InsideMax.X && local.Y <= InsideMax.Y && local.Z <= InsideMax.Z;
+        EnclosureView view = EnclosureView.Of(camera, width, height);
+        if (!Inside(Vector3.Transform(view.Eye, toFrame)))
+        {
+            return false;
+        }
+
+        float near = camera.NearClip;
+        Vector3 centre = view.Eye + (view.Forward * near), across = view.Right * (near * view.HalfWidthTan), up = view.Up * (near * view.TanHalf);
+        return Inside(Vector3.Transform(centre - across - up, toFrame)) && Inside(Vector3.Transform(centre + across - up, toFrame))
+            && Inside(Vector3.Transform(centre + across + up, toFrame)) && Inside(Vector3.Transform(centre - across + up, toFrame));
     }
+
+    private bool Inside(Vector3 local) =>
+        local.X >= InsideMin.X && local.Y >= InsideMin.Y && local.Z >= InsideMin.Z && local.X <= InsideMax.X && local.Y <= InsideMax.Y && local.Z <= InsideMax.Z;
 
     private static Vector4 Merge(Vector4 a, Vector4 b) => new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Z, b.Z), MathF.Max(a.W, b.W));
 

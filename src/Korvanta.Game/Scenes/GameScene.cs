@@ -34,6 +34,9 @@ public static class GameScene
     /// <summary>The run camera's vertical field of view in degrees (in a window at least 16:9 wide).</summary>
     public const float FieldOfView = 62f;
 
+    /// <summary>The run camera's near clip in metres: close enough for the cockpit round the driver's eye.</summary>
+    public const float NearClip = 0.05f;
+
     /// <summary>The game camera's far clip; the desktop's fog thickens with it, so that traffic appearing ahead fades in from the haze.</summary>
     public const float FarClip = 400f;
 
@@ -66,7 +69,7 @@ public static class GameScene
         cameraObj.Transform.Position = chase ? PlayerCarTemplates.ChaseCameraPosition : new Vector3(0f, 1.4f, -4f);
         cameraObj.Transform.Rotation = Mathf.Euler(chase ? 13f : 4f, 0f, 0f);
         EnvironmentLook look = EnvironmentLooks.Current();
-        look.ApplyTo(cameraObj.AddComponent(new Camera { FieldOfView = FieldOfView, NearClip = 0.05f, FarClip = FarClip }));
+        look.ApplyTo(cameraObj.AddComponent(new Camera { FieldOfView = FieldOfView, NearClip = NearClip, FarClip = FarClip }));
         EnvironmentDressing.Weather(cameraObj, look);
         cameraObj.AddComponent(new CameraController());
         if (chase)

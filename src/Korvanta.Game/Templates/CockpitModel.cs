@@ -47,6 +47,12 @@ internal static class CockpitModel
     /// <summary>How far a part hidden by the floor or a sill may reach past the cabin's ends and sides: the rounding of its size.</summary>
     private const float EdgeSlack = 1e-4f;
 
+    /// <summary>How far the bonnet's raised edges stand above its top at the windscreen, in metres.</summary>
+    private const float EdgeTop = 0.045f;
+
+    /// <summary>How deep the bonnet's raised edges reach, from their top, in metres: to the bonnet's underside.</summary>
+    private const float EdgeDepth = 0.105f;
+
     /// <summary>How far below the roof the headliner's middle hangs, in metres.</summary>
     private const float HeadlinerDrop = 0.057f;
 
@@ -304,7 +310,9 @@ internal static class CockpitModel
             CarParts.Box(root, "window_sill_" + n, new Vector3(side * (halfW - 0.05f), belt + (SillHeight / 2f), (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(0.1f, SillHeight, doorLength), s.Body);
             // The trim stands 5 mm proud of the sill: with their tops in one plane the two flickered against each other.
             CarParts.Box(root, "sill_trim_" + n, new Vector3(side * (halfW - 0.1f), belt + 0.085f, (s.WindscreenZ + s.RoofRearZ) / 2f), new Vector3(0.02f, 0.04f, doorLength), s.Trim);
-            CarParts.Box(root, "bonnet_edge_" + n, new Vector3(side * (halfW - 0.05f), s.BonnetY + 0.02f, s.WindscreenZ + (bonnetLength / 2f)), new Vector3(0.1f, 0.05f, bonnetLength), edge);
+            // The edge reaches down to the bonnet's underside: the bonnet falls and narrows towards the nose under a level edge, and
+            // the road showed through the slit between them.
+            CarParts.Box(root, "bonnet_edge_" + n, new Vector3(side * (halfW - 0.05f), s.BonnetY + EdgeTop - (EdgeDepth / 2f), s.WindscreenZ + (bonnetLength / 2f)), new Vector3(0.1f, EdgeDepth, bonnetLength), edge);
         }
     }
 

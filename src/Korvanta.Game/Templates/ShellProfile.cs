@@ -13,6 +13,9 @@ internal sealed record ShellProfile
     /// <summary>Arch sample angles from the front of an arch over its top to its back, in degrees.</summary>
     private static readonly float[] ArchAngles = [30f, 60f, 90f, 120f, 150f];
 
+    /// <summary>The least height of a section, in metres.</summary>
+    private const float MinHeight = 0.02f;
+
     /// <summary>The top line, (z, height), from the tail to the nose.</summary>
     public required Vector2[] Top { get; init; }
 
@@ -67,17 +70,21 @@ internal sealed record ShellProfile
                 continue;
             }
 
+            float line = At(Top, z);
             float bottom = At(Bottom, z);
             foreach (Vector3 arch in Arches)
             {
                 float dz = z - arch.X;
                 if (MathF.Abs(dz) < arch.Z - 0.001f)
                 {
-                    bottom = MathF.Max(bottom, arch.Y + MathF.Sqrt((arch.Z * arch.Z) - (dz * dz)));
+                    // An arch reaching the top line stops short of it, so the top keeps its line: a low bonnet over a big wheel
+                    // would else stand a ridge through the bonnet across the car over the axle.
+                    float archTop = arch.Y + MathF.Sqrt((arch.Z * arch.Z) - (dz * dz));
+                    bottom = MathF.Max(bottom, MathF.Min(archTop, line - MinHeight));
                 }
             }
 
-            float top = MathF.Max(At(Top, z), bottom + 0.02f);
+            float top = MathF.Max(line, bottom + MinHeight);
             float w = At(HalfWidth, z);
             sections.Add(new ShellSection(z, bottom, top, w, w - TopInset));
         }

@@ -65,6 +65,33 @@ public sealed class ViewEnclosureTests
         Assert.Equal(-1, ahead.ScreenBands(camera, 1280, 720, bands));
     }
 
+    /// <summary>
+    /// Eyes inside the box (−0.5…0.5 across and up) near its top or side, with a near clip that stays in the box or reaches out of it
+    /// (through a low headliner, the picture would show what lies above it): (eye, near clip, picture size, bounded).
+    /// </summary>
+    public static TheoryData<Vector3, float, int, int, bool> NearClips() => new()
+    {
+        { new Vector3(0f, 0.45f, 0f), 0.05f, 1280, 720, true },
+        { new Vector3(0f, 0.45f, 0f), 0.1f, 1280, 720, false },
+        { new Vector3(0.45f, 0f, 0f), 0.05f, 1280, 720, false },
+        { new Vector3(0.45f, 0f, 0f), 0.05f, 720, 1280, true },
+        { new Vector3(0f, 0f, 0.97f), 0.05f, 1280, 720, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NearClips))]
+    public void The_openings_bound_the_view_only_while_the_near_clip_too_lies_in_the_box(Vector3 eye, float near, int width, int height, bool bounded)
+    {
+        (ViewEnclosure enclosure, Camera camera) = Cabin(Vector3.Zero, [new Vector3(-0.5f, -0.5f, 2f), new(0.5f, -0.5f, 2f), new(0.5f, 0.5f, 2f), new(-0.5f, 0.5f, 2f)]);
+        enclosure.SeenOnlyThrough(enclosure.Frame.SceneObject.AddComponent(new MeshRenderer()), [new(-0.5f, -0.4f, -0.5f), new(0.5f, -0.4f, -0.5f), new(0.5f, -0.4f, 1f), new(-0.5f, -0.4f, 1f)]);
+        camera.Transform.LocalPosition = eye;
+        camera.NearClip = near;
+        var bands = new ScreenRect[ViewEnclosure.MaxBands];
+
+        Assert.Equal(bounded ? 1 : -1, enclosure.ScreenBands(camera, width, height, bands));
+        Assert.Equal(bounded, enclosure.PartBounds(camera, width, height, 0, out _));
+    }
+
     [Theory]
     [MemberData(nameof(Views))]
     public void A_part_seen_only_through_its_region_is_bounded_round_every_pixel_of_the_region_and_not_once_the_eye_leaves_the_box(Vector3 turn, int width, int height)

@@ -109,6 +109,28 @@ public sealed class BodyShellTests
         Assert.All(sections.Where(s => MathF.Abs(MathF.Abs(s.Z) - 1.2f) < 0.3f), s => Assert.True(s.Bottom > 0.45f, $"z {s.Z}: {s.Bottom}"));
     }
 
+    /// <summary>
+    /// A big wheel under a low top line (the supercar's bonnet): the arch stops 2 cm under the line instead of lifting the top over
+    /// the axle into a ridge through the panel above it.
+    /// </summary>
+    [Fact]
+    public void An_arch_reaching_the_top_line_stops_under_it_and_the_top_keeps_its_line()
+    {
+        var profile = new ShellProfile
+        {
+            Top = [new(-2f, 0.7f), new(2f, 0.64f)],
+            Bottom = [new(0f, 0.2f)],
+            HalfWidth = [new(0f, 0.9f)],
+            Arches = [new Vector3(1.2f, 0.34f, 0.39f)],
+        };
+        ShellSection[] sections = profile.Sections();
+
+        Assert.All(sections, s => Assert.Equal(ShellProfile.At(profile.Top, s.Z), s.Top, 4));
+        Assert.All(sections, s => Assert.True(s.Bottom <= s.Top - 0.02f + 1e-4f, $"z {s.Z}: bottom {s.Bottom}, top {s.Top}"));
+        ShellSection overAxle = sections.Single(s => MathF.Abs(s.Z - 1.2f) < 1e-4f);
+        Assert.Equal(overAxle.Top - 0.02f, overAxle.Bottom, 4);
+    }
+
     /// <summary>Null when the mesh is closed and wound outwards, else what is wrong.</summary>
     private static string? ClosureFault(MeshData mesh)
     {
