@@ -794,6 +794,10 @@ public sealed class GameEngine : IBridgeMessageSink
 
         ApplyDestroys();
         CompactDestroyed();
+
+        // The entries of objects shelved as the scene went (copies kept for the next one) go before it is built: kept in the lists
+        // while the next scene's copies were taken in, they made the lists grow the first time a scene was replaced.
+        DropMovedEntries();
     }
 
     /// <summary>

@@ -49,12 +49,30 @@ public static class RoadTemplates
         return lanes[^1] + ((lanes[^1] - lanes[^2]) / 2f);
     }
 
+    // One set of templates for each road and place: a road keeps its segments for the next scene's road of the same templates.
+    private static readonly Dictionary<(bool TwoWay, EnvironmentLook? Look), Template[]> Made = [];
+
     /// <summary>
     /// The road's segments in the order they follow each other. On a two-way road the middle line is a solid double line, as
     /// no one may cross into oncoming traffic; every other line is the same. <paramref name="look"/> gives the road's surface,
-    /// the ground beside it and the scenery (the countryside's when null).
+    /// the ground beside it and the scenery (the countryside's when null). Made once for each road and look (looks that are equal
+    /// share them); the array is a copy, the templates are the same.
     /// </summary>
     public static Template[] Segments(bool twoWay, EnvironmentLook? look = null)
+    {
+        lock (Made)
+        {
+            if (!Made.TryGetValue((twoWay, look), out Template[]? segments))
+            {
+                segments = Make(twoWay, look);
+                Made.Add((twoWay, look), segments);
+            }
+
+            return [.. segments];
+        }
+    }
+
+    private static Template[] Make(bool twoWay, EnvironmentLook? look)
     {
         Texture2D asphalt = look?.Asphalt?.Invoke() ?? SurfaceTextures.Asphalt();
         Texture2D grass = look?.Ground?.Invoke() ?? SurfaceTextures.Grass();

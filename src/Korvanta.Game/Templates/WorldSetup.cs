@@ -51,12 +51,13 @@ public static class WorldSetup
         var parts = new TerrainPart[segmentTemplates.Length];
         for (int i = 0; i < segmentTemplates.Length; i++)
         {
-            SceneObject segment = engine.Instantiate(segmentTemplates[i], road.Transform);
+            // The run before's segment where it kept one (the same road in the same place), reset as made.
+            SceneObject segment = TerrainController.TakeKept(engine, segmentTemplates[i], road.Transform) ?? engine.Instantiate(segmentTemplates[i], road.Transform);
             segment.Transform.Position = new Vector3(0f, 0f, i * RoadTemplates.SegmentLength);
             parts[i] = segment.GetComponent<TerrainPart>()!;
         }
 
-        TerrainController terrain = road.AddComponent(new TerrainController { terrainParts = parts });
+        TerrainController terrain = road.AddComponent(new TerrainController { terrainParts = parts, partTemplates = segmentTemplates });
 
         // The pools and the "Active" child exist before the generator, which looks for them when it is created.
         SceneObject traffic = engine.CreateObject("Traffic");

@@ -7,7 +7,7 @@ namespace Korvanta.Game.World;
 /// none is idle, and never destroys one. It numbers its instances 0, 1, 2, … in the order it makes them, and builds each with its
 /// number (the traffic's next paint).
 /// </summary>
-public sealed class ObjectPool : Component
+public sealed class ObjectPool : Component, IKeepsCopies
 {
     public Template objectTemplate = null!;
 
@@ -96,7 +96,7 @@ public sealed class ObjectPool : Component
     /// Called as this pool's scene goes: its first instances, on the road or idle, are deactivated, reset and handed to the stock,
     /// up to the first that is gone. The rest go with the scene.
     /// </summary>
-    internal void KeepCopies(PoolStock into)
+    void IKeepsCopies.KeepCopies(PoolStock into)
     {
         if (firstInstances is null || !into.CanKeep(objectTemplate))
         {

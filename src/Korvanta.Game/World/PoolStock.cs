@@ -3,20 +3,37 @@ using Korvanta.Engine;
 namespace Korvanta.Game.World;
 
 /// <summary>
-/// Copies that pools keep from one scene for the next scene's pool of the same template, in the persistent scene. When the active
-/// scene is about to be torn down, every pool of it that keeps its copies (<see cref="ObjectPool.keepForNextScene"/>) puts its
-/// first ones here, reset and inactive, and the next pool of that template takes them instead of building them again. One per
-/// engine, made by the first pool that keeps its copies.
+/// Copies that pools and roads keep from one scene for the next scene's pool or road of the same template, in the persistent scene.
+/// When the active scene is about to be torn down, every pool of it that keeps its copies (<see cref="ObjectPool.keepForNextScene"/>)
+/// puts its first ones here, and every road that keeps its segments (<see cref="TerrainController.partTemplates"/>) its segments,
+/// reset and inactive; the next pool or road of that template takes them instead of building them again. One per engine, made by
+/// the first that keeps its copies.
 /// </summary>
 public sealed class PoolStock : Component
 {
-    private readonly List<ObjectPool> pools = [];
+    private readonly List<IKeepsCopies> keepers = [];
     private readonly Dictionary<Template, List<SceneObject>> kept = [];
     private readonly List<Template> superseded = [];
     private Action<Scene>? onUnloading;
 
     /// <summary>The engine's stock, made in the persistent scene the first time it is asked for.</summary>
     public static PoolStock Of(GameEngine engine)
+    {
+        if (Find(engine) is { } found)
+        {
+            return found;
+        }
+
+        SceneObject holder = engine.CreateObject("PoolStock");
+        engine.DontDestroyOnLoad(holder);
+        PoolStock stock = holder.AddComponent(new PoolStock());
+        stock.onUnloading = stock.KeepCopiesOf;
+        engine.Scenes.Unloading += stock.onUnloading;
+        return stock;
+    }
+
+    /// <summary>The engine's stock, or null when nothing has made it yet (so nothing is kept).</summary>
+    public static PoolStock? Find(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         IReadOnlyList<SceneObject> roots = engine.Scenes.Persistent.Roots;
@@ -28,18 +45,13 @@ public sealed class PoolStock : Component
             }
         }
 
-        SceneObject holder = engine.CreateObject("PoolStock");
-        engine.DontDestroyOnLoad(holder);
-        PoolStock stock = holder.AddComponent(new PoolStock());
-        stock.onUnloading = stock.KeepCopiesOf;
-        engine.Scenes.Unloading += stock.onUnloading;
-        return stock;
+        return null;
     }
 
-    /// <summary>Signs a pool up to keep its copies when its scene goes.</summary>
-    internal void Register(ObjectPool pool) => pools.Add(pool);
+    /// <summary>Signs a pool or a road up to keep its copies when its scene goes.</summary>
+    internal void Register(IKeepsCopies keeper) => keepers.Add(keeper);
 
-    internal void Unregister(ObjectPool pool) => pools.Remove(pool);
+    internal void Unregister(IKeepsCopies keeper) => keepers.Remove(keeper);
 
     /// <summary>The copies kept of <paramref name="template"/>, by number, for one pool to take over; null when none are.</summary>
     internal List<SceneObject>? Take(Template template) => kept.Remove(template, out List<SceneObject>? copies) ? copies : null;
@@ -92,11 +104,11 @@ public sealed class PoolStock : Component
 
     private void KeepCopiesOf(Scene scene)
     {
-        foreach (ObjectPool pool in pools)
+        foreach (IKeepsCopies keeper in keepers)
         {
-            if (pool.SceneObject.Scene == scene && !pool.IsDestroyPending)
+            if (keeper.SceneObject.Scene == scene && !keeper.IsDestroyPending)
             {
-                pool.KeepCopies(this);
+                keeper.KeepCopies(this);
             }
         }
     }

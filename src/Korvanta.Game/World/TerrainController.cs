@@ -9,7 +9,7 @@ namespace Korvanta.Game.World;
 /// Keeps the road endless: once the tracker is more than <c>switchTerrainDeltaZ</c> past the end of the segment it was on, the
 /// next segment in the cycle is moved in front of the road, one segment per frame tick. Idle while the run is paused.
 /// </summary>
-public sealed class TerrainController : Component
+public sealed class TerrainController : Component, IKeepsCopies
 {
     /// <summary>The object whose Z drives the recycling; the run controller sets it to the player's car.</summary>
     public Transform? trackerTransform;
@@ -17,7 +17,17 @@ public sealed class TerrainController : Component
     /// <summary>All segments, in the order in which they follow each other (cyclically); at least two.</summary>
     public TerrainPart[] terrainParts = [];
 
+    /// <summary>
+    /// The templates the parts were made from, one for each part in its order, when the next scene's road is made of the same: then
+    /// as this scene goes the parts are reset (<see cref="IKeptForNextScene"/>) and kept in the engine's <see cref="PoolStock"/>,
+    /// for the next road to take instead of building them again (a segment is about 50 KB of objects). Empty: nothing is kept.
+    /// </summary>
+    public Template[] partTemplates = [];
+
     internal int lastActiveTerrainPartIndex;
+
+    private readonly List<IKeptForNextScene> keptScratch = [];
+    private PoolStock? stock;
 
     private readonly float switchTerrainDeltaZ = 10f;
 
@@ -32,6 +42,59 @@ public sealed class TerrainController : Component
         }
 
         lastActiveTerrainPartIndex = 1;
+    }
+
+    /// <summary>
+    /// The segment made from <paramref name="template"/> that the scene before kept, moved below <paramref name="road"/> and switched
+    /// on, as a fresh copy would stand there; null when none was kept.
+    /// </summary>
+    public static SceneObject? TakeKept(GameEngine engine, Template template, Transform road)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(road);
+        if (PoolStock.Find(engine)?.Take(template) is not [SceneObject segment] || segment.IsDestroyed)
+        {
+            return null;
+        }
+
+        engine.MoveIntoScene(segment, road);
+        segment.SetActive(true);
+        return segment;
+    }
+
+    protected override void OnCreate()
+    {
+        if (partTemplates.Length > 0 && partTemplates.Length == terrainParts.Length)
+        {
+            stock = PoolStock.Of(Engine);
+            stock.Register(this);
+        }
+    }
+
+    protected override void OnDestroy() => stock?.Unregister(this);
+
+    void IKeepsCopies.KeepCopies(PoolStock into)
+    {
+        for (int i = 0; i < terrainParts.Length; i++)
+        {
+            SceneObject segment = terrainParts[i].SceneObject;
+            if (segment.IsDestroyed || segment.Transform.Parent != Transform || !into.CanKeep(partTemplates[i]))
+            {
+                continue;
+            }
+
+            segment.SetActive(false);
+            keptScratch.Clear();
+            segment.GetComponentsInChildren(keptScratch, includeInactive: true);
+            foreach (IKeptForNextScene part in keptScratch)
+            {
+                part.ResetForNextScene();
+            }
+
+            into.Put(partTemplates[i], [segment]);
+        }
+
+        keptScratch.Clear();
     }
 
     /// <summary>The segment the tracker is on.</summary>

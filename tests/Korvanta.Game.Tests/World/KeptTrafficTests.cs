@@ -1,6 +1,4 @@
-using System.Reflection;
 using Korvanta.Engine;
-using Korvanta.Engine.Rendering;
 using Korvanta.Game.Environments;
 using Korvanta.Game.Tests.Replays;
 using Korvanta.Game.Run;
@@ -58,7 +56,7 @@ public sealed class KeptTrafficTests
                 Assert.Same(pool.Transform, kept[i].Transform.Parent);
                 Assert.Same(pool, kept[i].GetComponent<PooledObject>()!.pool);
                 Assert.All(kept[i].Components, c => Assert.True(c.CreationIndex > roadIndex, $"{c.GetType().Name} of {kept[i].Name} keeps its place from the run before"));
-                AssertSameState(fresh[i].Transform, kept[i].Transform);
+                KeptState.AssertSameState(fresh[i].Transform, kept[i].Transform);
             }
         }
     }
@@ -85,43 +83,5 @@ public sealed class KeptTrafficTests
         Assert.Same(car.SceneObject, detector.frontLeft.Transform.Parent!.SceneObject);
         Assert.Single(Enumerable.Range(0, car.Transform.ChildCount), i => car.Transform.GetChild(i).SceneObject.Name == "front_left");
         Assert.True(rig.Engine.Physics.CheckSphere(car.boxCollider.Bounds.Center, 0.1f));
-    }
-
-    /// <summary>The same hierarchy in the same state: names, tags, activity, placement, colours, and every value a game part holds.</summary>
-    private static void AssertSameState(Transform expected, Transform actual)
-    {
-        string where = actual.SceneObject.Name;
-        Assert.Equal(expected.SceneObject.Name, actual.SceneObject.Name);
-        Assert.Equal(expected.SceneObject.Tag, actual.SceneObject.Tag);
-        Assert.Equal(expected.SceneObject.ActiveSelf, actual.SceneObject.ActiveSelf);
-        Assert.Equal(expected.LocalPosition, actual.LocalPosition);
-        Assert.Equal(expected.LocalRotation, actual.LocalRotation);
-        Assert.Equal(expected.LocalScale, actual.LocalScale);
-        Assert.Equal(expected.SceneObject.Components.Select(c => c.GetType()), actual.SceneObject.Components.Select(c => c.GetType()));
-        for (int i = 0; i < expected.SceneObject.Components.Count; i++)
-        {
-            Component e = expected.SceneObject.Components[i], a = actual.SceneObject.Components[i];
-            Assert.Equal(e.Enabled, a.Enabled);
-            if (e is MeshRenderer er)
-            {
-                Assert.Equal(er.Color, ((MeshRenderer)a).Color);
-            }
-            else if (e.GetType().Assembly == typeof(TrafficVehicleController).Assembly && e is not PooledObject)
-            {
-                foreach (FieldInfo field in e.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if ((field.FieldType.IsValueType || field.FieldType == typeof(string)) && !Equals(field.GetValue(e), field.GetValue(a)))
-                    {
-                        Assert.Fail($"{where}: {e.GetType().Name}.{field.Name} differs from a freshly built car's");
-                    }
-                }
-            }
-        }
-
-        Assert.Equal(expected.ChildCount, actual.ChildCount);
-        for (int i = 0; i < expected.ChildCount; i++)
-        {
-            AssertSameState(expected.GetChild(i), actual.GetChild(i));
-        }
     }
 }
