@@ -40,8 +40,8 @@ internal static class FrameTimeRun
         int[] carCounts = args.Length == 0 ? [0, 100, 500, 2000] : ParseAll(args);
         Console.WriteLine($"{frames} frames of 1/60 s after {WarmUpSeconds} s of warm-up; times in ms; crashes {(crashes ? "on" : "off")}");
         Console.WriteLine();
-        Console.WriteLine("cars | mean (all frames) | driving: mean | median | p99 | max | bytes/frame | µs per car | cars on road | runs | crashes | restart frame | restart KB (most)");
-        Console.WriteLine("---|---|---|---|---|---|---|---|---|---|---|---|---");
+        Console.WriteLine("cars | mean (all frames) | driving: mean | median | p99 | max | bytes/frame | µs per car | cars on road | runs | crashes | restart frame | restart KB (most) | full collections in restarts");
+        Console.WriteLine("---|---|---|---|---|---|---|---|---|---|---|---|---|---");
         foreach (int cars in carCounts)
         {
             Measure(cars, crashes, frames);
@@ -54,6 +54,7 @@ internal static class FrameTimeRun
         int runsBefore = rig.Autopilot.Runs, crashesBefore = rig.Autopilot.Crashes;
         var driving = new List<long>(measuredFrames);
         long allTicks = 0, drivingBytes = 0, carSum = 0, restartTicks = 0, restartBytes = 0;
+        int restartFullCollections = 0;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         bool wasDriving = IsDriving();
@@ -61,6 +62,7 @@ internal static class FrameTimeRun
         {
             Scene scene = rig.Engine.Scenes.Active;
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            int fullCollections0 = GC.CollectionCount(2);
             long t0 = Stopwatch.GetTimestamp();
             rig.Step();
             long ticks = Stopwatch.GetTimestamp() - t0;
@@ -78,6 +80,7 @@ internal static class FrameTimeRun
             {
                 restartTicks = Math.Max(restartTicks, ticks);
                 restartBytes = Math.Max(restartBytes, bytes);
+                restartFullCollections += GC.CollectionCount(2) - fullCollections0;
             }
 
             wasDriving = isDriving;
@@ -89,7 +92,7 @@ internal static class FrameTimeRun
         double carsOnRoad = (double)carSum / sorted.Length;
         string row = string.Format(
             CultureInfo.InvariantCulture,
-            "{0} | {1:0.0000} | {2:0.0000} | {3:0.0000} | {4:0.0000} | {5:0.000} | {6:0.0} | {7:0.00} | {8:0.0} | {9} | {10} | {11:0.0} | {12:0}",
+            "{0} | {1:0.0000} | {2:0.0000} | {3:0.0000} | {4:0.0000} | {5:0.000} | {6:0.0} | {7:0.00} | {8:0.0} | {9} | {10} | {11:0.0} | {12:0} | {13}",
             cars == 0 ? "default" : cars.ToString(CultureInfo.InvariantCulture),
             Ms(allTicks) / measuredFrames,
             mean,
@@ -102,7 +105,8 @@ internal static class FrameTimeRun
             rig.Autopilot.Runs - runsBefore,
             rig.Autopilot.Crashes - crashesBefore,
             Ms(restartTicks),
-            restartBytes / 1024.0);
+            restartBytes / 1024.0,
+            restartFullCollections);
         Console.WriteLine(row);
     }
 
