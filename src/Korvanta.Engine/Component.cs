@@ -15,6 +15,8 @@ namespace Korvanta.Engine;
 public abstract class Component
 {
     private bool enabled = true;
+    private bool isStarted;
+    private TickPhases untickedPhases;
 
     public SceneObject SceneObject { get; private set; } = null!;
 
@@ -36,6 +38,7 @@ public abstract class Component
             }
 
             enabled = value;
+            RefreshTicking();
             if (!IsCreated || IsDestroyed || !SceneObject.ActiveInHierarchy)
             {
                 return;
@@ -63,7 +66,15 @@ public abstract class Component
 
     internal bool IsCreated { get; private set; }
 
-    internal bool IsStarted { get; set; }
+    internal bool IsStarted
+    {
+        get => isStarted;
+        set
+        {
+            isStarted = value;
+            RefreshTicking();
+        }
+    }
 
     /// <summary>Out of the engine's lists while its object waits in the persistent scene (<see cref="GameEngine.Shelve"/>).</summary>
     internal bool IsShelved { get; set; }
@@ -74,7 +85,18 @@ public abstract class Component
     /// The tick phases this component's type leaves to the base callbacks, learnt from their first call: most components are data
     /// (meshes, colliders, UI rectangles), and a frame need not visit them.
     /// </summary>
-    internal TickPhases UntickedPhases { get; private set; }
+    internal TickPhases UntickedPhases
+    {
+        get => untickedPhases;
+        private set
+        {
+            untickedPhases = value;
+            RefreshTicking();
+        }
+    }
+
+    /// <summary>This component's places in the engine's tick lists.</summary>
+    internal TickerSlots TickerSlots;
 
     public string Name => SceneObject.Name;
 
@@ -131,6 +153,18 @@ public abstract class Component
     {
     }
 
+    /// <summary>Whether a phase of <paramref name="bit"/> calls this component now.</summary>
+    internal bool TicksIn(TickPhases bit) => (untickedPhases & bit) == 0 && isStarted && IsActiveAndEnabled;
+
+    /// <summary>Brings the flags of this component's tick-list entries up to its state; called on every change of that state.</summary>
+    internal void RefreshTicking()
+    {
+        if (TickerSlots[0] + TickerSlots[1] + TickerSlots[2] != 0)
+        {
+            SceneObject.Engine.RefreshTicking(this);
+        }
+    }
+
     internal void Attach(SceneObject owner)
     {
         SceneObject = owner;
@@ -178,6 +212,7 @@ public abstract class Component
 
         CallDisable();
         IsDestroyed = true;
+        RefreshTicking();
         Engine.Routines.StopAll(this);
         if (IsCreated)
         {

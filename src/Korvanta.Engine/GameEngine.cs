@@ -21,8 +21,9 @@ public sealed class GameEngine : IBridgeMessageSink
     // base callbacks. A frame walks this rather than every component, most of which are data (meshes, colliders, UI layout).
     // One list per tick phase (physics, frame, late), each in creation order: a component leaves a phase's list once it is seen to
     // leave that callback to the base, so a phase walks only the components that may tick in it. With thousands of cars the walk
-    // is memory-bound, and most components tick in one phase at most.
-    private readonly List<Component>[] phaseTickers = [[], [], []];
+    // is memory-bound, and most components tick in one phase at most. Each entry carries a flag, kept current on every change, of
+    // whether it ticks now, so that the entries of idle pooled cars and resting components are passed over without being read.
+    private readonly TickerList[] phaseTickers = [new(0), new(1), new(2)];
 
     // The components the host walks each drawn frame, in creation order, kept apart so that it need not walk every component.
     private readonly List<Component> drawnComponents = [];
@@ -423,6 +424,15 @@ public sealed class GameEngine : IBridgeMessageSink
         }
     }
 
+    /// <summary>Brings the flags of <paramref name="component"/>'s entries in the tick lists up to its state.</summary>
+    internal void RefreshTicking(Component component)
+    {
+        foreach (TickerList list in phaseTickers)
+        {
+            list.Refresh(component);
+        }
+    }
+
     /// <summary>Starts deferring creation callbacks; returns the mark to hand to <see cref="EndBuild"/>.</summary>
     internal int BeginBuild()
     {
@@ -481,9 +491,9 @@ public sealed class GameEngine : IBridgeMessageSink
         DropOutOfOrder(components);
         DropOutOfOrder(drawnComponents);
         DropOutOfOrder(canvases);
-        foreach (List<Component> list in phaseTickers)
+        foreach (TickerList list in phaseTickers)
         {
-            DropOutOfOrder(list);
+            list.DropOutOfOrder();
         }
     }
 
@@ -509,9 +519,9 @@ public sealed class GameEngine : IBridgeMessageSink
         components.RemoveAll(static c => c.IsDestroyed);
         drawnComponents.RemoveAll(static c => c.IsDestroyed);
         canvases.RemoveAll(static c => c.IsDestroyed);
-        foreach (List<Component> list in phaseTickers)
+        foreach (TickerList list in phaseTickers)
         {
-            list.RemoveAll(static c => c.IsDestroyed);
+            list.RemoveDestroyed();
         }
     }
 
@@ -648,8 +658,9 @@ public sealed class GameEngine : IBridgeMessageSink
     {
         DropMovedEntries();
         // Components added during the phase wait for their first frame; a scene replaced during it (LoadNow) shortens the list.
-        // Components that leave this phase's callback to the base are passed over before the costlier activity test.
-        (TickPhases bit, List<Component> tickers) = phase switch
+        // An entry whose flag says it ticks nothing is passed over without reading its component; the component's own state still
+        // has the last word for the others.
+        (TickPhases bit, TickerList tickers) = phase switch
         {
             Phase.Physics => (TickPhases.Physics, phaseTickers[0]),
             Phase.Frame => (TickPhases.Frame, phaseTickers[1]),
@@ -657,13 +668,18 @@ public sealed class GameEngine : IBridgeMessageSink
         };
         if ((phasesToPrune & bit) != 0)
         {
-            RemoveUnticked(tickers, bit);
+            tickers.RemoveUnticked();
             phasesToPrune &= ~bit;
         }
 
         int count = tickers.Count;
         for (int i = 0; i < count && i < tickers.Count; i++)
         {
+            if (!tickers.IsLive(i))
+            {
+                continue;
+            }
+
             Component c = tickers[i];
             if ((c.UntickedPhases & bit) != 0 || !c.IsStarted || !c.IsActiveAndEnabled)
             {
@@ -695,21 +711,6 @@ public sealed class GameEngine : IBridgeMessageSink
                 Log.Error($"{c.GetType().Name} on '{c.Name}' failed in {phase}: {ex}");
             }
         }
-    }
-
-    /// <summary>Drops the components that leave <paramref name="bit"/>'s callback to the base, keeping the others' order.</summary>
-    private static void RemoveUnticked(List<Component> tickers, TickPhases bit)
-    {
-        int kept = 0;
-        for (int i = 0; i < tickers.Count; i++)
-        {
-            if ((tickers[i].UntickedPhases & bit) == 0)
-            {
-                tickers[kept++] = tickers[i];
-            }
-        }
-
-        tickers.RemoveRange(kept, tickers.Count - kept);
     }
 
     private void DeliverMessages()

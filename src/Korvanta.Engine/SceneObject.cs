@@ -294,6 +294,11 @@ public sealed class SceneObject
         }
 
         activeInHierarchy = now;
+        for (int i = 0; i < components.Count; i++)
+        {
+            components[i].RefreshTicking();
+        }
+
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
