@@ -22,6 +22,9 @@ internal static class CarBodyModel
     private static readonly Color MirrorRoad = new(0.2f, 0.21f, 0.23f);
     private static readonly Color WheelWell = new(0.04f, 0.04f, 0.045f);
 
+    /// <summary>How far the bonnet's underside lies below its top, in metres.</summary>
+    public const float BonnetThickness = 0.06f;
+
     // The shaped panels, made once per style: they are most of what building the player's car allocates (about 150 KB at every
     // run's start), and a mesh is never changed once made.
     private static readonly ConcurrentDictionary<(PlayerCarStyle Style, string Part), MeshData> Panels = new();
@@ -58,7 +61,7 @@ internal static class CarBodyModel
         CarParts.Mesh(root, "bonnet", Vector3.Zero, Panel(s, "bonnet", () => new ShellProfile
             {
                 Top = bonnetTop,
-                Bottom = [.. bonnetTop.Select(p => p - new Vector2(0f, 0.06f))],
+                Bottom = [.. bonnetTop.Select(p => p - new Vector2(0f, BonnetThickness))],
                 HalfWidth = [new(s.WindscreenZ, halfW - 0.04f), new(nose - 0.35f, halfW - 0.04f), new(nose, halfW - 0.12f)],
                 TopInset = 0.07f,
                 Bevel = 0.05f,

@@ -159,7 +159,48 @@ internal static class CockpitModel
             headMax,
             [windscreen, Door(-halfW), Door(halfW), Back(-halfW), Back(halfW), rear]);
         BoundFloorAndDashboard(cabin, root, s);
+        BoundBonnet(cabin, root, s);
         return cabin;
+    }
+
+    /// <summary>
+    /// Where the dash pad stands above the bonnet, the bonnet shows only over the pad's front edge. Take a height h within the pad,
+    /// the raised edges and the sills, above the bonnet's top: a line from an eye in the head box down to a point of the bonnet
+    /// (below h) meets h at a point Q. Behind the pad's front, Q lies in the pad (between the door cards) or in a sill or a raised
+    /// edge (outside them), which the line enters first from above: the point is hidden. Beyond the pad's front, the line crosses the
+    /// plane of the pad's front above h. So the bonnet shows only through that plane above h; the cabin bounds it there. Q lies ahead
+    /// of the pad's back on every such line: it is at least the share (eye − h) / (eye − the bonnet's lowest point) of the way from the
+    /// eye, least for the lowest eye, and the bonnet begins at the windscreen. (In the first three cars; in the others the pad
+    /// stands above the raised edges or under the bonnet.)
+    /// </summary>
+    private static void BoundBonnet(ViewEnclosure cabin, SceneObject root, PlayerCarStyle s)
+    {
+        Transform car = root.Transform;
+        Matrix4x4.Invert(car.LocalToWorldMatrix, out Matrix4x4 toCar);
+        if (car.Find("bonnet")?.SceneObject.GetComponent<MeshRenderer>() is not { } bonnet
+            || !Bounds(car.Find("dash_pad")!, toCar, out Vector3 pad, out Vector3 padHigh)
+            || !Bounds(car.Find("bonnet_edge_R")!, toCar, out Vector3 edge, out Vector3 edgeHigh)
+            || !Bounds(car.Find("window_sill_R")!, toCar, out Vector3 sill, out Vector3 sillHigh))
+        {
+            return;
+        }
+
+        (Vector3 headMin, Vector3 headMax) = HeadBox(s);
+        float h = MathF.Min(padHigh.Y, MathF.Min(edgeHigh.Y, sillHigh.Y));
+        float lowest = s.BonnetY - CarBodyModel.BonnetThickness;
+
+        // The bonnet's sides lie under the edges and sills, which reach across to where the pad ends; the sills reach the windscreen.
+        bool covered = h >= s.BonnetY + HiddenMargin && h >= pad.Y && h >= edge.Y && h >= sill.Y && edge.Y <= lowest + EdgeSlack
+            && edge.X <= padHigh.X && sill.X <= padHigh.X && edgeHigh.X >= (s.Width / 2f) - EdgeSlack && sillHigh.Z >= s.WindscreenZ - EdgeSlack && edge.Z <= s.WindscreenZ + EdgeSlack
+            && pad.Z < s.WindscreenZ && padHigh.Z > s.WindscreenZ && headMax.Z < pad.Z && headMin.Y > h && -padHigh.X < headMin.X && headMax.X < padHigh.X;
+        float steepest = (headMin.Y - h) / (headMin.Y - lowest);
+        if (!covered || headMin.Z + (steepest * (s.WindscreenZ - headMin.Z)) < pad.Z + HiddenMargin)
+        {
+            return;
+        }
+
+        float halfW = s.Width / 2f, front = padHigh.Z;
+        cabin.SeenOnlyThrough(bonnet, [new(-halfW, h, front), new(halfW, h, front), new(halfW, headMax.Y, front), new(-halfW, headMax.Y, front)]);
     }
 
     /// <summary>
