@@ -1,3 +1,4 @@
+using Korvanta.Desktop.Native;
 using Korvanta.Engine;
 using Raylib_cs;
 
@@ -27,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
         scaledWorld = new ScaledWorldTarget(targets);
         ui = new UiRenderer(regular, bold, textures);
         NativeCalls.Bind();
+        GlFinish.Bind();
     }
 
     /// <summary>Drawn last in every frame, over the UI; null for none.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvanta.Desktop.Native;
 using Korvanta.Engine;
 using Korvanta.Engine.Rendering;
 using Korvanta.Engine.Ui;
@@ -323,6 +324,7 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawTargetCameras()
     {
+        bool drawn = false;
         for (int i = 0; i < targetCameras.Count; i++)
         {
             Camera camera = targetCameras[i];
@@ -336,6 +338,16 @@ internal sealed class WorldRenderer : IDisposable
             Raylib.BeginTextureMode(target);
             DrawCamera(camera, first: true, texture.Width, texture.Height);
             Raylib.EndTextureMode();
+            drawn = true;
+        }
+
+        // llvmpipe keeps a picture drawn this frame referenced until the pass that drew it is finished and recycled: the first draw
+        // that samples it (the mirror glass) then cuts the screen's pass in two and waits for the first half. Waiting here, while
+        // the screen's pass holds nothing, costs one wait for the small picture, and the screen is drawn in one pass as in the
+        // frames without a new picture.
+        if (drawn)
+        {
+            GlFinish.Run();
         }
     }
 
