@@ -107,6 +107,8 @@ internal sealed class RenderBenchmark : IDisposable
     private int loadFrames;
     private long loadBytesTotal;
     private long loadBytesMost;
+    private int loadFullCollections;
+    private int frameFullCollectionsStart;
 
     /// <summary><paramref name="scene"/> is the scene to time (the game's when null, after a normal start); given, the program starts in it.</summary>
     public RenderBenchmark(float seconds, StartupTimeline timeline, string? scene)
@@ -185,6 +187,7 @@ internal sealed class RenderBenchmark : IDisposable
         ArgumentNullException.ThrowIfNull(renderer);
         long now = Stopwatch.GetTimestamp();
         long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytesStart;
+        int frameFullCollections = GC.CollectionCount(2) - frameFullCollectionsStart;
         switch (phase)
         {
             case Phase.StartingUp:
@@ -235,6 +238,7 @@ internal sealed class RenderBenchmark : IDisposable
                     loadFrames++;
                     loadBytesTotal += frameBytes;
                     loadBytesMost = Math.Max(loadBytesMost, frameBytes);
+                    loadFullCollections += frameFullCollections;
                 }
                 else
                 {
@@ -297,6 +301,7 @@ internal sealed class RenderBenchmark : IDisposable
         lastScene = engine.Scenes.Active;
         startedInFreshScene = !lastScene.HasHadFirstFrame;
         frameBytesStart = GC.GetAllocatedBytesForCurrentThread();
+        frameFullCollectionsStart = GC.CollectionCount(2);
     }
 
     /// <summary>Whether the run is going: the car drives and the road and traffic move.</summary>
@@ -427,7 +432,7 @@ internal sealed class RenderBenchmark : IDisposable
 
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"restarts: {loadFrames} frames replacing the scene or running its first frame, {loadBytesTotal / 1024.0:0} KB in all, {loadBytesMost / 1024.0:0} KB at most"));
+                $"restarts: {loadFrames} frames replacing the scene or running its first frame, {loadBytesTotal / 1024.0:0} KB in all, {loadBytesMost / 1024.0:0} KB at most, {loadFullCollections} full collections"));
         }
 
         if (gameFrames.Frames.Count > 0 && emptyFrames.Count > 0)

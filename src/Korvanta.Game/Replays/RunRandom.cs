@@ -5,14 +5,17 @@ namespace Korvanta.Game.Replays;
 /// <summary>
 /// The traffic's random source for one run: it draws from <paramref name="source"/> as the traffic always has, and keeps every
 /// draw, so that a replay can give the same draws back. Given earlier draws, it hands those out first (a replay, or racing a
-/// best run on its road) and goes on from <paramref name="source"/> when they run out.
+/// best run on its road) and goes on from <paramref name="source"/> when they run out. It keeps the draws from the start of
+/// <paramref name="room"/> when given one (the recorder's, passed from one run's scene to the next: 32 KB a run's start made).
 /// </summary>
-public sealed class RunRandom(IRandomSource source, int[]? earlier = null) : IRandomSource
+public sealed class RunRandom(IRandomSource source, int[]? earlier = null, int[]? room = null) : IRandomSource
 {
+    /// <summary>Draws kept before the room grows: half an hour of spawns (about three draws a second).</summary>
+    public const int Room = 8192;
+
     private readonly int[] given = earlier ?? [];
     private int next;
-    // Room for half an hour of spawns (about three draws a second); it grows beyond that.
-    private int[] kept = new int[8192];
+    private int[] kept = room ?? new int[Room];
 
     public int Count { get; private set; }
 

@@ -31,6 +31,9 @@ public sealed class RunRecorder
 
     public bool IsRecording { get; private set; }
 
+    /// <summary>Where the run's random keeps its draws (<see cref="RunRandom"/>): made once with the recorder, read at the finish.</summary>
+    public int[] DrawRoom { get; } = new int[RunRandom.Room];
+
     /// <summary>Frames recorded so far, the one in progress included.</summary>
     public int Frames => writer.Count + (pending ? 1 : 0);
 

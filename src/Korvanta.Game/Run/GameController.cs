@@ -648,7 +648,7 @@ public sealed class GameController : Component
         bool daily = modeName == RunSetup.ModeDaily;
         int date = race?.Setup.Date ?? (daily ? DailyRoad.DateKey(Engine.Services.Clock.UtcNow) : 0);
         int seed = race?.Setup.Seed ?? (daily ? DailyRoad.Seed(date) : 0);
-        runRandom = new RunRandom(daily ? new SeededRandomSource(seed) : Engine.Services.Random, race?.Draws);
+        runRandom = new RunRandom(daily ? new SeededRandomSource(seed) : Engine.Services.Random, race?.Draws, runDirector.Recorder.DrawRoom);
         trafficGenerator.random = runRandom;
         trafficGenerator.drawWholeCarEachAttempt = daily;
         if (race is not null)
