@@ -9,9 +9,9 @@ using Korvanta.Game.Vehicle;
 namespace Korvanta.Desktop.Tests.Rendering;
 
 /// <summary>
-/// From the driver's seat the world is drawn only inside the screen bands of the cockpit's windows, and the cabin's floor and the
-/// dashboard's face only where each can show past the other: that must never cut off anything the driver sees. Needs a display
-/// (Xvfb in CI).
+/// From the driver's seat the world is drawn only inside the screen bands of the cockpit's windows, the cabin's floor and the
+/// dashboard's face only where each can show past the other, the bonnet only over the dash pad, and the parts no eye sees not at
+/// all: that must never cut off anything the driver sees, nor let the world show through the cockpit. Needs a display (Xvfb in CI).
 /// </summary>
 [Collection(RaylibWindowCollection.Name)]
 public class CockpitWindowsTests(RaylibWindowFixture window)
@@ -22,10 +22,7 @@ public class CockpitWindowsTests(RaylibWindowFixture window)
     [MemberData(nameof(PlayerCars))]
     public void Each_cockpit_shows_the_same_picture_with_the_world_drawn_only_through_its_windows(int index)
     {
-        var scene = new SceneBuilder();
-        KorvantaGame.Install(scene.Engine);
-        AudioController.Build(scene.Engine);
-        SceneObject car = scene.Engine.Instantiate(PlayerCarTemplates.All[index]);
+        (SceneBuilder scene, SceneObject car) = CarInScene(index);
         Vector3 at = car.Transform.Position;
         SurroundWithWorld(scene, at);
         Camera camera = DriversCamera(scene, car);
@@ -35,7 +32,7 @@ public class CockpitWindowsTests(RaylibWindowFixture window)
         Transform t = car.Transform;
         window.Run(session =>
         {
-            // The floor and the dashboard are bounded as parts of their group on the card: drawn from it once they settle.
+            // The floor, the dashboard and the bonnet are bounded as parts of their group on the card: drawn from it once they settle.
             session.Render(scene.Engine, frames: StaticGroupsSettle);
 
             // At the driver's eye, and where the crash's glide leaves it; in the window's size and in a half-size target; at the
@@ -74,10 +71,7 @@ public class CockpitWindowsTests(RaylibWindowFixture window)
     [MemberData(nameof(PlayerCars))]
     public void Each_cockpit_looks_the_same_with_the_parts_it_puts_out_of_the_drivers_sight_drawn(int index)
     {
-        var scene = new SceneBuilder();
-        KorvantaGame.Install(scene.Engine);
-        AudioController.Build(scene.Engine);
-        SceneObject car = scene.Engine.Instantiate(PlayerCarTemplates.All[index]);
+        (SceneBuilder scene, SceneObject car) = CarInScene(index);
         SurroundWithWorld(scene, car.Transform.Position);
         Camera camera = DriversCamera(scene, car);
         ViewEnclosure cabin = Assert.IsType<ViewEnclosure>(camera.Enclosure);
@@ -118,10 +112,7 @@ public class CockpitWindowsTests(RaylibWindowFixture window)
     [MemberData(nameof(PlayerCars))]
     public void No_cockpit_shows_the_world_through_a_seam_of_its_bonnet_or_its_dashboard(int index)
     {
-        var scene = new SceneBuilder();
-        KorvantaGame.Install(scene.Engine);
-        AudioController.Build(scene.Engine);
-        SceneObject car = scene.Engine.Instantiate(PlayerCarTemplates.All[index]);
+        (SceneBuilder scene, SceneObject car) = CarInScene(index);
         Vector3 at = car.Transform.Position;
 
         // A room round the car, its every wall one colour, then another: the pixels that change are the world's.
@@ -191,6 +182,15 @@ public class CockpitWindowsTests(RaylibWindowFixture window)
 
     /// <summary>Frames after which every part that holds still is drawn from its group.</summary>
     private const int StaticGroupsSettle = Korvanta.Desktop.Rendering.StaticGroups.SettleFrames + 10;
+
+    /// <summary>A scene with the game's services and the cockpit car at shop position <paramref name="index"/>.</summary>
+    private static (SceneBuilder Scene, SceneObject Car) CarInScene(int index)
+    {
+        var scene = new SceneBuilder();
+        KorvantaGame.Install(scene.Engine);
+        AudioController.Build(scene.Engine);
+        return (scene, scene.Engine.Instantiate(PlayerCarTemplates.All[index]));
+    }
 
     /// <summary>The game's camera (its field of view and near clip) at the driver's eye of <paramref name="car"/>, with the cabin.</summary>
     private static Camera DriversCamera(SceneBuilder scene, SceneObject car)
