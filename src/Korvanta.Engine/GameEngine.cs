@@ -28,7 +28,6 @@ public sealed class GameEngine : IBridgeMessageSink
     // The components the host walks each drawn frame, in creation order, kept apart so that it need not walk every component.
     private readonly List<Component> drawnComponents = [];
     private readonly List<Canvas> canvases = [];
-    private TickPhases phasesToPrune;
     private readonly List<Component> pendingActivation = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<SceneObject> pendingDestroyObjects = [];
@@ -666,19 +665,21 @@ public sealed class GameEngine : IBridgeMessageSink
             Phase.Frame => (TickPhases.Frame, phaseTickers[1]),
             _ => (TickPhases.Late, phaseTickers[2]),
         };
-        if ((phasesToPrune & bit) != 0)
+        if (tickers.WantsPruning)
         {
             tickers.RemoveUnticked();
-            phasesToPrune &= ~bit;
         }
 
         int count = tickers.Count;
+        tickers.BeginWalk();
         for (int i = 0; i < count && i < tickers.Count; i++)
         {
             if (!tickers.IsLive(i))
             {
                 continue;
             }
+
+            tickers.FetchAhead(i);
 
             Component c = tickers[i];
             if ((c.UntickedPhases & bit) != 0 || !c.IsStarted || !c.IsActiveAndEnabled)
@@ -703,7 +704,7 @@ public sealed class GameEngine : IBridgeMessageSink
 
                 if ((c.UntickedPhases & bit) != 0)
                 {
-                    phasesToPrune |= bit;
+                    tickers.NoteUnticked();
                 }
             }
             catch (Exception ex) when (!ThrowOnCallbackException)

@@ -13,6 +13,8 @@ internal sealed class TickerList
     private readonly TickPhases bit;
     private Component[] items = new Component[64];
     private bool[] live = new bool[64];
+    private int untickedSincePruned;
+    private int fetchedAhead = -1;
 
     public TickerList(int phase)
     {
@@ -41,6 +43,53 @@ internal sealed class TickerList
         c.TickerSlots[phase] = Count;
     }
 
+    /// <summary>
+    /// Whether enough entries have been seen to leave this phase to the base since the list was last pruned: a pruning pass reads
+    /// every component of the list, so it waits until an eighth of the list can go (the flags pass over the others meanwhile).
+    /// </summary>
+    public bool WantsPruning => untickedSincePruned > 0 && untickedSincePruned * 8 >= Count;
+
+    /// <summary>Counts an entry whose component was just seen to leave this phase to the base.</summary>
+    public void NoteUnticked() => untickedSincePruned++;
+
+    /// <summary>Starts a walk over the list: nothing is being fetched ahead yet.</summary>
+    public void BeginWalk() => fetchedAhead = -1;
+
+    /// <summary>
+    /// Called at each live entry a walk visits. At thousands of cars each component, its object and its transform are otherwise a
+    /// wait for memory at its visit; so the processor is asked, in three steps along the list, for the component four live
+    /// entries on, for the object of the one two on (whose component was asked for two visits ago) and for the transform of the
+    /// next one (whose object was asked for at the previous visit), each arriving while the callbacks in between run. Decides
+    /// nothing: the walk reads the flags itself.
+    /// </summary>
+    public void FetchAhead(int visited)
+    {
+        if (fetchedAhead <= visited)
+        {
+            // The start of a walk, or a stretch of entries turned off meanwhile: the three nearest components first.
+            fetchedAhead = visited;
+            for (int k = 0; k < 3; k++)
+            {
+                fetchedAhead = NextLive(fetchedAhead + 1);
+                Fetch(fetchedAhead);
+            }
+        }
+
+        fetchedAhead = NextLive(fetchedAhead + 1);
+        Fetch(fetchedAhead);
+        int next = NextLive(visited + 1);
+        int second = NextLive(next + 1);
+        if (second < Count)
+        {
+            CacheHint.Fetch(items[second].SceneObject);
+        }
+
+        if (next < Count)
+        {
+            CacheHint.Fetch(items[next].SceneObject.Transform);
+        }
+    }
+
     /// <summary>Sets the flag of <paramref name="c"/>'s entry from its current state; nothing when it has none in this list.</summary>
     public void Refresh(Component c)
     {
@@ -52,7 +101,11 @@ internal sealed class TickerList
     }
 
     /// <summary>Drops the components that leave this phase's callback to the base, keeping the others' order.</summary>
-    public void RemoveUnticked() => Retain(static (c, b) => (c.UntickedPhases & b) == 0);
+    public void RemoveUnticked()
+    {
+        untickedSincePruned = 0;
+        Retain(static (c, b) => (c.UntickedPhases & b) == 0);
+    }
 
     public void RemoveDestroyed() => Retain(static (c, _) => !c.IsDestroyed);
 
@@ -85,6 +138,24 @@ internal sealed class TickerList
         Array.Copy(items, kept, items, 0, left);
         Array.Copy(live, kept, live, 0, left);
         Shorten(left);
+    }
+
+    private void Fetch(int index)
+    {
+        if (index < Count)
+        {
+            CacheHint.Fetch(items[index]);
+        }
+    }
+
+    private int NextLive(int from)
+    {
+        while (from < Count && !live[from])
+        {
+            from++;
+        }
+
+        return from;
     }
 
     private void Retain(Func<Component, TickPhases, bool> keep)

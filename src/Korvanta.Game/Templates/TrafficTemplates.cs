@@ -298,6 +298,9 @@ public static class TrafficTemplates
                 number = made++;
             }
 
+            // Room for all the root's children (the body, the model, the detector's four corners, the centre) made now, next to
+            // the root: every move walks this array to the body's collider, and grown later it would lie past the whole model.
+            root.Transform.EnsureChildCapacity(8);
             SceneObject collider = Template.Child(root, "Body", Vector3.Zero);
             collider.Tag = TrafficVehicleController.TAG;
             BoxCollider box = collider.AddComponent(new BoxCollider
