@@ -76,11 +76,11 @@ internal sealed class RenderBenchmark : IDisposable
 
     // Where the measured frames' time went, in stopwatch ticks: the game's own work, handing the draw calls to GL, presenting.
     private long simulateTotal;
+    private long drawTotal;
+    private long presentTotal;
 
     // The game's own work in the kept driving frames alone: the crash, the results and a restart's scene building left out.
     private readonly List<double> drivingSimulate = new(8192);
-    private long drawTotal;
-    private long presentTotal;
 
     // Bytes the window's thread allocated in the measured frames: while drawing, and in the whole frame (the benchmark's own
     // bookkeeping left out).

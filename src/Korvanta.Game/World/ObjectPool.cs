@@ -106,16 +106,9 @@ public sealed class ObjectPool : Component, IKeepsCopies
         TrimAtFirstGone(firstInstances);
         foreach (SceneObject obj in firstInstances)
         {
-            obj.SetActive(false);
-            keptScratch.Clear();
-            obj.GetComponentsInChildren(keptScratch, includeInactive: true);
-            foreach (IKeptForNextScene part in keptScratch)
-            {
-                part.ResetForNextScene();
-            }
+            PoolStock.SwitchOffAsMade(obj, keptScratch);
         }
 
-        keptScratch.Clear();
         into.Put(objectTemplate, firstInstances);
         firstInstances = null;
         keptCount = 0;

@@ -48,6 +48,23 @@ public sealed class PoolStock : Component
         return null;
     }
 
+    /// <summary>
+    /// Switches a copy about to be kept off and puts back, in every part of it (<see cref="IKeptForNextScene"/>), what its trips or
+    /// its run changed; <paramref name="scratch"/> is the caller's list to gather them in, left empty.
+    /// </summary>
+    internal static void SwitchOffAsMade(SceneObject copy, List<IKeptForNextScene> scratch)
+    {
+        copy.SetActive(false);
+        scratch.Clear();
+        copy.GetComponentsInChildren(scratch, includeInactive: true);
+        foreach (IKeptForNextScene part in scratch)
+        {
+            part.ResetForNextScene();
+        }
+
+        scratch.Clear();
+    }
+
     /// <summary>Signs a pool or a road up to keep its copies when its scene goes.</summary>
     internal void Register(IKeepsCopies keeper) => keepers.Add(keeper);
 

@@ -83,18 +83,9 @@ public sealed class TerrainController : Component, IKeepsCopies
                 continue;
             }
 
-            segment.SetActive(false);
-            keptScratch.Clear();
-            segment.GetComponentsInChildren(keptScratch, includeInactive: true);
-            foreach (IKeptForNextScene part in keptScratch)
-            {
-                part.ResetForNextScene();
-            }
-
+            PoolStock.SwitchOffAsMade(segment, keptScratch);
             into.Put(partTemplates[i], [segment]);
         }
-
-        keptScratch.Clear();
     }
 
     /// <summary>The segment the tracker is on.</summary>
