@@ -16,8 +16,9 @@ namespace Korvanta.Desktop;
 /// (with its interface), the yardstick of a careful renderer, in turn in blocks of about half a second, each for the given seconds
 /// in all: a block of the game, then a block of the reference of the picture the game has just drawn, the game not stepped while
 /// the reference draws. The load of a shared machine changes in phases of seconds; in blocks this short it falls on both alike.
-/// The first frames of each block carry the switch and are left out. Then the driver counts the fragments of a few more frames of
-/// each, and it times frames that only clear the screen: the floor the window library and the machine set.
+/// The first frames of each block carry the switch and are left out. After each block's timed frames the driver counts the
+/// fragments of a few more frames of it, so that the count samples the whole drive rather than one stretch of road; at the end
+/// it times frames that only clear the screen: the floor the window library and the machine set.
 /// Frame time is the time from one frame on screen to the next.
 /// It also counts the bytes the window's thread allocates in the timed frames, in the drawing and in the whole frame, and the
 /// whole frame's over the driving frames alone: the target for a steady frame is 0.
@@ -35,7 +36,10 @@ internal sealed class RenderBenchmark : IDisposable
     /// <summary>Frames left out at the start of each block: the first after a switch draws with the other picture's state still warm.</summary>
     private const int SettleFrames = 2;
 
-    /// <summary>Frames whose fragments are counted, after the timed ones (waiting for the counts would slow the timed frames).</summary>
+    /// <summary>
+    /// Frames whose fragments are counted, of the game and of the reference, spread over the blocks: a few after each block's timed
+    /// frames (waiting for the counts would slow the timed frames).
+    /// </summary>
     private const int CountedFrames = 30;
 
     private readonly float seconds;
@@ -45,6 +49,9 @@ internal sealed class RenderBenchmark : IDisposable
     private readonly StartupTimeline timeline;
     private readonly int blocks;
     private readonly float blockSeconds;
+    private readonly int countedPerBlock;
+    private int countedInBlock;
+    private bool countingFrame;
     private readonly FrameBlocks gameFrames = new(SettleFrames);
     private readonly FrameBlocks referenceFrames = new(SettleFrames);
     private readonly List<double> emptyFrames = [];
@@ -118,6 +125,7 @@ internal sealed class RenderBenchmark : IDisposable
         measured = scene ?? GameScene;
         blocks = Math.Max(1, (int)MathF.Round(seconds / BlockSeconds));
         blockSeconds = seconds / blocks;
+        countedPerBlock = (CountedFrames + blocks - 1) / blocks;
         phase = scene is not null ? Phase.Loading : Phase.StartingUp;
     }
 
@@ -138,7 +146,8 @@ internal sealed class RenderBenchmark : IDisposable
 
     public void BeforeStep()
     {
-        if (phase == Phase.Counting)
+        countingFrame = phase == Phase.Counting && countedInBlock < countedPerBlock;
+        if (countingFrame)
         {
             counters.Begin();
         }
@@ -166,12 +175,13 @@ internal sealed class RenderBenchmark : IDisposable
 
     public void BeforePresent()
     {
-        if (phase == Phase.Counting)
+        if (countingFrame)
         {
             (ulong fragments, ulong passed) = counters.End();
             gameFragments += fragments;
             gamePassed += passed;
             gameCounted++;
+            countedInBlock++;
         }
 
         presentStart = Stopwatch.GetTimestamp();
@@ -269,15 +279,14 @@ internal sealed class RenderBenchmark : IDisposable
                     && !engine.Scenes.IsLoadPending && engine.Scenes.Active.HasHadFirstFrame)
                 {
                     gameFrames.EndBlock();
-                    MeasureReferenceBlock(engine, renderer);
-                    blocksDone++;
-                    if (blocksDone >= blocks)
+                    if (counters.IsAvailable)
                     {
-                        phase = counters.IsAvailable ? Phase.Counting : Phase.Done;
+                        phase = Phase.Counting;
+                        countedInBlock = 0;
                     }
                     else
                     {
-                        gameFrames.StartBlock();
+                        FinishBlock(engine, renderer);
                     }
 
                     now = Stopwatch.GetTimestamp();
@@ -286,9 +295,12 @@ internal sealed class RenderBenchmark : IDisposable
 
                 break;
             case Phase.Counting:
-                if (gameCounted >= CountedFrames)
+                // The block's counted frames, untimed; its reference then takes the picture of a steady scene, as after a timed block.
+                if (countedInBlock >= countedPerBlock && !engine.Scenes.IsLoadPending && engine.Scenes.Active.HasHadFirstFrame)
                 {
-                    phase = Phase.Done;
+                    FinishBlock(engine, renderer);
+                    now = Stopwatch.GetTimestamp();
+                    phaseStart = now;
                 }
 
                 break;
@@ -304,24 +316,46 @@ internal sealed class RenderBenchmark : IDisposable
         frameFullCollectionsStart = GC.CollectionCount(2);
     }
 
+    /// <summary>Times and counts a block of the reference of the picture the game has just drawn; then the game's next block, or the end.</summary>
+    private void FinishBlock(GameEngine engine, SceneRenderer renderer)
+    {
+        MeasureReferenceBlock(engine, renderer);
+        blocksDone++;
+        if (blocksDone >= blocks)
+        {
+            phase = Phase.Done;
+        }
+        else
+        {
+            phase = Phase.Measuring;
+            gameFrames.StartBlock();
+        }
+    }
+
     /// <summary>Whether the run is going: the car drives and the road and traffic move.</summary>
     private static bool IsDriving() =>
         GameController.Instance is { state: GameController.State.RUNNING } game
         && game.playerVehicleController.state == PlayerVehicleController.State.RESUMED;
 
-    /// <summary>Counts the fragments of a few frames of the reference picture of the scene as the game left it; call after the game's last frame.</summary>
-    public void MeasureReference(GameEngine engine, SceneRenderer renderer) => DrawReference(engine, renderer, timing: false);
+    /// <summary>
+    /// Counts the fragments of the reference picture of the scene as the game left it, up to the counted frames where the blocks
+    /// did not reach them; call after the game's last frame.
+    /// </summary>
+    public void MeasureReference(GameEngine engine, SceneRenderer renderer) => DrawReference(engine, renderer, timing: false, CountedFrames);
 
     /// <summary>Times a block of the reference picture of the scene as the game left it (the engine is not stepped).</summary>
     private void MeasureReferenceBlock(GameEngine engine, SceneRenderer renderer)
     {
         referenceFrames.StartBlock();
-        DrawReference(engine, renderer, timing: true);
+        DrawReference(engine, renderer, timing: true, referenceCounted + countedPerBlock);
         referenceFrames.EndBlock();
     }
 
-    /// <summary>Draws the reference picture of the scene as it is now, for a block's time when <paramref name="timing"/>, else for its counted frames.</summary>
-    private void DrawReference(GameEngine engine, SceneRenderer renderer, bool timing)
+    /// <summary>
+    /// Draws the reference picture of the scene as it is now: for a block's time when <paramref name="timing"/>, then untimed frames
+    /// whose fragments are counted until <paramref name="countedUpTo"/> have been in all.
+    /// </summary>
+    private void DrawReference(GameEngine engine, SceneRenderer renderer, bool timing, int countedUpTo)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(renderer);
@@ -330,10 +364,12 @@ internal sealed class RenderBenchmark : IDisposable
         referenceDrawCalls = reference.DrawCalls;
         long start = Stopwatch.GetTimestamp();
         long last = start;
+        bool timed = timing;
         while (!Raylib.WindowShouldClose())
         {
-            bool counting = !timing && counters.IsAvailable && referenceCounted < CountedFrames;
-            if (timing ? Stopwatch.GetElapsedTime(start).TotalSeconds >= blockSeconds : !counting)
+            timed = timed && Stopwatch.GetElapsedTime(start).TotalSeconds < blockSeconds;
+            bool counting = !timed && counters.IsAvailable && referenceCounted < countedUpTo;
+            if (!timed && !counting)
             {
                 break;
             }
@@ -357,7 +393,7 @@ internal sealed class RenderBenchmark : IDisposable
             long now = Stopwatch.GetTimestamp();
 
             // The block's first frames (left out by the blocks) upload nothing more but may still compile; the rest are the steady picture.
-            if (timing)
+            if (timed)
             {
                 referenceFrames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             }
