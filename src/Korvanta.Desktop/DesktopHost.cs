@@ -313,7 +313,6 @@ internal sealed class DesktopHost
                 benchmark.AfterFrame(engine, renderer);
                 if (benchmark.IsDone)
                 {
-                    benchmark.MeasureReference(engine, renderer);
                     benchmark.MeasureEmptyFrames();
                     benchmark.Report(Console.Out);
                     return 0;

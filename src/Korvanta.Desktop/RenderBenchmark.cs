@@ -337,25 +337,19 @@ internal sealed class RenderBenchmark : IDisposable
         GameController.Instance is { state: GameController.State.RUNNING } game
         && game.playerVehicleController.state == PlayerVehicleController.State.RESUMED;
 
-    /// <summary>
-    /// Counts the fragments of the reference picture of the scene as the game left it, up to the counted frames where the blocks
-    /// did not reach them; call after the game's last frame.
-    /// </summary>
-    public void MeasureReference(GameEngine engine, SceneRenderer renderer) => DrawReference(engine, renderer, timing: false, CountedFrames);
-
     /// <summary>Times a block of the reference picture of the scene as the game left it (the engine is not stepped).</summary>
     private void MeasureReferenceBlock(GameEngine engine, SceneRenderer renderer)
     {
         referenceFrames.StartBlock();
-        DrawReference(engine, renderer, timing: true, referenceCounted + countedPerBlock);
+        DrawReference(engine, renderer, referenceCounted + countedPerBlock);
         referenceFrames.EndBlock();
     }
 
     /// <summary>
-    /// Draws the reference picture of the scene as it is now: for a block's time when <paramref name="timing"/>, then untimed frames
-    /// whose fragments are counted until <paramref name="countedUpTo"/> have been in all.
+    /// Draws the reference picture of the scene as it is now: timed for a block's time, then untimed frames whose fragments are
+    /// counted until <paramref name="countedUpTo"/> have been in all.
     /// </summary>
-    private void DrawReference(GameEngine engine, SceneRenderer renderer, bool timing, int countedUpTo)
+    private void DrawReference(GameEngine engine, SceneRenderer renderer, int countedUpTo)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(renderer);
@@ -364,7 +358,7 @@ internal sealed class RenderBenchmark : IDisposable
         referenceDrawCalls = reference.DrawCalls;
         long start = Stopwatch.GetTimestamp();
         long last = start;
-        bool timed = timing;
+        bool timed = true;
         while (!Raylib.WindowShouldClose())
         {
             timed = timed && Stopwatch.GetElapsedTime(start).TotalSeconds < blockSeconds;
