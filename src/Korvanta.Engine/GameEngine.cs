@@ -682,7 +682,7 @@ public sealed class GameEngine : IBridgeMessageSink
             tickers.FetchAhead(i);
 
             Component c = tickers[i];
-            if ((c.UntickedPhases & bit) != 0 || !c.IsStarted || !c.IsActiveAndEnabled)
+            if (!c.TicksIn(bit))
             {
                 continue;
             }
